@@ -1,0 +1,75 @@
+namespace Hopdash.Engine;
+
+/// <summary>
+/// The game's clock. Hosts advance it; components only read it. During the fixed
+/// step <see cref="DeltaTime"/> reads as the fixed step, so code shared between the
+/// two phases measures time the same way in both.
+/// </summary>
+public sealed class Time
+{
+    /// <summary>Physics step in seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float _frameDeltaTime;
+
+    /// <summary>Seconds of the current frame, or of the fixed step while one runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDeltaTime;
+
+    /// <summary>Seconds of the current frame, whichever phase runs.</summary>
+    public float FrameDeltaTime => _frameDeltaTime;
+
+    /// <summary>Length of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>
+    /// The most frame time that is turned into fixed steps in one frame; the rest is
+    /// dropped, so one long frame (a stall, a minimised window) cannot make every
+    /// following frame catch up forever.
+    /// </summary>
+    public float MaximumFixedCatchUp { get; set; } = 0.1f;
+
+    /// <summary>The frame rate the desktop host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Seconds of game time since the runtime started.</summary>
+    public double TimeSinceStart { get; private set; }
+
+    /// <summary>Frames begun since the runtime started.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Fixed steps run since the runtime started.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>True while the fixed step (and the physics step) runs.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    internal float FixedAccumulator { get; set; }
+
+    internal void BeginFrame(float frameDeltaTime)
+    {
+        _frameDeltaTime = frameDeltaTime < 0f ? 0f : frameDeltaTime;
+        TimeSinceStart += _frameDeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>How many fixed steps this frame owes, consuming them from the accumulator.</summary>
+    internal int TakeFixedSteps()
+    {
+        float step = FixedDeltaTime;
+        if (step <= 0f)
+            return 0;
+        float add = _frameDeltaTime > MaximumFixedCatchUp ? MaximumFixedCatchUp : _frameDeltaTime;
+        FixedAccumulator += add;
+        int steps = 0;
+        // A small tolerance keeps a 0.02 s frame from slipping a step through float rounding.
+        while (FixedAccumulator >= step - 1e-6f)
+        {
+            FixedAccumulator -= step;
+            steps++;
+        }
+        if (FixedAccumulator < 0f)
+            FixedAccumulator = 0f;
+        FixedStepCount += steps;
+        return steps;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// Where an object is: a local position, a rotation in degrees about z and a local
+/// scale, relative to the parent. World values are derived through the parents on
+/// every read, so they are never stale; hierarchies here are a few levels deep.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Called when code moves the object, so a physics body can follow.</summary>
+    internal ITransformListener? Listener { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            NotifyMoved();
+        }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            NotifyMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>The product of the scales up the chain (rotation is not taken into account).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            NotifyMoved();
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        set
+        {
+            _localRotation = Parent is null ? value : value - Parent.Rotation;
+            NotifyMoved();
+        }
+    }
+
+    /// <summary>A point given in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 scaled = local * LossyScale;
+        float rad = Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+        return Position + rotated;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 d = world - Position;
+        float rad = -Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var unrotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        Vector3 scale = LossyScale;
+        return new Vector3(
+            scale.X == 0 ? 0 : unrotated.X / scale.X,
+            scale.Y == 0 ? 0 : unrotated.Y / scale.Y,
+            scale.Z == 0 ? 0 : unrotated.Z / scale.Z);
+    }
+
+    /// <summary>Set the position without telling a physics body (the body itself moved it).</summary>
+    internal void SetPositionFromBody(Vector2 world, float rotationDegrees)
+    {
+        Vector3 p = new(world.X, world.Y, Position.Z);
+        _localPosition = Parent is null ? p : Parent.InverseTransformPoint(p);
+        _localRotation = Parent is null ? rotationDegrees : rotationDegrees - Parent.Rotation;
+    }
+
+    /// <summary>Move under another parent (or to the root with null).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+            return;
+        for (Transform? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor.");
+        }
+        Vector3 world = Position;
+        float worldRotation = Rotation;
+        Parent?._children.Remove(this);
+        GameObject.Runtime.OnParentChanging(GameObject, parent?.GameObject);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? world : parent.InverseTransformPoint(world);
+            _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+        }
+        GameObject.Runtime.OnParentChanged(GameObject);
+        NotifyMoved();
+    }
+
+    /// <summary>The first direct child with the given name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (Transform child in _children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+        }
+        return null;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void NotifyMoved()
+    {
+        Listener?.OnTransformMoved();
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].NotifyMovedByParent();
+    }
+
+    private void NotifyMovedByParent()
+    {
+        Listener?.OnTransformMoved();
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].NotifyMovedByParent();
+    }
+}
+
+/// <summary>Told when code moves a transform (a physics body keeps itself in step).</summary>
+internal interface ITransformListener
+{
+    void OnTransformMoved();
+}

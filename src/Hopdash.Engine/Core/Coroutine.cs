@@ -83,7 +83,7 @@ internal sealed class CoroutineRunner(Runtime runtime)
                     continue;
                 co.WaitCondition = null;
             }
-            else if (runtime.Time.TimeSinceStart + 1e-9 < co.WaitUntilTime)
+            else if (runtime.Time.TimeSinceStart + 1e-6 < co.WaitUntilTime)
             {
                 continue;
             }

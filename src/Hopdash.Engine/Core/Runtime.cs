@@ -375,7 +375,7 @@ public sealed class Runtime
                 {
                     _destroyLater.RemoveAt(i);
                 }
-                else if (due <= now + 1e-9)
+                else if (due <= now + 1e-6)
                 {
                     _destroyLater.RemoveAt(i);
                     if (!target.IsDestroyPending)

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Hopdash.Engine;
+
+namespace Hopdash.Game.Shared;
+
+/// <summary>What the command line says about every run, whichever verb.</summary>
+public sealed record CommonOptions(string? DataDir = null, string? Language = null, ulong? Seed = null, bool DevLog = false);
+
+/// <summary>
+/// The pieces every run needs, put together once: the data folder, the settings, the store,
+/// the system language and the notices the player should see once (a file kept aside,
+/// progress not saved).
+/// </summary>
+public sealed class GameContext : IDisposable
+{
+    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed)
+    {
+        DataFolder = dataFolder;
+        Settings = settings;
+        Store = store;
+        Language = language;
+        Notices = notices;
+        Seed = seed;
+    }
+
+    public string DataFolder { get; }
+
+    public GameSettings Settings { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public LanguageService Language { get; }
+
+    /// <summary>One line each, for the player (stderr, and the menu's message where there is one).</summary>
+    public IReadOnlyList<string> Notices { get; }
+
+    public ulong Seed { get; }
+
+    /// <summary>Open everything from disk, as the desktop program and the on-disk soak do.</summary>
+    public static GameContext Open(CommonOptions options, Func<string, string?>? environment = null, TimeProvider? clock = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        clock ??= TimeProvider.System;
+        var notices = new List<string>();
+        string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
+        SettingsLoad load = SettingsFile.Load(folder);
+        if (load.Problem is not null)
+            notices.Add(load.Problem);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(folder, "prefs.db"), clock);
+        if (store.OpenMessage is not null)
+            notices.Add(store.OpenMessage);
+        string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
+        SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
+        // A seed for a real run comes from the clock; tests and the simulator pass their own.
+        ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
+        return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed);
+    }
+
+    /// <summary>Everything in memory: tests and headless races that leave nothing behind.</summary>
+    public static GameContext InMemory(ulong seed = 1, SystemLanguage language = SystemLanguage.English, GameSettings? settings = null, IKeyValueStore? store = null) =>
+        new("", settings ?? new GameSettings(), store ?? new InMemoryKeyValueStore(), new LanguageService(language), [], seed);
+
+    /// <summary>A runtime wired with this context's store and services.</summary>
+    public Runtime CreateRuntime(DevLog? log = null)
+    {
+        var runtime = new Runtime(Seed, Store, log);
+        runtime.Services.Register(Language);
+        runtime.Services.Register(Settings);
+        return runtime;
+    }
+
+    public void Dispose() => (Store as IDisposable)?.Dispose();
+}

@@ -1,0 +1,144 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hopdash.Game.Shared;
+
+/// <summary>
+/// What a player or an operator may change without a rebuild, kept as <c>settings.json</c>
+/// in the data folder and written with these defaults on first run.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>A language name or code (<c>Russian</c>, <c>ru</c>); empty follows the system.</summary>
+    public string Language { get; set; } = "";
+
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    public bool Muted { get; set; }
+
+    /// <summary>A TTF or OTF file to draw text with; empty asks fontconfig.</summary>
+    public string Font { get; set; } = "";
+
+    /// <summary>Home pages fetched to decide whether the machine is online.</summary>
+    public List<string> ProbeAddresses { get; set; } =
+    [
+        "https://www.google.com/",
+        "https://www.alibaba.com/",
+        "https://www.amazon.com/",
+    ];
+
+    /// <summary>The app store page that rate-us opens, before its <c>?id=</c> query.</summary>
+    public string StoreAddress { get; set; } = "https://play.google.com/store/apps/details";
+
+    public string StoreAppId { get; set; } = "com.quillory.hopdash";
+
+    public string AdApplicationId { get; set; } = "hopdash-interstitial-app";
+
+    public string AdVideoGameId { get; set; } = "hopdash-video-game";
+
+    public string AdStaticUnitId { get; set; } = "hopdash-static-unit";
+
+    public string AdVideoUnitId { get; set; } = "hopdash-video-unit";
+
+    /// <summary>Seconds a simulated ad unit takes to load.</summary>
+    public float AdLoadSeconds { get; set; } = 2f;
+
+    /// <summary>The notification platform level the reminders are built for.</summary>
+    public int ApiLevel { get; set; } = 30;
+
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+}
+
+/// <summary>The settings as read, and what went wrong reading them (shown once).</summary>
+public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created);
+
+public static class SettingsFile
+{
+    /// <summary>
+    /// Read <c>settings.json</c> from <paramref name="folder"/>. A missing file is written with
+    /// the defaults. A file that does not parse is left as it is, the defaults are used, and
+    /// <see cref="SettingsLoad.Problem"/> names the file and the place of the fault.
+    /// </summary>
+    public static SettingsLoad Load(string folder)
+    {
+        string path = Path.Combine(folder, GameSettings.FileName);
+        if (!File.Exists(path))
+        {
+            var fresh = new GameSettings();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                // Write to a side file and move it in, so a crash never leaves half a file.
+                string temp = path + ".tmp";
+                File.WriteAllText(temp, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new SettingsLoad(fresh, $"{path} could not be written ({e.Message}); the defaults are used.", false);
+            }
+            return new SettingsLoad(fresh, null, true);
+        }
+        try
+        {
+            string text = File.ReadAllText(path);
+            GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
+            if (read is null)
+                return new SettingsLoad(new GameSettings(), $"{path} holds no settings (null); the defaults are used and the file is left as it is.", false);
+            Sanitise(read);
+            return new SettingsLoad(read, null, false);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line
+                ? $"line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}"
+                : "an unknown place";
+            return new SettingsLoad(new GameSettings(), $"{path} does not parse at {where}: {FirstSentence(e.Message)} The defaults are used and the file is left as it is.", false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SettingsLoad(new GameSettings(), $"{path} could not be read ({e.Message}); the defaults are used.", false);
+        }
+    }
+
+    private static void Sanitise(GameSettings s)
+    {
+        s.Language ??= "";
+        s.Font ??= "";
+        s.ProbeAddresses ??= [];
+        s.StoreAddress ??= "";
+        s.StoreAppId ??= "";
+        s.AdApplicationId ??= "";
+        s.AdVideoGameId ??= "";
+        s.AdStaticUnitId ??= "";
+        s.AdVideoUnitId ??= "";
+        if (s.WindowWidth < 320 || s.WindowWidth > 16384)
+            s.WindowWidth = 1280;
+        if (s.WindowHeight < 240 || s.WindowHeight > 16384)
+            s.WindowHeight = 720;
+        s.Volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
+        if (!float.IsFinite(s.AdLoadSeconds) || s.AdLoadSeconds < 0f)
+            s.AdLoadSeconds = 2f;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        string m = cut > 0 ? message[..cut] : message;
+        return m.EndsWith('.') ? m : m + ".";
+    }
+}

@@ -1,0 +1,72 @@
+using System.CommandLine;
+using System.Globalization;
+using Hopdash.Engine;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Cli;
+
+/// <summary>The verbs and the options every verb shares.</summary>
+public static class CommandLine
+{
+    public static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for settings.json and saved progress (default: $XDG_DATA_HOME/hopdash)",
+        Recursive = true,
+    };
+
+    public static readonly Option<string?> Lang = new("--lang")
+    {
+        Description = "Language to play in, a name or a code (Russian, ru, en); overrides the system's",
+        Recursive = true,
+    };
+
+    public static readonly Option<ulong?> Seed = new("--seed")
+    {
+        Description = "Seed for every random draw, to replay a run exactly",
+        Recursive = true,
+    };
+
+    public static readonly Option<bool> DevLog = new("--dev-log")
+    {
+        Description = "Write the development log to stderr",
+        Recursive = true,
+    };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Hopdash: a four-runner racing platformer. With no verb, opens the game window.")
+        {
+            DataDir, Lang, Seed, DevLog,
+        };
+        root.SetAction(parse =>
+        {
+            CommonOptions options = Common(parse);
+            Console.Out.WriteLine("The game window arrives with the desktop front end; until then use the headless verbs (see --help).");
+            _ = options;
+            return 0;
+        });
+        return root;
+    }
+
+    public static CommonOptions Common(ParseResult parse) =>
+        new(parse.GetValue(DataDir), parse.GetValue(Lang), parse.GetValue(Seed), parse.GetValue(DevLog));
+
+    /// <summary>Open the game's context and print its one-time notices to stderr.</summary>
+    public static GameContext OpenContext(CommonOptions options)
+    {
+        GameContext context = GameContext.Open(options);
+        foreach (string notice in context.Notices)
+            Console.Error.WriteLine(notice);
+        return context;
+    }
+
+    public static DevLog CreateLog(CommonOptions options)
+    {
+        var log = new DevLog();
+        if (options.DevLog)
+            log.SetSink(Console.Error);
+        return log;
+    }
+
+    internal static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,13 @@
+using System.CommandLine;
+using System.Reflection;
+using Hopdash.Cli;
+
+namespace Hopdash;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Build().Parse(args).Invoke();
+
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+}

@@ -184,18 +184,17 @@ public static class SystemLanguages
         return SystemLanguage.Chinese;
     }
 
+    private static HashSet<string>? _knownCodes;
+
     private static bool IsRealLanguage(string code)
     {
         if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower))
             return false;
-        try
-        {
-            CultureInfo c = CultureInfo.GetCultureInfo(code);
-            return !c.Equals(CultureInfo.InvariantCulture) && c.EnglishName.IndexOf("Unknown", StringComparison.OrdinalIgnoreCase) < 0;
-        }
-        catch (CultureNotFoundException)
-        {
-            return false;
-        }
+        // Culture look-ups invent a culture for any code, so only the list of neutral cultures counts.
+        _knownCodes ??= CultureInfo.GetCultures(CultureTypes.NeutralCultures)
+            .Where(c => !string.IsNullOrEmpty(c.Name))
+            .Select(c => c.Name.ToLowerInvariant())
+            .ToHashSet(StringComparer.Ordinal);
+        return _knownCodes.Contains(code);
     }
 }

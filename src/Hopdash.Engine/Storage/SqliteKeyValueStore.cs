@@ -217,11 +217,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             string check = Scalar(connection, "PRAGMA quick_check") ?? "no answer";
             if (check != "ok")
                 throw new InvalidDataException(check);
+            // Nothing is written until the file has proved to be ours, so a file kept aside is
+            // exactly what was found.
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") == "1")
+                Execute(connection, "SELECT key, kind, value FROM prefs LIMIT 1"); // another shape under our name is as unreadable as garbage
+            else
+                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL)");
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL)");
-            // A table of another shape under our name is as unreadable as garbage.
-            Execute(connection, "SELECT key, kind, value FROM prefs LIMIT 1");
             return connection;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)

@@ -1,0 +1,118 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// The desktop's scheduler: channels and scheduled notifications kept in
+/// <c>notifications.json</c> in the data folder, rewritten whole after each change (through
+/// a side file, so a crash never leaves half a file). A file that does not parse is moved
+/// aside and the scheduler starts empty; a file that cannot be written leaves the state in
+/// memory. Either way <see cref="Problem"/> says what happened, and nothing is thrown.
+/// </summary>
+public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
+{
+    public const string FileName = "notifications.json";
+
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Converters = { new JsonStringEnumConverter() },
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private string? _problem;
+    private bool _loading;
+
+    public FileNotificationScheduler(string path, TimeProvider? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        FilePath = path;
+        Load(clock ?? TimeProvider.System);
+    }
+
+    public string FilePath { get; }
+
+    public override string? Problem => _problem;
+
+    protected override void Changed()
+    {
+        if (_loading)
+            return;
+        var file = new NotificationFile
+        {
+            Version = 1,
+            NextId = NextId,
+            Channels = [.. Channels],
+            Scheduled = [.. Pending],
+        };
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            string temp = FilePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(file, _json) + "\n");
+            File.Move(temp, FilePath, overwrite: true);
+            _problem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problem = $"{FilePath} could not be written ({e.Message}); the reminders are kept only until the game ends.";
+        }
+    }
+
+    private void Load(TimeProvider clock)
+    {
+        if (!File.Exists(FilePath))
+            return;
+        try
+        {
+            NotificationFile? file = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllText(FilePath), _json);
+            if (file is null)
+                throw new JsonException("The file holds null.");
+            _loading = true;
+            try
+            {
+                Restore(
+                    (file.Channels ?? []).Where(c => c is { Id: not null }),
+                    (file.Scheduled ?? []).Where(n => n is { ChannelId: not null }),
+                    file.NextId);
+            }
+            finally
+            {
+                _loading = false;
+            }
+        }
+        catch (JsonException e)
+        {
+            string aside = FilePath + ".broken-" + clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+                _problem = $"{FilePath} did not parse ({e.Message}); it was moved to {aside} and no reminders are pending.";
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                _problem = $"{FilePath} did not parse ({e.Message}) and could not be moved aside ({moveError.Message}); no reminders are pending.";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problem = $"{FilePath} could not be read ({e.Message}); no reminders are pending.";
+        }
+    }
+
+    private sealed class NotificationFile
+    {
+        public int Version { get; set; }
+
+        public int NextId { get; set; }
+
+        public List<NotificationChannel>? Channels { get; set; }
+
+        public List<ScheduledNotification>? Scheduled { get; set; }
+    }
+}

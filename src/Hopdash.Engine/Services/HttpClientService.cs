@@ -1,0 +1,119 @@
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// <see cref="IHttpService"/> over one <see cref="HttpClient"/>. A request counts as failed
+/// when it raises (refused, unreachable, timed out, not a web address) or when the answer's
+/// status is 400 or above; the body of a background GET is never downloaded.
+/// </summary>
+public sealed class HttpClientService : IHttpService
+{
+    private static readonly Lazy<HttpClient> _shared = new(() => new HttpClient(new SocketsHttpHandler
+    {
+        // A long-lived client must still see DNS changes.
+        PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+        AutomaticDecompression = System.Net.DecompressionMethods.All,
+    }));
+
+    private readonly HttpClient _client;
+    private readonly MainThreadQueue _mainThread;
+
+    /// <param name="client">The client to send through; tests give one over a handler of their own.</param>
+    /// <param name="mainThread">Where background answers are handed to the game.</param>
+    public HttpClientService(HttpClient client, MainThreadQueue mainThread)
+    {
+        _client = client ?? throw new ArgumentNullException(nameof(client));
+        _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+    }
+
+    /// <summary>The process's one client, with the platform's default time-out, shared by every game.</summary>
+    public static HttpClient SharedClient => _shared.Value;
+
+    public HttpGetRequest Get(string address)
+    {
+        var request = new HttpGetRequest(address);
+        if (!WebAddress.TryParseWeb(address, out Uri? uri))
+        {
+            request.PostAnswer(_mainThread, 0, "Not an http or https address.");
+            return request;
+        }
+        _ = SendAsync(request, uri);
+        return request;
+    }
+
+    public HttpTextResponse GetText(string address, int maxChars)
+    {
+        if (maxChars < 0)
+            throw new ArgumentOutOfRangeException(nameof(maxChars), maxChars, "Cannot read fewer than no characters.");
+        if (!WebAddress.TryParseWeb(address, out Uri? uri))
+            return new HttpTextResponse(0, "", "Not an http or https address.");
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using HttpResponseMessage response = _client.Send(message, HttpCompletionOption.ResponseHeadersRead);
+            int status = (int)response.StatusCode;
+            if (status is < 200 or > 299)
+                return new HttpTextResponse(status, "", null);
+            using Stream body = response.Content.ReadAsStream();
+            using var reader = new StreamReader(body, EncodingOf(response.Content.Headers.ContentType), detectEncodingFromByteOrderMarks: true);
+            return new HttpTextResponse(status, ReadAtMost(reader, maxChars), null);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException or NotSupportedException or DecoderFallbackException)
+        {
+            return new HttpTextResponse(0, "", e.Message);
+        }
+    }
+
+    private async Task SendAsync(HttpGetRequest request, Uri uri)
+    {
+        int status = 0;
+        string? error;
+        try
+        {
+            using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the request must finish, or its routine waits for ever.
+            error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+        }
+        request.PostAnswer(_mainThread, status, error);
+    }
+
+    private static Encoding EncodingOf(MediaTypeHeaderValue? type)
+    {
+        string? charset = type?.CharSet?.Trim('"', ' ');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                return Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: read it as UTF-8.
+            }
+        }
+        return Encoding.UTF8;
+    }
+
+    private static string ReadAtMost(StreamReader reader, int maxChars)
+    {
+        if (maxChars == 0)
+            return "";
+        var buffer = new char[maxChars];
+        int filled = 0;
+        while (filled < maxChars)
+        {
+            int read = reader.Read(buffer, filled, maxChars - filled);
+            if (read == 0)
+                break;
+            filled += read;
+        }
+        return new string(buffer, 0, filled);
+    }
+}

@@ -1,0 +1,365 @@
+using Hopdash.Engine;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Game.Race.Runner;
+
+/// <summary>
+/// The pilot: jumps for a computer runner (and for the player's runner after the finish)
+/// from the jump markers placed at each obstacle's take-off point. Skill decides which
+/// markers it keeps, how often it takes a clumsy decision, and how well it recovers.
+/// </summary>
+public partial class PlayerMovement
+{
+    public const float min1TypeDistanceSingle = 0.1f;
+    public const float max1TypeDistanceSingle = 0.1f;
+    public const float min2TypeDistanceDouble = 0.1f;
+    public const float max2TypeDistanceDouble = 0.1f;
+    public const float min3TypeDistanceSingle = 0.1f;
+    public const float max3TypeDistanceSingle = 0.1f;
+    public const float min3TypeDistanceDouble = 0.1f;
+    public const float max3TypeDistanceDouble = 0.1f;
+    public const float min4TypeDistanceSingle = 0.1f;
+    public const float max4TypeDistanceSingle = 0.1f;
+    public const float boosterSpeed = 1.65f;
+    public const float slowerSpeed = 0.7f;
+    public const float damagedMultiplier = 0.1f;
+    public const float yDistRadius = 2.0f;
+    public const float freeJumpDistance = 7.0f;
+    public const float randomJumpChance = 0.005f;
+    public const float noFreeJumpTime = 0.1f;
+    public const int isDoublePercent = 25;
+    public const float noBlackDistance = 2.1f;
+    public const float maximumBlackPercent = 0.5f;
+
+    /// <summary>A marker this far behind the runner is passed.</summary>
+    public const float PassedBehind = 0.5f;
+
+    /// <summary>A passed marker is moved this far ahead, out of every search.</summary>
+    public const float PassedShift = 99999f;
+
+    /// <summary>A free jump only while the runner is not faster than this.</summary>
+    public const float FreeJumpMaxSpeed = 4.1f;
+
+    public const int TypeSingle = 1;
+    public const int TypeDouble = 2;
+    public const int TypeEither = 3;
+    public const int TypeMoving = 4;
+    public const int TypeFalse = 6;
+
+    public int botStupidLevel = 100;
+    public float botStupidChance;
+    public List<float> objectsPositionsX = new(64);
+    public List<float> objectsPositionsY = new(64);
+    public List<int> objectsTypes = new(64);
+    public List<bool> objectsUsed = new(64);
+    public float nextType1SingleDistance;
+    public float nextType2DoubleDistance;
+    public float nextType3SingleDistance;
+    public float nextType3DoubleDistance;
+    public float nextType4SingleDistance;
+    public bool isNextDouble;
+    public bool nextBotIsStupid;
+    public bool nextBotIsPrev;
+    public float nextBotPrevDX;
+    public bool nextBotIsSuperStupid;
+    public float doubleJumpTimer;
+    public float doubleJumpTime = 0.4f;
+    public float noFreeJumpTimer;
+
+    private bool _obstacleJumpThisFrame;
+    private bool _freeJump;
+    private int _targetIndex = -1;
+    private int _targetType;
+
+    /// <summary>The recovery chance that follows from the skill.</summary>
+    public static float ChanceForSkill(int skill) => skill * 0.02f / 10f + 0.02f;
+
+    private void DrawClumsyDecision()
+    {
+        if (Random.Range(0, 99) < botStupidLevel)
+        {
+            nextBotIsStupid = false;
+            nextBotPrevDX = 0f;
+            return;
+        }
+        nextBotIsStupid = true;
+        if (Random.Range(0, 1) == 0)
+        {
+            nextBotIsPrev = true;
+            nextBotPrevDX = Random.Range((0.22f - botStupidChance) * 3f, (0.22f - botStupidChance) * 15f);
+        }
+        else
+        {
+            nextBotIsPrev = false;
+            nextBotPrevDX = 0f;
+        }
+    }
+
+    private void PilotFirstDraws()
+    {
+        nextType1SingleDistance = Random.Range(min1TypeDistanceSingle, max1TypeDistanceSingle);
+        nextType2DoubleDistance = Random.Range(min2TypeDistanceDouble, max2TypeDistanceDouble);
+        nextType3SingleDistance = Random.Range(min3TypeDistanceSingle, max3TypeDistanceSingle);
+        nextType3DoubleDistance = Random.Range(min3TypeDistanceDouble, max3TypeDistanceDouble);
+        nextType4SingleDistance = Random.Range(min4TypeDistanceSingle, max4TypeDistanceSingle);
+        nextBotIsSuperStupid = Random.Range(0, 99) >= botStupidLevel;
+        DrawClumsyDecision();
+        isNextDouble = Random.Range(0, 99) < isDoublePercent;
+    }
+
+    private void PilotListFromScene()
+    {
+        ListMarkers(Tags.Obstacle1, TypeSingle, drawn: true);
+        ListMarkers(Tags.Obstacle6, TypeFalse, drawn: true);
+        ListMarkers(Tags.Obstacle2, TypeDouble, drawn: true);
+        ListMarkers(Tags.Obstacle3, TypeEither, drawn: true);
+        ListMarkers(Tags.ObstacleMoving, TypeMoving, drawn: true);
+    }
+
+    private void PilotListAtFinish()
+    {
+        ListMarkers(Tags.Obstacle1, TypeSingle, drawn: false);
+        ListMarkers(Tags.Obstacle2, TypeDouble, drawn: false);
+        ListMarkers(Tags.Obstacle3, TypeEither, drawn: false);
+        ListMarkers(Tags.ObstacleMoving, TypeMoving, drawn: false);
+    }
+
+    private void ListMarkers(string tag, int type, bool drawn)
+    {
+        Runtime.FindGameObjectsWithTag(tag, _found);
+        foreach (GameObject marker in _found)
+        {
+            if (drawn)
+            {
+                int roll = Random.Range(0, 99);
+                // A weak runner keeps fewer real markers and more false ones.
+                bool listed = type == TypeFalse ? roll >= botStupidLevel : roll < botStupidLevel;
+                if (!listed)
+                    continue;
+            }
+            AddMarker(marker, type);
+        }
+    }
+
+    private void AddMarker(GameObject marker, int type)
+    {
+        System.Numerics.Vector3 p = marker.Transform.Position;
+        objectsPositionsX.Add(p.X);
+        objectsPositionsY.Add(p.Y);
+        objectsTypes.Add(type);
+        objectsUsed.Add(false);
+    }
+
+    private void PilotSkillValue() => botStupidChance = ChanceForSkill(botStupidLevel);
+
+    /// <summary>Put the moving markers where their objects are now.</summary>
+    public void UpdateMovingObjects()
+    {
+        for (int i = objectsTypes.Count - 1; i >= 0; i--)
+        {
+            if (objectsTypes[i] == TypeMoving)
+                RemoveMarkerAt(i);
+        }
+        Runtime.FindGameObjectsWithTag(Tags.ObstacleMoving, _found);
+        foreach (GameObject marker in _found)
+            AddMarker(marker, TypeMoving);
+    }
+
+    private void RemoveMarkerAt(int i)
+    {
+        objectsPositionsX.RemoveAt(i);
+        objectsPositionsY.RemoveAt(i);
+        objectsTypes.RemoveAt(i);
+        objectsUsed.RemoveAt(i);
+    }
+
+    private void PilotShadeAndRefresh()
+    {
+        if (playerIndex != 1)
+        {
+            GameObject? player = Runtime.FindWithTag(Tags.Player);
+            if (player is not null)
+            {
+                System.Numerics.Vector3 a = player.Transform.Position;
+                System.Numerics.Vector3 b = Transform.Position;
+                float d = MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+                float c = d >= noBlackDistance ? 0f : (noBlackDistance - d) * maximumBlackPercent / noBlackDistance;
+                Shade(ToColor(1f - c, 1f - c, 1f - 0.8f * c));
+            }
+        }
+        botStupidChance = ChanceForSkill(botStupidLevel);
+    }
+
+    private void Shade(Color32 colour)
+    {
+        Transform me = Transform;
+        for (int i = 0; i < me.ChildCount; i++)
+        {
+            Transform all = me.GetChild(i);
+            if (all.GameObject.Name != ObjectNames.All)
+                continue;
+            for (int j = 0; j < all.ChildCount; j++)
+            {
+                Transform part = all.GetChild(j);
+                Tint(part.GameObject, colour);
+                for (int k = 0; k < part.ChildCount; k++)
+                    Tint(part.GetChild(k).GameObject, colour);
+            }
+        }
+    }
+
+    private static void Tint(GameObject go, Color32 colour)
+    {
+        SpriteRenderer? r = go.GetComponent<SpriteRenderer>();
+        if (r is not null)
+            r.Color = colour;
+    }
+
+    private static Color32 ToColor(float r, float g, float b) =>
+        new((byte)MathF.Round(r * 255f), (byte)MathF.Round(g * 255f), (byte)MathF.Round(b * 255f), 255);
+
+    private float TakeOffDistance(int type) => type switch
+    {
+        TypeDouble => nextType2DoubleDistance,
+        TypeEither => isNextDouble ? nextType3DoubleDistance : nextType3SingleDistance,
+        TypeMoving => nextType4SingleDistance,
+        _ => nextType1SingleDistance,
+    };
+
+    private void PilotDecide()
+    {
+        UpdateMovingObjects();
+
+        float best = 999f;
+        int target = -1;
+        float y = Transform.Position.Y;
+        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        {
+            float dx = objectsPositionsX[i] - dX;
+            if (dx < best && !objectsUsed[i] && dx > -PassedBehind && MathF.Abs(objectsPositionsY[i] - y) < yDistRadius)
+            {
+                target = i;
+                best = dx;
+            }
+        }
+
+        float m = isBoosted ? boosterSpeed : isSlowed ? slowerSpeed : isDamaged ? damagedMultiplier : 1f;
+
+        if (target >= 0)
+        {
+            int t = objectsTypes[target];
+            float dist = TakeOffDistance(t);
+            if (best < m * dist + nextBotPrevDX)
+            {
+                bool go = !nextBotIsStupid
+                    || (nextBotIsSuperStupid && t == TypeFalse)
+                    || nextBotIsPrev
+                    || Random.Value < botStupidChance;
+                if (go)
+                {
+                    numberOfJump = 1;
+                    jump = true;
+                    objectsUsed[target] = true;
+                    noFreeJumpTimer = noFreeJumpTime;
+                    _obstacleJumpThisFrame = true;
+                    _targetIndex = target;
+                    _targetType = t;
+                }
+            }
+            else if (best > freeJumpDistance * m + m * dist
+                && !isEndRun
+                && endTimer <= 0f
+                && Random.Value < randomJumpChance
+                && noFreeJumpTimer <= 0f
+                && BodyVelocityX() <= FreeJumpMaxSpeed)
+            {
+                numberOfJump = 1;
+                jump = true;
+                _freeJump = true;
+            }
+        }
+
+        // The timers run whether or not a marker is in sight: a double jump asked for by an
+        // obstacle jump (or a stuck hop) comes 0.4 s later whatever lies ahead.
+        float dt = Time.DeltaTime;
+        if (noFreeJumpTimer > 0f)
+            noFreeJumpTimer -= dt;
+        if (doubleJumpTimer > 0f)
+        {
+            doubleJumpTimer -= dt;
+            if (doubleJumpTimer <= 0f)
+            {
+                numberOfJump = 2;
+                jump = true;
+                noFreeJumpTimer = noFreeJumpTime;
+            }
+        }
+    }
+
+    private void PilotAfterMove(bool jumped)
+    {
+        if (_targetIndex < 0 || _targetIndex >= objectsUsed.Count)
+            return;
+        if (!jumped)
+        {
+            // Refused (a cool-down): try again next frame.
+            objectsUsed[_targetIndex] = false;
+            return;
+        }
+        int t = _targetType;
+        if (t == TypeDouble || (t == TypeEither && isNextDouble))
+            doubleJumpTimer = doubleJumpTime;
+        switch (t)
+        {
+            case TypeDouble:
+                nextType2DoubleDistance = Random.Range(min2TypeDistanceDouble, max2TypeDistanceDouble);
+                break;
+            case TypeEither:
+                nextType3SingleDistance = Random.Range(min3TypeDistanceSingle, max3TypeDistanceSingle);
+                nextType3DoubleDistance = Random.Range(min3TypeDistanceDouble, max3TypeDistanceDouble);
+                break;
+            case TypeMoving:
+                nextType4SingleDistance = Random.Range(min4TypeDistanceSingle, max4TypeDistanceSingle);
+                break;
+            case TypeFalse:
+                nextBotIsSuperStupid = Random.Range(0, 99) >= botStupidLevel;
+                break;
+            default:
+                nextType1SingleDistance = Random.Range(min1TypeDistanceSingle, max1TypeDistanceSingle);
+                break;
+        }
+        isNextDouble = Random.Range(0, 99) < isDoublePercent;
+        DrawClumsyDecision();
+    }
+
+    private void PilotListUpkeep()
+    {
+        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        {
+            if (objectsPositionsX[i] - dX <= -PassedBehind)
+            {
+                objectsPositionsX[i] += PassedShift;
+                objectsUsed[i] = false;
+            }
+        }
+    }
+
+    private void PilotFinishMode()
+    {
+        nextBotPrevDX = 0f;
+        nextBotIsStupid = false;
+        botStupidLevel = 101;
+        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        {
+            if (objectsPositionsX[i] < endTarget)
+                RemoveMarkerAt(i);
+        }
+    }
+
+    private float BodyVelocityX() => controller?.BodyVelocityX ?? 0f;
+
+    /// <summary>Ads start-up for the player's runner; filled by the advertising part.</summary>
+    partial void StartAdvertisingCore();
+
+    private void StartAdvertising() => StartAdvertisingCore();
+}

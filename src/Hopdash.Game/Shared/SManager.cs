@@ -18,6 +18,11 @@ public class SManager : Component
     {
     }
 
+    /// <summary>Stop the finish source.</summary>
+    public virtual void StopFinish()
+    {
+    }
+
     /// <summary>Stop the running-loop source.</summary>
     public virtual void StopSound()
     {

@@ -1,0 +1,252 @@
+using System.Globalization;
+
+namespace Hopdash.Game.Content.Courses;
+
+public enum FieldType
+{
+    Number,
+    Integer,
+    Bool,
+    JumpType,
+    Direction,
+}
+
+/// <summary>A field a kind accepts; a field without a default must be given.</summary>
+public sealed record CourseField(string Key, FieldType Type, string? Default = null, float Min = float.NegativeInfinity, float Max = float.PositiveInfinity);
+
+/// <summary>A kind of course object and the fields its line takes.</summary>
+public sealed class CourseKind
+{
+    private readonly Dictionary<string, CourseField> _fields;
+
+    public CourseKind(string name, string meaning, params CourseField[] fields)
+    {
+        Name = name;
+        Meaning = meaning;
+        Fields = fields;
+        _fields = fields.ToDictionary(f => f.Key, StringComparer.Ordinal);
+    }
+
+    public string Name { get; }
+
+    public string Meaning { get; }
+
+    public IReadOnlyList<CourseField> Fields { get; }
+
+    public CourseField? Field(string key) => _fields.GetValueOrDefault(key);
+}
+
+/// <summary>
+/// The course text format: one object a line, <c>kind key=value key=value ...</c>; <c>#</c>
+/// starts a comment; blank lines are ignored. Numbers use a period. Rectangles (ground, boxes,
+/// zones, platforms) give their left edge <c>x</c>, top <c>y</c>, width <c>w</c> and height
+/// <c>h</c>; everything else gives the point it stands on or is centred at. An obstacle that
+/// needs a jump carries it on its own line (<c>jump=1|2|3|6</c>, take-off <c>at=</c> units
+/// before its left edge), so the marker cannot drift away from what it serves.
+/// </summary>
+public static class CourseFormat
+{
+    private static CourseField X => new("x", FieldType.Number);
+    private static CourseField Y => new("y", FieldType.Number);
+    private static CourseField W => new("w", FieldType.Number, Min: 0.05f);
+    private static CourseField H => new("h", FieldType.Number, Min: 0.05f);
+    private static CourseField Jump => new("jump", FieldType.JumpType, "0");
+    private static CourseField At => new("at", FieldType.Number, "auto", 0f, 20f);
+
+    /// <summary>Every kind, in the order a reader of a course would look them up.</summary>
+    public static readonly IReadOnlyList<CourseKind> Kinds =
+    [
+        new("ground", "solid ground or a platform", X, Y, W, H, new CourseField("layer", FieldType.Integer, "1", 1, 4), Jump, At),
+        new("box", "a solid crate to jump over or onto", X, Y, W, H, Jump, At),
+        new("fence", "a solid fence", X, Y, W, H, Jump, At),
+        new("trampoline", "a solid bouncy-looking step (scenery)", X, Y, W, H, Jump, At),
+        new("trump", "a solid decoration block", X, Y, W, H, Jump, At),
+        new("spring", "throws a runner up", X, Y, new CourseField("w", FieldType.Number, "0.9", 0.2f, 4f)),
+        new("booster", "speeds a runner up while inside", X, Y, W, H),
+        new("slower", "slows a runner down while inside", X, Y, W, H),
+        new("wheel", "a turning wheel that changes a runner's speed", X, Y,
+            new CourseField("r", FieldType.Number, "1", 0.2f, 10f),
+            new CourseField("modifier", FieldType.Number, "1.0", 0f, 5f),
+            new CourseField("clockwise", FieldType.Bool, "true"),
+            new CourseField("speed", FieldType.Number, "50")),
+        new("cannon", "fires bullets", X, Y,
+            new CourseField("dir", FieldType.Direction, "1"),
+            new CourseField("time", FieldType.Number, "3.0")),
+        new("portal", "moves a runner to its exit", X, Y,
+            new CourseField("ex", FieldType.Number), new CourseField("ey", FieldType.Number)),
+        new("drop", "a block that drops once touched", X, Y, W, H, Jump, At),
+        new("shuttle", "a platform shuttling between two end points (offsets from its start)", X, Y, W, H,
+            new CourseField("px", FieldType.Number, "1"), new CourseField("py", FieldType.Number, "1"),
+            new CourseField("mx", FieldType.Number, "-1"), new CourseField("my", FieldType.Number, "-1"),
+            new CourseField("speed", FieldType.Number, "1", 0.01f, 60f),
+            new CourseField("pauseplus", FieldType.Number, "0"), new CourseField("pauseminus", FieldType.Number, "0"),
+            new CourseField("pausebase", FieldType.Number, "0"), new CourseField("delay", FieldType.Number, "0"),
+            new CourseField("marker", FieldType.Bool, "false")),
+        new("plane", "a turning plane", X, Y, W, H),
+        new("crane", "a crane hook (scenery bullets fly through)", X, Y),
+        new("coin", "a coin", X, Y, new CourseField("n", FieldType.Integer, "1", 1, 50), new CourseField("dx", FieldType.Number, "0.8")),
+        new("toxic", "a toxic puddle (scenery)", X, Y),
+        new("marker", "a free-standing jump marker (a gap, a moving object)", X, Y, new CourseField("type", FieldType.JumpType)),
+        new("start", "a start position", X, Y),
+        new("finish", "the finish line", X, Y),
+        new("spot", "a finishers' spot", X, Y),
+        new("camerastop", "where the race camera stops", X, Y),
+        new("teachjump", "the single-jump teaching point", X, Y),
+        new("teachdouble", "the double-jump teaching point", X, Y),
+        new("ruby", "a ruby of the test course", X, Y),
+        new("enemy", "an enemy whose back can be landed on", X, Y),
+        new("pin", "an object held at height 1", X, Y),
+    ];
+
+    private static readonly Dictionary<string, CourseKind> _byName = Kinds.ToDictionary(k => k.Name, StringComparer.Ordinal);
+
+    public static CourseKind? Kind(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The take-off distance a marker gets before its obstacle when the line gives none.</summary>
+    public static float DefaultTakeOff(int jumpType) => jumpType switch
+    {
+        2 => 1.2f,
+        3 => 1.2f,
+        _ => 1.0f,
+    };
+
+    public static Course Parse(string text, string source)
+    {
+        var errors = new List<string>();
+        var items = new List<CourseItem>();
+        string name = Path.GetFileNameWithoutExtension(source);
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNumber = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+                line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0)
+                continue;
+            string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string kindName = words[0];
+            if (kindName == "name")
+            {
+                name = line[4..].Trim();
+                if (name.Length == 0)
+                    errors.Add($"{source}:{lineNumber}: 'name' needs a title");
+                continue;
+            }
+            CourseKind? kind = Kind(kindName);
+            if (kind is null)
+            {
+                errors.Add($"{source}:{lineNumber}: unknown kind '{kindName}'");
+                continue;
+            }
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            bool bad = false;
+            for (int w = 1; w < words.Length; w++)
+            {
+                string word = words[w];
+                int eq = word.IndexOf('=');
+                if (eq <= 0 || eq == word.Length - 1)
+                {
+                    errors.Add($"{source}:{lineNumber}: '{word}' is not key=value");
+                    bad = true;
+                    continue;
+                }
+                string key = word[..eq];
+                string value = word[(eq + 1)..];
+                CourseField? field = kind.Field(key);
+                if (field is null)
+                {
+                    errors.Add($"{source}:{lineNumber}: '{kind.Name}' has no field '{key}' (it takes {string.Join(", ", kind.Fields.Select(f => f.Key))})");
+                    bad = true;
+                    continue;
+                }
+                if (!values.TryAdd(key, value))
+                {
+                    errors.Add($"{source}:{lineNumber}: '{key}' is given twice");
+                    bad = true;
+                    continue;
+                }
+                string? problem = Check(field, value);
+                if (problem is not null)
+                {
+                    errors.Add($"{source}:{lineNumber}: {key}={value}: {problem}");
+                    bad = true;
+                    continue;
+                }
+                values[key] = Normalise(field, value);
+            }
+            foreach (CourseField field in kind.Fields)
+            {
+                if (field.Default is null && !values.ContainsKey(field.Key))
+                {
+                    errors.Add($"{source}:{lineNumber}: '{kind.Name}' needs '{field.Key}'");
+                    bad = true;
+                }
+            }
+            if (values.TryGetValue("at", out _) && (!values.TryGetValue("jump", out string? j) || j == "0"))
+            {
+                errors.Add($"{source}:{lineNumber}: 'at' places a jump marker; give 'jump' too");
+                bad = true;
+            }
+            if (kind.Name == "shuttle" && !bad)
+            {
+                var probe = new CourseItem(kind, lineNumber, values);
+                if (probe.Number("px") == probe.Number("mx") && probe.Number("py") == probe.Number("my"))
+                {
+                    errors.Add($"{source}:{lineNumber}: the two end points of a shuttle must differ");
+                    bad = true;
+                }
+            }
+            if (!bad)
+                items.Add(new CourseItem(kind, lineNumber, values));
+        }
+        if (errors.Count > 0)
+            throw new CourseFormatException(errors);
+        return new Course(source, name, items);
+    }
+
+    internal static bool? ParseBool(string value) => value switch
+    {
+        "true" or "yes" or "on" => true,
+        "false" or "no" or "off" => false,
+        _ => null,
+    };
+
+    private static string? Check(CourseField field, string value)
+    {
+        switch (field.Type)
+        {
+            case FieldType.Number:
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+                    return "not a number";
+                if (f < field.Min || f > field.Max)
+                    return $"must lie between {Format(field.Min)} and {Format(field.Max)}";
+                return null;
+            case FieldType.Integer:
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                    return "not a whole number";
+                if (n < field.Min || n > field.Max)
+                    return $"must lie between {Format(field.Min)} and {Format(field.Max)}";
+                return null;
+            case FieldType.Bool:
+                return ParseBool(value) is null ? "is not true or false" : null;
+            case FieldType.JumpType:
+                return value is "1" or "2" or "3" or "6" or "moving" or "4" ? null : "a jump is 1, 2, 3, 6 or moving";
+            case FieldType.Direction:
+                return value is "1" or "2" or "3" or "4" or "left" or "right" or "down" or "up" ? null : "a direction is left, right, down, up (or 1-4)";
+            default:
+                return null;
+        }
+    }
+
+    private static string Normalise(CourseField field, string value) => field.Type switch
+    {
+        FieldType.JumpType => value == "moving" ? "4" : value,
+        FieldType.Direction => value switch { "left" => "1", "right" => "2", "down" => "3", "up" => "4", _ => value },
+        _ => value,
+    };
+
+    private static string Format(float v) => float.IsInfinity(v) ? (v > 0 ? "any" : "any") : v.ToString(CultureInfo.InvariantCulture);
+}

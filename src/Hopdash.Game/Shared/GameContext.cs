@@ -66,6 +66,10 @@ public sealed class GameContext : IDisposable
         var runtime = new Runtime(Seed, Store, log);
         runtime.Services.Register(Language);
         runtime.Services.Register(Settings);
+        if (DataFolder.Length > 0)
+            PlatformServices.RegisterDesktop(runtime, Settings, DataFolder, TimeProvider.System);
+        else
+            PlatformServices.RegisterInMemory(runtime, Settings, TimeProvider.System);
         return runtime;
     }
 

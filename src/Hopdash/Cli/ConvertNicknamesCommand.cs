@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Text;
+using Hopdash.Engine;
+using Hopdash.Game.Tools;
+
+namespace Hopdash.Cli;
+
+/// <summary><c>hopdash tools convert-nicknames [FILE]</c>: the nickname list converter, run headless.</summary>
+public static class ConvertNicknamesCommand
+{
+    /// <summary>Add the verb under <c>tools</c>, creating that group if no other tool has yet.</summary>
+    public static void AddTo(RootCommand root)
+    {
+        Command tools = root.Subcommands.FirstOrDefault(c => c.Name == "tools")
+            ?? AddGroup(root, new Command("tools", "Authoring tools that print source lines for the game's data"));
+        tools.Subcommands.Add(Create());
+    }
+
+    public static Command Create()
+    {
+        var file = new Argument<FileInfo?>("FILE")
+        {
+            Description = "The numbered list (\"1.\", a nickname, \"2.\", ...); '-' or nothing reads standard input when it is not a terminal",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("convert-nicknames", "Turn a numbered nickname list into the lines that fill the menu's nickname table")
+        {
+            file,
+        };
+        command.SetAction(parse => Run(parse.GetValue(file), Console.In, Console.Out, Console.Error, Console.IsInputRedirected));
+        return command;
+    }
+
+    /// <summary>Convert the list and print the lines; 0 on success, 2 when the file cannot be read.</summary>
+    public static int Run(FileInfo? file, TextReader stdin, TextWriter stdout, TextWriter stderr, bool stdinRedirected)
+    {
+        string list;
+        if (file is not null && file.Name != "-")
+        {
+            try
+            {
+                list = File.ReadAllText(file.FullName, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"{file.FullName} could not be read: {e.Message}");
+                return 2;
+            }
+        }
+        else if (file is not null || stdinRedirected)
+        {
+            list = stdin.ReadToEnd();
+        }
+        else
+        {
+            list = "";
+            stderr.WriteLine("No list given (a FILE, or one on standard input): the tool's own list is empty.");
+        }
+        // A list saved on Windows would leave a carriage return inside every quoted name.
+        list = list.Replace("\r\n", "\n", StringComparison.Ordinal);
+        foreach (string name in NickNamesParser.Entries(list))
+        {
+            if (name.Contains('"', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal))
+                stderr.WriteLine($"Warning: \"{name}\" holds a quote or a backslash, which is copied unescaped and breaks the line.");
+        }
+
+        var host = new HeadlessHost();
+        host.Runtime.Log.SetSink(stdout);
+        GameObject tool = host.Runtime.CreateObject("NickNamesParser");
+        tool.AddComponent(new NickNamesParser { list = list });
+        host.RunFrame();
+        return 0;
+    }
+
+    private static Command AddGroup(RootCommand root, Command group)
+    {
+        root.Subcommands.Add(group);
+        return group;
+    }
+}

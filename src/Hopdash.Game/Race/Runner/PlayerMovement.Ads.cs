@@ -1,4 +1,5 @@
 using Hopdash.Engine;
+using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Runner;
@@ -16,15 +17,18 @@ public partial class PlayerMovement
     private IInterstitialAdService? _interstitials;
     private IVideoAdService? _videos;
 
+    /// <summary>What the last <see cref="PlayAd"/> put on screen.</summary>
+    public AdShown LastAdShown { get; private set; }
+
+    private GameSettings Settings => Runtime.Services.GetOrNull<GameSettings>() ?? new GameSettings();
+
     partial void StartAdvertisingCore()
     {
         if (isBot || useMouse)
             return;
-        GameSettings settings = Runtime.Services.GetOrNull<GameSettings>() ?? new GameSettings();
         _videos = Runtime.Services.GetOrNull<IVideoAdService>();
         _interstitials = Runtime.Services.GetOrNull<IInterstitialAdService>();
-        _videos?.Initialize(settings.AdVideoGameId, testMode: true);
-        _interstitials?.Initialize(settings.AdApplicationId);
+        InterstitialAds.StartServices(_videos, _interstitials, Settings);
         RequestInterstitial();
     }
 
@@ -33,33 +37,11 @@ public partial class PlayerMovement
     {
         if (isBot || useMouse)
             return;
-        _interstitials ??= Runtime.Services.GetOrNull<IInterstitialAdService>();
-        if (_interstitials is null)
-            return;
-        GameSettings settings = Runtime.Services.GetOrNull<GameSettings>() ?? new GameSettings();
-        interstitial_static = _interstitials.CreateUnit(settings.AdStaticUnitId);
-        interstitial_static.LoadAd(AdRequest.Build());
-        interstitial_video = _interstitials.CreateUnit(settings.AdVideoUnitId);
-        interstitial_video.LoadAd(AdRequest.Build());
+        GameSettings settings = Settings;
+        interstitial_static = InterstitialAds.CreateAndLoad(_interstitials, settings.AdStaticUnitId);
+        interstitial_video = InterstitialAds.CreateAndLoad(_interstitials, settings.AdVideoUnitId);
     }
 
     /// <summary>Show one advertisement if one is ready: a unit in a random order, else the video service's own.</summary>
-    public void PlayAd()
-    {
-        bool staticFirst = Random.Range(0, 1) == 0;
-        IInterstitialAd? first = staticFirst ? interstitial_static : interstitial_video;
-        IInterstitialAd? second = staticFirst ? interstitial_video : interstitial_static;
-        if (first is not null && first.IsLoaded())
-        {
-            first.Show();
-            return;
-        }
-        if (second is not null && second.IsLoaded())
-        {
-            second.Show();
-            return;
-        }
-        if (_videos is not null && _videos.IsReady())
-            _videos.Show();
-    }
+    public void PlayAd() => LastAdShown = InterstitialAds.PlayAd(Random, interstitial_static, interstitial_video, _videos);
 }

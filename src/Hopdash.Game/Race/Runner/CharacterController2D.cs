@@ -19,4 +19,6 @@ public class CharacterController2D : Component
     }
 
     public void SetSpeedToZero() { }
+
+    public void GetDamaged() { }
 }

@@ -144,7 +144,7 @@ public partial class GlobalScript : Component
                 driver.gameScript = standings;
                 driver.globalScript = hub;
             }
-            if (runner?.GetComponent<CharacterController2D>() is { } body)
+            if (runner?.GetComponent<CharacterController2D>() is { } body && hub is not null)
                 body.globalScript = hub;
         }
 

@@ -42,6 +42,12 @@ public sealed class InputState
     /// <summary>The primary pointer button went up this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>Size of the window in pixels (the UI maps the pointer through it); 1920x1080 until a host sets it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>Characters typed this frame.</summary>
     public string TypedText => _typed.Length == 0 ? string.Empty : _typed.ToString();
 
@@ -73,6 +79,7 @@ public sealed class InputState
         PointerReleased = false;
         Backspaces = 0;
         Submitted = false;
+        ScrollDelta = 0f;
         foreach (string key in _buttonKeys)
         {
             ButtonState b = _buttons[key];

@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Hopdash.Engine;
@@ -27,7 +28,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>Whether the circle at <paramref name="p"/> (in the shape's frame) reaches the shape.</summary>
-    public static bool ShapeTouches(Shape shape, Vector2 p, float radius)
+    public static bool ShapeTouches(AShape shape, Vector2 p, float radius)
     {
         float r2 = radius * radius;
         switch (shape)

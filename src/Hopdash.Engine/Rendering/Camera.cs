@@ -8,8 +8,26 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
-    /// <summary>Colour the view is cleared with.</summary>
+    /// <summary>Colour the view is cleared with (the top of the sky when <see cref="BackgroundBottom"/> is set).</summary>
     public Color32 Background { get; set; } = new(40, 44, 60, 255);
+
+    /// <summary>When set, the background runs from <see cref="Background"/> at the top to this at the bottom.</summary>
+    public Color32? BackgroundBottom { get; set; }
+
+    /// <summary>Width over height of the view: the renderer sets it from the window each frame.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>World point at a view position given in 0..1 from the lower-left corner.</summary>
+    public Vector2 ViewportToWorld(Vector2 viewport)
+    {
+        Vector3 p = Transform.Position;
+        float h = OrthographicSize * 2f;
+        return new Vector2(p.X + (viewport.X - 0.5f) * h * Aspect, p.Y + (viewport.Y - 0.5f) * h);
+    }
+
+    protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
+
+    protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);
 }
 
 /// <summary>

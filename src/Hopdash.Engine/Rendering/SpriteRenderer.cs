@@ -1,17 +1,47 @@
+using System.Numerics;
+
 namespace Hopdash.Engine;
 
-/// <summary>A picture drawn at its object's transform.</summary>
+/// <summary>
+/// Draws a <see cref="Sprite"/> at its object: position, rotation and scale from the
+/// transform, tinted by <see cref="Color"/>, ordered by sorting layer, then order, then age.
+/// Under a <see cref="Canvas"/> it is drawn in canvas units, in hierarchy order.
+/// </summary>
 public sealed class SpriteRenderer : Component
 {
-    /// <summary>The picture's recipe name; the renderer draws and caches it.</summary>
-    public string? Sprite { get; set; }
+    private static long _sequence;
 
-    /// <summary>Tint multiplied into the picture.</summary>
+    public Sprite? Sprite { get; set; }
+
     public Color32 Color { get; set; } = Color32.White;
 
+    /// <summary>Hidden renderers stay registered and keep their place; they are just not drawn.</summary>
     public bool Visible { get; set; } = true;
 
-    public string SortingLayerName { get; set; } = "Default";
+    public string SortingLayerName { get; set; } = RenderWorld.DefaultLayer;
 
     public int SortingOrder { get; set; }
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    /// <summary>
+    /// How much of the camera's movement the picture follows: 0 stays in the world, 1 stays
+    /// on screen. Background layers use a little for depth.
+    /// </summary>
+    public Vector2 Parallax { get; set; }
+
+    /// <summary>When positive, the picture repeats sideways every this many world units across the view.</summary>
+    public float RepeatWidth { get; set; }
+
+    /// <summary>Creation order, the last tie-breaker of the drawing order.</summary>
+    public long Sequence { get; } = Interlocked.Increment(ref _sequence);
+
+    /// <summary>Drawn this frame: live, visible and with a picture.</summary>
+    public bool IsDrawn => Visible && Sprite is not null && IsLive;
+
+    protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
+
+    protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);
 }

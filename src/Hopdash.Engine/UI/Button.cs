@@ -20,6 +20,26 @@ public sealed class Button : Component
 
     public int ListenerCount => _onClick.Count;
 
+    public ButtonLook Look { get; set; } = ButtonLook.Default;
+
+    /// <summary>The pointer is over the button (set by the canvas each frame).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The pointer went down on the button and is still held.</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>The tint its image is drawn with now.</summary>
+    public Color32 CurrentTint => !Interactable ? Look.Disabled
+        : IsHeld && IsHovered ? Look.Pressed
+        : IsHovered ? Look.Hover
+        : Look.Normal;
+
+    /// <summary>The scale it is drawn at now, on top of its object's.</summary>
+    public float CurrentScale => !Interactable ? 1f
+        : IsHeld && IsHovered ? Look.PressedScale
+        : IsHovered ? Look.HoverScale
+        : 1f;
+
     /// <summary>Run the bound operations, in the order they were bound; false if the press was ignored.</summary>
     public bool Press()
     {

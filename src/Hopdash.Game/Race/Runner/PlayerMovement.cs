@@ -90,7 +90,7 @@ public partial class PlayerMovement : Component
     private readonly List<GameObject> _found = new(16);
     private GameScript? _standings;
     private GlobalScript? _global;
-    private Text? _coinText;
+    private TextLabel? _coinText;
 
     protected override void Awake()
     {
@@ -103,7 +103,7 @@ public partial class PlayerMovement : Component
     {
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
-        _coinText = txt?.GetComponent<Text>();
+        _coinText = txt?.GetComponent<TextLabel>();
 
         if (!isBot)
             ReceiveVariables();
@@ -510,7 +510,7 @@ public partial class PlayerMovement : Component
     private void SetCoinText()
     {
         if (_coinText is not null)
-            _coinText.Value = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _coinText.Text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void SetPictureShown(GameObject coin, bool shown)

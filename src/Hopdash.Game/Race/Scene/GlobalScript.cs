@@ -17,7 +17,7 @@ public partial class GlobalScript : Component
     public const int ArenaCount = 21;
 
     /// <summary>Flag pictures by flag index 0-42.</summary>
-    public string?[] flagSprites = new string?[43];
+    public Sprite?[] flagSprites = new Sprite?[43];
     public GameObject?[] nickFlags = new GameObject?[4];
     public GameObject?[] endFlags = new GameObject?[4];
     public GameObject? barAvatarEndSt1;
@@ -273,7 +273,7 @@ public partial class GlobalScript : Component
 
     public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
 
-    private string? FlagSprite(int flag) => (uint)flag < (uint)flagSprites.Length ? flagSprites[flag] : flagSprites[StoredKeys.NeutralFlag];
+    private Sprite? FlagSprite(int flag) => (uint)flag < (uint)flagSprites.Length ? flagSprites[flag] : flagSprites[StoredKeys.NeutralFlag];
 
     private Color32 ThemeColour(int theme, int layer) => (theme, layer) switch
     {

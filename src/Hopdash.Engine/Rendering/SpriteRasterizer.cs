@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>Pixels of a rasterised sprite: RGBA, 8 bits a channel, straight alpha, top row first.</summary>
+public sealed record RasterImage(int Width, int Height, byte[] Rgba)
+{
+    public Color32 this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * 4;
+            return new Color32(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+        }
+    }
+}
+
+/// <summary>
+/// Paints a sprite's shapes with smooth edges from their signed distances. Pure code with no
+/// graphics device, so art can be checked in tests and the desktop renderer only uploads.
+/// </summary>
+public static class SpriteRasterizer
+{
+    /// <summary>The largest side a sprite texture may have.</summary>
+    public const int MaxSide = 2048;
+
+    public static RasterImage Rasterize(Sprite sprite)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        int w = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * ppu), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * ppu), 1, MaxSide);
+        var rgba = new byte[w * h * 4];
+        foreach (Shape s in sprite.Shapes)
+        {
+            if (s.OutlineWidth > 0f)
+                Paint(sprite, s, rgba, w, h, s.OutlineWidth, outline: true);
+            Paint(sprite, s, rgba, w, h, 0f, outline: false);
+        }
+        return new RasterImage(w, h, rgba);
+    }
+
+    private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        (Vector2 min, Vector2 max) = s.Bounds();
+        min -= new Vector2(grow + 3f / ppu);
+        max += new Vector2(grow + 3f / ppu);
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - sprite.Min.X) * ppu));
+        int x1 = Math.Min(w - 1, (int)MathF.Ceiling((max.X - sprite.Min.X) * ppu));
+        int y0 = Math.Max(0, (int)MathF.Floor((sprite.Max.Y - max.Y) * ppu));
+        int y1 = Math.Min(h - 1, (int)MathF.Ceiling((sprite.Max.Y - min.Y) * ppu));
+        float top = max.Y, bottom = min.Y;
+        for (int py = y0; py <= y1; py++)
+        {
+            float y = sprite.Max.Y - (py + 0.5f) / ppu;
+            Color32 colour = outline ? s.Outline : s.Fill;
+            if (!outline && s.FillBottom is Color32 b)
+                colour = Color32.Lerp(s.Fill, b, (top - y) / MathF.Max(top - bottom, 1e-6f));
+            for (int px = x0; px <= x1; px++)
+            {
+                float x = sprite.Min.X + (px + 0.5f) / ppu;
+                float dist = (s.Distance(new Vector2(x, y)) - grow) * ppu;
+                int i = (py * w + px) * 4;
+                if (dist >= 0.5f)
+                {
+                    // Colour the clear pixels just outside, so filtering never pulls in black.
+                    if (dist < 2.5f && rgba[i + 3] == 0)
+                    {
+                        rgba[i] = colour.R;
+                        rgba[i + 1] = colour.G;
+                        rgba[i + 2] = colour.B;
+                    }
+                    continue;
+                }
+                float coverage = Math.Clamp(0.5f - dist, 0f, 1f) * (colour.A / 255f);
+                Blend(rgba, i, colour, coverage);
+            }
+        }
+    }
+
+    private static void Blend(byte[] rgba, int i, Color32 c, float a)
+    {
+        float da = rgba[i + 3] / 255f;
+        float outA = a + da * (1f - a);
+        if (outA <= 0f)
+            return;
+        float k = a / outA;
+        rgba[i] = (byte)(rgba[i] + (c.R - rgba[i]) * k);
+        rgba[i + 1] = (byte)(rgba[i + 1] + (c.G - rgba[i + 1]) * k);
+        rgba[i + 2] = (byte)(rgba[i + 2] + (c.B - rgba[i + 2]) * k);
+        rgba[i + 3] = (byte)MathF.Round(outA * 255f);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>One cell of a tile layer and the picture it shows (stretched to the cell).</summary>
+public readonly record struct Tile(int X, int Y, Sprite Sprite);
+
+/// <summary>
+/// A grid of pictures drawn with one colour: a course's ground and walls. The cells are in
+/// the layer's object space, cell (0, 0) with its lower-left corner at the object.
+/// </summary>
+public sealed class TileLayer : Component
+{
+    private readonly List<Tile> _tiles = new(64);
+
+    public Color32 Color { get; set; } = Color32.White;
+
+    public Vector2 CellSize { get; set; } = Vector2.One;
+
+    public string SortingLayerName { get; set; } = RenderWorld.DefaultLayer;
+
+    public int SortingOrder { get; set; }
+
+    public bool Visible { get; set; } = true;
+
+    public IReadOnlyList<Tile> Tiles => _tiles;
+
+    public void SetTile(int x, int y, Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        for (int i = 0; i < _tiles.Count; i++)
+        {
+            if (_tiles[i].X == x && _tiles[i].Y == y)
+            {
+                _tiles[i] = new Tile(x, y, sprite);
+                return;
+            }
+        }
+        _tiles.Add(new Tile(x, y, sprite));
+    }
+
+    public void ClearTiles() => _tiles.Clear();
+
+    protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
+
+    protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// The root of a user interface: a surface of 1920x1080 reference units, origin at the
+/// centre, y up, scaled to fit the window. Everything under it is in canvas units; it is
+/// drawn over the world in hierarchy order, later children on top. It also runs the
+/// pointer and keyboard interaction of its controls, once a frame, on the game thread.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1920f;
+    public const float ReferenceHeight = 1080f;
+
+    private readonly UiInteraction _interaction;
+
+    public Canvas() => _interaction = new UiInteraction(this);
+
+    /// <summary>Canvases with a higher order draw on top and take the pointer first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The control under the pointer now, or null.</summary>
+    public Component? Hovered => _interaction.Hovered;
+
+    /// <summary>The text field that takes typing, or null.</summary>
+    public InputField? Focused => _interaction.Focused;
+
+    /// <summary>Canvas units to window pixels for a window of the given size.</summary>
+    public static float ScaleFor(Vector2 screen) => MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
+
+    /// <summary>A window pixel (origin top-left, y down) in canvas units.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixel, Vector2 screen)
+    {
+        float s = ScaleFor(screen);
+        return s <= 0f ? Vector2.Zero : new Vector2((pixel.X - screen.X / 2f) / s, (screen.Y / 2f - pixel.Y) / s);
+    }
+
+    /// <summary>A canvas point in window pixels.</summary>
+    public static Vector2 CanvasToScreen(Vector2 point, Vector2 screen)
+    {
+        float s = ScaleFor(screen);
+        return new Vector2(screen.X / 2f + point.X * s, screen.Y / 2f - point.Y * s);
+    }
+
+    /// <summary>Where an object under this canvas is, in canvas units, and its scale.</summary>
+    public (Vector2 Position, Vector2 Scale) Place(Transform t)
+    {
+        Vector3 p = Transform.InverseTransformPoint(t.Position);
+        Vector3 mine = Transform.LossyScale, theirs = t.LossyScale;
+        return (new Vector2(p.X, p.Y), new Vector2(
+            mine.X == 0f ? 0f : theirs.X / mine.X,
+            mine.Y == 0f ? 0f : theirs.Y / mine.Y));
+    }
+
+    /// <summary>Give the keyboard to a field (null: to nobody).</summary>
+    public void Focus(InputField? field) => _interaction.SetFocus(field);
+
+    protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
+
+    protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);
+
+    protected internal override void OnDisable() => _interaction.Reset();
+
+    protected internal override void Update() => _interaction.Process(Input);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>A horizontal bar with a handle; drag or click to set the value.</summary>
+public sealed class Slider : Component
+{
+    private readonly List<Action<float>> _changed = new(1);
+    private float _value;
+
+    public float MinValue { get; set; }
+
+    public float MaxValue { get; set; } = 1f;
+
+    public bool WholeNumbers { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    public Vector2 Size { get; set; } = new(500, 40);
+
+    public Color32 BackgroundColor { get; set; } = new(0, 0, 0, 90);
+
+    public Color32 FillColor { get; set; } = new(255, 196, 40);
+
+    public Color32 HandleColor { get; set; } = Color32.White;
+
+    /// <summary>Kept between <see cref="MinValue"/> and <see cref="MaxValue"/> (rounded when whole numbers).</summary>
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = Clamp(value);
+            if (v == _value)
+                return;
+            _value = v;
+            for (int i = 0; i < _changed.Count; i++)
+                _changed[i](v);
+        }
+    }
+
+    /// <summary>Where the value lies between the ends, 0 to 1.</summary>
+    public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+
+    public void AddListener(Action<float> onValueChanged) => _changed.Add(onValueChanged ?? throw new ArgumentNullException(nameof(onValueChanged)));
+
+    /// <summary>Set the value from a point along the bar (0 at its left end, 1 at its right).</summary>
+    public void SetNormalized(float t) => Value = MinValue + Math.Clamp(t, 0f, 1f) * (MaxValue - MinValue);
+
+    private float Clamp(float v)
+    {
+        if (!float.IsFinite(v))
+            v = MinValue;
+        float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
+        v = Math.Clamp(v, lo, hi);
+        return WholeNumbers ? MathF.Round(v) : v;
+    }
+}

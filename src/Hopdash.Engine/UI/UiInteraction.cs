@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// The pointer and keyboard side of one canvas: which control the pointer is over, a press
+/// and release on the same button as a click, slider and list drags, the focused text field.
+/// It runs inside the frame, so a click's operations see the same world as any other code.
+/// </summary>
+internal sealed class UiInteraction
+{
+    private readonly Canvas _canvas;
+    private Component? _pressed;
+    private float _lastPointerY;
+    private float _dragVelocity;
+
+    public UiInteraction(Canvas canvas) => _canvas = canvas;
+
+    public Component? Hovered { get; private set; }
+
+    public InputField? Focused { get; private set; }
+
+    public void Reset()
+    {
+        SetHovered(null);
+        Release();
+        SetFocus(null);
+    }
+
+    public void SetFocus(InputField? field)
+    {
+        if (field == Focused)
+            return;
+        InputField? old = Focused;
+        Focused = field;
+        if (old is not null)
+        {
+            old.IsFocused = false;
+            old.EndEdit();
+        }
+        if (field is not null)
+        {
+            field.IsFocused = true;
+            field.CaretTime = 0f;
+        }
+    }
+
+    public void Process(InputState input)
+    {
+        float dt = _canvas.Runtime.Time.DeltaTime;
+        Vector2 pointer = Canvas.ScreenToCanvas(input.PointerPosition, input.ScreenSize);
+        SetHovered(HitTest(_canvas.Transform, pointer, null));
+
+        if (input.PointerPressed)
+        {
+            _pressed = Hovered;
+            _lastPointerY = pointer.Y;
+            _dragVelocity = 0f;
+            switch (_pressed)
+            {
+                case Button b:
+                    b.IsHeld = true;
+                    break;
+                case Slider s:
+                    DragSlider(s, pointer);
+                    break;
+                case ScrollList l:
+                    l.IsDragging = true;
+                    l.Velocity = 0f;
+                    break;
+            }
+            SetFocus(_pressed as InputField);
+        }
+        else if (input.PointerHeld && _pressed is not null)
+        {
+            if (_pressed is Slider s)
+            {
+                DragSlider(s, pointer);
+            }
+            else if (_pressed is ScrollList l)
+            {
+                float dy = pointer.Y - _lastPointerY;
+                l.Drag(dy);
+                if (dt > 0f && l.Spacing > 0f)
+                    _dragVelocity = _dragVelocity * 0.6f + 0.4f * (dy / l.Spacing / dt);
+            }
+            _lastPointerY = pointer.Y;
+        }
+
+        if (input.PointerReleased || (!input.PointerHeld && !input.PointerPressed && _pressed is not null))
+        {
+            Component? pressed = _pressed;
+            Release();
+            if (pressed is Button b && Hovered == b && b.IsLive)
+                b.Press();
+        }
+
+        if (input.ScrollDelta != 0f && FindList(Hovered) is ScrollList wheel && wheel.Interactable)
+            wheel.Velocity -= input.ScrollDelta * 6f;
+
+        InputField? f = Focused;
+        if (f is not null)
+        {
+            if (!f.IsLive || !f.Interactable)
+            {
+                SetFocus(null);
+                return;
+            }
+            f.CaretTime += dt;
+            if (input.HasTypedText)
+                f.Type(input.TypedText);
+            if (input.Backspaces > 0)
+                f.Backspace(input.Backspaces);
+            if (input.Submitted)
+                SetFocus(null);
+        }
+    }
+
+    private void Release()
+    {
+        if (_pressed is Button b)
+            b.IsHeld = false;
+        else if (_pressed is ScrollList l)
+        {
+            l.IsDragging = false;
+            l.Velocity = _dragVelocity;
+        }
+        _pressed = null;
+    }
+
+    private void SetHovered(Component? c)
+    {
+        if (c == Hovered)
+            return;
+        if (Hovered is Button old)
+            old.IsHovered = false;
+        Hovered = c;
+        if (c is Button b)
+            b.IsHovered = true;
+    }
+
+    private void DragSlider(Slider s, Vector2 pointer)
+    {
+        (Vector2 at, Vector2 scale) = _canvas.Place(s.Transform);
+        float width = s.Size.X * scale.X;
+        if (width > 0f)
+            s.SetNormalized((pointer.X - (at.X - width / 2f)) / width);
+    }
+
+    private ScrollList? FindList(Component? from)
+    {
+        if (from is ScrollList l)
+            return l;
+        for (Transform? t = from?.Transform; t is not null; t = t.Parent)
+        {
+            ScrollList? found = t.GameObject.GetComponent<ScrollList>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The last interactable control in drawing order whose rectangle holds the point: the one on top.</summary>
+    private Component? HitTest(Transform t, Vector2 p, Component? best)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+            return best;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            Component c = go.GetComponentAt(i);
+            if (!c.IsLive)
+                continue;
+            Vector2 size;
+            switch (c)
+            {
+                case Button b when b.Interactable: size = b.Size; break;
+                case Slider s when s.Interactable: size = new Vector2(s.Size.X + s.Size.Y, s.Size.Y * 1.6f); break;
+                case InputField f when f.Interactable: size = f.Size; break;
+                case ScrollList l when l.Interactable: size = l.Size; break;
+                default: continue;
+            }
+            (Vector2 at, Vector2 scale) = _canvas.Place(c.Transform);
+            Vector2 half = size * Vector2.Abs(scale) / 2f;
+            if (MathF.Abs(p.X - at.X) <= half.X && MathF.Abs(p.Y - at.Y) <= half.Y)
+                best = c;
+        }
+        // A list's entries outside its window cannot be clicked.
+        ScrollList? clip = go.GetComponent<ScrollList>();
+        if (clip is not null)
+        {
+            (Vector2 at, Vector2 scale) = _canvas.Place(clip.Transform);
+            Vector2 half = clip.Size * Vector2.Abs(scale) / 2f;
+            if (MathF.Abs(p.X - at.X) > half.X || MathF.Abs(p.Y - at.Y) > half.Y)
+                return best;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            best = HitTest(t.GetChild(i), p, best);
+        return best;
+    }
+}

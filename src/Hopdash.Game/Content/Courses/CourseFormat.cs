@@ -52,15 +52,16 @@ public static class CourseFormat
     private static CourseField H => new("h", FieldType.Number, Min: 0.05f);
     private static CourseField Jump => new("jump", FieldType.JumpType, "0");
     private static CourseField At => new("at", FieldType.Number, "auto", 0f, 20f);
+    private static CourseField Ay => new("ay", FieldType.Number, "auto");
 
     /// <summary>Every kind, in the order a reader of a course would look them up.</summary>
     public static readonly IReadOnlyList<CourseKind> Kinds =
     [
-        new("ground", "solid ground or a platform", X, Y, W, H, new CourseField("layer", FieldType.Integer, "1", 1, 4), Jump, At),
-        new("box", "a solid crate to jump over or onto", X, Y, W, H, Jump, At),
-        new("fence", "a solid fence", X, Y, W, H, Jump, At),
-        new("trampoline", "a solid bouncy-looking step (scenery)", X, Y, W, H, Jump, At),
-        new("trump", "a solid decoration block", X, Y, W, H, Jump, At),
+        new("ground", "solid ground or a platform", X, Y, W, H, new CourseField("layer", FieldType.Integer, "1", 1, 4), Jump, At, Ay),
+        new("box", "a solid crate to jump over or onto", X, Y, W, H, Jump, At, Ay),
+        new("fence", "a solid fence", X, Y, W, H, Jump, At, Ay),
+        new("trampoline", "a solid bouncy-looking step (scenery)", X, Y, W, H, Jump, At, Ay),
+        new("trump", "a solid decoration block", X, Y, W, H, Jump, At, Ay),
         new("spring", "throws a runner up", X, Y, new CourseField("w", FieldType.Number, "0.9", 0.2f, 4f)),
         new("booster", "speeds a runner up while inside", X, Y, W, H),
         new("slower", "slows a runner down while inside", X, Y, W, H),
@@ -74,7 +75,7 @@ public static class CourseFormat
             new CourseField("time", FieldType.Number, "3.0")),
         new("portal", "moves a runner to its exit", X, Y,
             new CourseField("ex", FieldType.Number), new CourseField("ey", FieldType.Number)),
-        new("drop", "a block that drops once touched", X, Y, W, H, Jump, At),
+        new("drop", "a block that drops once touched", X, Y, W, H, Jump, At, Ay),
         new("shuttle", "a platform shuttling between two end points (offsets from its start)", X, Y, W, H,
             new CourseField("px", FieldType.Number, "1"), new CourseField("py", FieldType.Number, "1"),
             new CourseField("mx", FieldType.Number, "-1"), new CourseField("my", FieldType.Number, "-1"),
@@ -185,9 +186,9 @@ public static class CourseFormat
                     bad = true;
                 }
             }
-            if (values.TryGetValue("at", out _) && (!values.TryGetValue("jump", out string? j) || j == "0"))
+            if ((values.ContainsKey("at") || values.ContainsKey("ay")) && (!values.TryGetValue("jump", out string? j) || j == "0"))
             {
-                errors.Add($"{source}:{lineNumber}: 'at' places a jump marker; give 'jump' too");
+                errors.Add($"{source}:{lineNumber}: 'at' and 'ay' place a jump marker; give 'jump' too");
                 bad = true;
             }
             if (kind.Name == "shuttle" && !bad)

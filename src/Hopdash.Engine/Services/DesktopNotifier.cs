@@ -43,6 +43,19 @@ public sealed class DesktopNotifier
         return false;
     }
 
+    /// <summary>
+    /// Show, once each, the reminders that fell due while the game was closed, and take them
+    /// out of <paramref name="scheduler"/>. Returns how many there were.
+    /// </summary>
+    public int ShowDue(InMemoryNotificationScheduler scheduler, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        IReadOnlyList<ScheduledNotification> due = scheduler.TakeDue(now);
+        foreach (ScheduledNotification n in due)
+            Show(n.Title, n.Text);
+        return due.Count;
+    }
+
     private static bool Launch(ProcessStartInfo start)
     {
         using Process? process = Process.Start(start);

@@ -62,6 +62,6 @@ public sealed class DesktopNotifier
         if (process is null)
             return false;
         // notify-send returns at once; waiting a little tells a missing daemon from success.
-        return process.WaitForExit(5000) && process.ExitCode == 0;
+        return process.WaitForExit(2000) && process.ExitCode == 0;
     }
 }

@@ -43,4 +43,16 @@ public sealed class PlatformServicesTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_race_event_carries_the_arena_as_level_index()
+    {
+        using GameContext context = GameContext.InMemory();
+        Runtime runtime = context.CreateRuntime();
+        AnalyticsEvents.Send(runtime, AnalyticsEvents.LevelComplete, 7);
+        AnalyticsEvent sent = Assert.Single(((InMemoryAnalytics)runtime.Services.Get<IAnalyticsService>()).Events);
+        Assert.Equal("Level Complete", sent.Name);
+        Assert.Equal(new Dictionary<string, int> { ["level_index"] = 7 }, sent.Data);
+        AnalyticsEvents.Send(new Runtime(), AnalyticsEvents.LevelStart, 0);
+    }
 }

@@ -82,7 +82,7 @@ public sealed class NotificationSchedulerTests : IDisposable
         Directory.CreateDirectory(_folder);
         // A folder where the file should be: every save fails.
         Directory.CreateDirectory(FilePath);
-        var scheduler = new FileNotificationScheduler(Path.Combine(FilePath, "x", "..", "."));
+        var scheduler = new FileNotificationScheduler(FilePath);
         scheduler.RegisterChannel(Channel);
         scheduler.SendNotification(new LocalNotification("Hopdash", "x", T0), Channel.Id);
         Assert.Single(scheduler.Pending);

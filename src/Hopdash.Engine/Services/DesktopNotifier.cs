@@ -43,12 +43,25 @@ public sealed class DesktopNotifier
         return false;
     }
 
+    /// <summary>
+    /// Show, once each, the reminders that fell due while the game was closed, and take them
+    /// out of <paramref name="scheduler"/>. Returns how many there were.
+    /// </summary>
+    public int ShowDue(InMemoryNotificationScheduler scheduler, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        IReadOnlyList<ScheduledNotification> due = scheduler.TakeDue(now);
+        foreach (ScheduledNotification n in due)
+            Show(n.Title, n.Text);
+        return due.Count;
+    }
+
     private static bool Launch(ProcessStartInfo start)
     {
         using Process? process = Process.Start(start);
         if (process is null)
             return false;
         // notify-send returns at once; waiting a little tells a missing daemon from success.
-        return process.WaitForExit(5000) && process.ExitCode == 0;
+        return process.WaitForExit(2000) && process.ExitCode == 0;
     }
 }

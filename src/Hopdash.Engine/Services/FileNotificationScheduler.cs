@@ -48,12 +48,12 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             Channels = [.. Channels],
             Scheduled = [.. Pending],
         };
+        string temp = FilePath + ".tmp";
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            string temp = FilePath + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(file, _json) + "\n");
             File.Move(temp, FilePath, overwrite: true);
             _problem = null;
@@ -61,6 +61,19 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _problem = $"{FilePath} could not be written ({e.Message}); the reminders are kept only until the game ends.";
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A side file left behind is harmless: the next save replaces it.
         }
     }
 

@@ -10,12 +10,7 @@ namespace Hopdash.Engine;
 /// </summary>
 public sealed class HttpClientService : IHttpService
 {
-    private static readonly Lazy<HttpClient> _shared = new(() => new HttpClient(new SocketsHttpHandler
-    {
-        // A long-lived client must still see DNS changes.
-        PooledConnectionLifetime = TimeSpan.FromMinutes(10),
-        AutomaticDecompression = System.Net.DecompressionMethods.All,
-    }));
+    private static readonly Lazy<HttpClient> _shared = new(CreateSharedClient);
 
     private readonly HttpClient _client;
     private readonly MainThreadQueue _mainThread;
@@ -82,6 +77,20 @@ public sealed class HttpClientService : IHttpService
             error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
         }
         request.PostAnswer(_mainThread, status, error);
+    }
+
+    private static HttpClient CreateSharedClient()
+    {
+        var client = new HttpClient(new SocketsHttpHandler
+        {
+            // A long-lived client must still see DNS changes.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+            AutomaticDecompression = System.Net.DecompressionMethods.All,
+        });
+        // Some large sites refuse a request that names no client; a refusal would read as offline.
+        string version = typeof(HttpClientService).Assembly.GetName().Version?.ToString(2) ?? "0.1";
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Hopdash/" + version);
+        return client;
     }
 
     private static Encoding EncodingOf(MediaTypeHeaderValue? type)

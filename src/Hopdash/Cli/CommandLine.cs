@@ -46,6 +46,7 @@ public static class CommandLine
             return 0;
         });
         ConvertNicknamesCommand.AddTo(root);
+        root.Subcommands.Add(NotificationsCommand.Create());
         return root;
     }
 

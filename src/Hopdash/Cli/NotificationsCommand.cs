@@ -1,0 +1,43 @@
+using System.CommandLine;
+using System.Globalization;
+using Hopdash.Engine;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Cli;
+
+/// <summary><c>hopdash notifications</c>: the reminders waiting in the data folder, earliest first.</summary>
+public static class NotificationsCommand
+{
+    public static Command Create()
+    {
+        var command = new Command("notifications", "List the reminders that are scheduled and not yet shown");
+        command.SetAction(parse =>
+        {
+            CommonOptions options = CommandLine.Common(parse);
+            string folder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            return Run(Path.Combine(folder, FileNotificationScheduler.FileName), TimeProvider.System, Console.Out, Console.Error);
+        });
+        return command;
+    }
+
+    public static int Run(string path, TimeProvider clock, TextWriter stdout, TextWriter stderr)
+    {
+        var scheduler = new FileNotificationScheduler(path, clock);
+        if (scheduler.Problem is not null)
+            stderr.WriteLine(scheduler.Problem);
+        if (scheduler.Pending.Count == 0)
+        {
+            stdout.WriteLine("No reminders are pending.");
+            return 0;
+        }
+        DateTimeOffset now = clock.GetLocalNow();
+        foreach (ScheduledNotification n in scheduler.Pending)
+        {
+            DateTimeOffset at = TimeZoneInfo.ConvertTime(n.FireTime, clock.LocalTimeZone);
+            string when = at.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            string due = at <= now ? " (due)" : "";
+            stdout.WriteLine($"{when}{due}  {n.Title}: {n.Text}");
+        }
+        return 0;
+    }
+}

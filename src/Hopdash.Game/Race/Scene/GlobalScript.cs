@@ -80,7 +80,7 @@ public partial class GlobalScript : Component
     public int currentTap = 1;
 
     /// <summary>Seconds to the next switch of the tap pictures; 0 or less: the hint is off.</summary>
-    public float tapTimer;
+    public float tapTimer = -0.1f;
 
     private readonly List<GameObject> _found = new(4);
     private GameObject? _coinText;

@@ -23,6 +23,8 @@ internal sealed class RunnerCourse
         GameObject hub = Runtime.CreateObject("hub");
         hub.Tag = Tags.GlobalRaceHub;
         Global = hub.AddComponent(new GlobalScript());
+        // Only its tap-hint fields are used here; its own frame step would run the hint's clock.
+        Global.Enabled = false;
         if (withSound)
         {
             GameObject sm = Runtime.CreateObject("sound");
@@ -69,6 +71,9 @@ internal sealed class RunnerCourse
         var template = new Template("runner", root =>
         {
             CharacterController2D c = RunnerPhysics.Build(root);
+            // The real driver stays switched off: the scripted one calls Move instead, and the
+            // controller reads the driver's fields at their start values.
+            c.pM.Enabled = false;
             root.AddComponent(new ScriptedDriver { controller = c, drive = drive });
         });
         GameObject go = Runtime.Instantiate(template, new Vector3(x, y ?? standY, 0f));

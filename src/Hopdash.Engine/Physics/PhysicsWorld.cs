@@ -90,6 +90,19 @@ public sealed class PhysicsWorld : IFixedStepHook
         _triggers.Deliver();
     }
 
+    /// <summary>Carry interpolated bodies' objects forward to the frame's moment.</summary>
+    public void AfterFixedSteps(float alpha)
+    {
+        if (alpha <= 1e-4f)
+            return;
+        float step = Runtime.Time.FixedDeltaTime;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            if (_active[i].Interpolate)
+                _active[i].ShowInterpolated(alpha, step);
+        }
+    }
+
     /// <summary>
     /// Every collider on a layer of <paramref name="layerMask"/> whose shape overlaps the circle
     /// (touching counts), each once, into <paramref name="results"/> (cleared first). The test is

@@ -178,6 +178,14 @@ public sealed class Rigidbody2D : Component
         _movePositionTarget = position;
     }
 
+    /// <summary>
+    /// Show the object carried forward from the last step along its velocity, by the time the
+    /// frame has run past that step, so that it moves every frame even when a frame has no
+    /// physics step (60 frames against 50 steps a second). Code that reads the object's position
+    /// then sees smooth motion; the body itself stays where the solver put it.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     public void WakeUp()
     {
         if (_body is not null)
@@ -269,6 +277,17 @@ public sealed class Rigidbody2D : Component
         Vector3 p = Transform.Position;
         _body.SetTransform(new AVector2(p.X, p.Y), Transform.Rotation * AetherBridge.DegToRad);
         _body.Awake = true;
+    }
+
+    internal void ShowInterpolated(float alpha, float step)
+    {
+        Body? body = _body;
+        if (body is null || _type == RigidbodyType2D.Static || !body.Awake)
+            return;
+        // Carried forward along the body's velocity by the part of a step the frame has gone
+        // into: exactly the body's place on a frame that ends on a step.
+        Vector2 ahead = (body.Position + body.LinearVelocity * (alpha * step)).ToNumerics();
+        Transform.SetPositionFromBody(ahead, (body.Rotation + body.AngularVelocity * alpha * step) * AetherBridge.RadToDeg);
     }
 
     internal void BeforeStep(float dt, Vector2 gravity)

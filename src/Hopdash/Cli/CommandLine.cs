@@ -45,6 +45,7 @@ public static class CommandLine
             _ = options;
             return 0;
         });
+        RenderSoundsCommand.Register(root);
         return root;
     }
 

@@ -26,12 +26,14 @@ internal static class Instruments
         int n = Dsp.Frames(0.28);
         var noise = new Noise((uint)start * 104729u + 3u);
         var hp = new OnePole();
+        var lp = new OnePole();
         double hc = OnePole.Coefficient(1500);
+        double lc = OnePole.Coefficient(7000);
         for (int i = 0; i < n; i++)
         {
             double t = i * Dsp.Dt;
             double tone = Math.Sin(2 * Math.PI * 185 * t) * Math.Exp(-t * 30) * 0.6;
-            double rattle = hp.High(noise.Next(), hc) * Math.Exp(-t * decay);
+            double rattle = lp.Low(hp.High(noise.Next(), hc), lc) * Math.Exp(-t * decay);
             b.Add(start + i, (tone + rattle) * level * Math.Min(1, t / 0.001));
         }
     }
@@ -128,7 +130,8 @@ internal static class Instruments
         int n = Dsp.Frames(seconds + 0.05);
         double phase = 0;
         var lp = new OnePole();
-        double c = OnePole.Coefficient(4200);
+        var lp2 = new OnePole();
+        double c = OnePole.Coefficient(3800);
         for (int i = 0; i < n; i++)
         {
             double t = i * Dsp.Dt;
@@ -137,7 +140,7 @@ internal static class Instruments
             double osc = Dsp.Pulse(phase, dt, duty);
             phase = Dsp.Wrap(phase + dt);
             double env = Dsp.Gate(t, seconds + 0.05, 0.005, 0.06) * (0.75 + 0.25 * Math.Exp(-t * 6));
-            b.Add(start + i, lp.Low(osc, c) * env * level);
+            b.Add(start + i, lp2.Low(lp.Low(osc, c), c) * env * level * 1.3);
         }
     }
 

@@ -38,8 +38,8 @@ internal static class Music
                 Instruments.Hat(song.Drums, song.At(b0 + beat + 0.5), 0.22, 18);
                 Instruments.Hat(song.Drums, song.At(b0 + beat), 0.12, 60);
             }
-            Instruments.Snare(song.Drums, song.At(b0 + 1), 0.55);
-            Instruments.Snare(song.Drums, song.At(b0 + 3), 0.55);
+            Instruments.Snare(song.Drums, song.At(b0 + 1), 0.42);
+            Instruments.Snare(song.Drums, song.At(b0 + 3), 0.42);
             if (bar % 4 == 3)
             {
                 // A roll into the next phrase.

@@ -146,7 +146,8 @@ public sealed class Mixer
                 // ceiling, so nothing ever passes it; then it recovers slowly.
                 if (a * gain > Ceiling)
                     gain = Ceiling / a;
-                output[i] = x * gain;
+                // The clamp only catches the last bit of rounding in the division above.
+                output[i] = Math.Clamp(x * gain, -Ceiling, Ceiling);
                 gain += (1f - gain) * _release;
             }
             _appliedMaster = target;

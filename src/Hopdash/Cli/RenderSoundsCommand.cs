@@ -35,7 +35,7 @@ public static class RenderSoundsCommand
         {
             output,
         };
-        command.SetAction(parse => Run(parse.GetValue(output)!, Console.Out, Console.Error));
+        command.SetAction(parse => Run(parse.GetValue(output)!, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 

@@ -6,7 +6,7 @@ public sealed class SoundTableTests
 {
     public static TheoryData<int> Numbers() => [.. Enumerable.Range(0, SoundTable.Count)];
 
-    private static readonly int[] s_loops = [SoundTable.RaceMusic, SoundTable.Running, SoundTable.ResultsMusic, SoundTable.MenuMusic];
+    private static readonly int[] _loops = [SoundTable.RaceMusic, SoundTable.Running, SoundTable.ResultsMusic, SoundTable.MenuMusic];
 
     private static float[] Clip(int n)
     {
@@ -97,6 +97,6 @@ public sealed class SoundTableTests
         Assert.Equal(SoundTable.Count, table.Count);
         Assert.All(table, Assert.NotNull);
         Assert.Equal(SoundTable.Count, table.Select(c => c!.Name).Distinct().Count());
-        Assert.Equal(s_loops, Enumerable.Range(0, SoundTable.Count).Where(SoundTable.IsLoop));
+        Assert.Equal(_loops, Enumerable.Range(0, SoundTable.Count).Where(SoundTable.IsLoop));
     }
 }

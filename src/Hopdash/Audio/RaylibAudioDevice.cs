@@ -12,12 +12,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public bool Open(int sampleRate, int framesPerBuffer)
     {
         Raylib.InitAudioDevice();
+        // Raylib keeps nothing open when the device fails; closing then only adds a warning.
         if (!Raylib.IsAudioDeviceReady())
-        {
-            // Raylib keeps nothing open when the device fails, but closing is harmless.
-            Raylib.CloseAudioDevice();
             return false;
-        }
         _deviceOpen = true;
         Raylib.SetAudioStreamBufferSizeDefault(framesPerBuffer);
         _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);

@@ -124,25 +124,41 @@ internal struct OnePole
     public double High(double x, double coefficient) => x - Low(x, coefficient);
 }
 
-/// <summary>A state-variable filter (trapezoidal) whose cutoff may move every sample.</summary>
+/// <summary>A state-variable filter (trapezoidal) whose cutoff may move as it runs.</summary>
 internal struct Svf
 {
     private double _ic1;
     private double _ic2;
+    private double _a1;
+    private double _a2;
+    private double _a3;
+    private double _k;
 
-    /// <summary>Run one sample; gives low-, band- and high-pass outputs.</summary>
-    public (double Low, double Band, double High) Run(double x, double cutoffHz, double q)
+    /// <summary>Set the cutoff and resonance for the samples that follow.</summary>
+    public void Tune(double cutoffHz, double q)
     {
         double g = Math.Tan(Math.PI * Math.Clamp(cutoffHz, 10.0, Dsp.Rate * 0.45) / Dsp.Rate);
-        double k = 1.0 / q;
-        double a1 = 1.0 / (1.0 + g * (g + k));
-        double a2 = g * a1;
-        double a3 = g * a2;
+        _k = 1.0 / q;
+        _a1 = 1.0 / (1.0 + g * (g + _k));
+        _a2 = g * _a1;
+        _a3 = g * _a2;
+    }
+
+    /// <summary>Run one sample at the last tuning; gives low-, band- and high-pass outputs.</summary>
+    public (double Low, double Band, double High) Run(double x)
+    {
         double v3 = x - _ic2;
-        double v1 = a1 * _ic1 + a2 * v3;
-        double v2 = _ic2 + a2 * _ic1 + a3 * v3;
+        double v1 = _a1 * _ic1 + _a2 * v3;
+        double v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
         _ic1 = 2.0 * v1 - _ic1;
         _ic2 = 2.0 * v2 - _ic2;
-        return (v2, v1, x - k * v1 - v2);
+        return (v2, v1, x - _k * v1 - v2);
+    }
+
+    /// <summary>Tune and run one sample.</summary>
+    public (double Low, double Band, double High) Run(double x, double cutoffHz, double q)
+    {
+        Tune(cutoffHz, q);
+        return Run(x);
     }
 }

@@ -67,8 +67,9 @@ internal static class Instruments
             double t = i * Dsp.Dt;
             double osc = 0.6 * Dsp.Saw(phase, dt) + 0.4 * Dsp.Pulse(phase, dt);
             phase = Dsp.Wrap(phase + dt);
-            double cutoff = 220 + 1100 * Math.Exp(-t * 14);
-            double y = lp.Run(osc, cutoff, 0.9).Low;
+            if ((i & 15) == 0)
+                lp.Tune(220 + 1100 * Math.Exp(-t * 14), 0.9);
+            double y = lp.Run(osc).Low;
             double env = Dsp.Gate(t, seconds + 0.04, 0.004, 0.04);
             b.Add(start + i, y * env * level);
         }
@@ -150,13 +151,22 @@ internal static class Instruments
         double f = Dsp.Midi(note);
         int n = Dsp.Frames(seconds);
         int rel = Dsp.Frames(0.02);
+        int attack = Dsp.Frames(0.002);
+        // The modulator and both decays run as recurrences: one sine per sample instead of four calls.
+        double w = 2 * Math.PI * f * ratio * Dsp.Dt;
+        double cosW = Math.Cos(w), sinW = Math.Sin(w);
+        double modCos = 1, modSin = 0;
+        double env = 1, envStep = Math.Exp(-decay * Dsp.Dt);
+        double depth = index, depthStep = Math.Exp(-decay * 1.8 * Dsp.Dt);
+        double carrier = 2 * Math.PI * f * Dsp.Dt;
         for (int i = 0; i < n; i++)
         {
-            double t = i * Dsp.Dt;
-            double mod = Math.Sin(2 * Math.PI * f * ratio * t) * index * Math.Exp(-t * decay * 1.8);
-            double y = Math.Sin(2 * Math.PI * f * t + mod) * Math.Exp(-t * decay);
-            double env = Math.Min(1, t / 0.002) * (i > n - rel ? (n - i) / (double)rel : 1.0);
-            b.Add(start + i, y * env * level);
+            double y = Math.Sin(carrier * i + modSin * depth) * env;
+            double gate = i < attack ? i / (double)attack : i > n - rel ? (n - i) / (double)rel : 1.0;
+            b.Add(start + i, y * gate * level);
+            (modCos, modSin) = (modCos * cosW - modSin * sinW, modSin * cosW + modCos * sinW);
+            env *= envStep;
+            depth *= depthStep;
         }
     }
 
@@ -177,8 +187,9 @@ internal static class Instruments
             p1 = Dsp.Wrap(p1 + d1);
             p2 = Dsp.Wrap(p2 + d2);
             double swell = Math.Min(1, t / 0.05);
-            double cutoff = 500 + 2600 * swell * (0.7 + 0.3 * Math.Exp(-t * 4));
-            double y = lp.Run(osc, cutoff, 0.8).Low;
+            if ((i & 15) == 0)
+                lp.Tune(500 + 2600 * swell * (0.7 + 0.3 * Math.Exp(-t * 4)), 0.8);
+            double y = lp.Run(osc).Low;
             b.Add(start + i, y * Dsp.Gate(t, seconds + 0.08, 0.02, 0.08) * level * 0.6);
         }
     }

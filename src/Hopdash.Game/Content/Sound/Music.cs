@@ -29,39 +29,55 @@ internal static class Music
             "E6:1 D6:.5 C6:.5 G5:1 E5:1 " +
             "C6:.5 G5:.5 E5:.5 G5:.5 C6:1 r:1";
 
-        for (int bar = 0; bar < song.Bars; bar++)
-        {
-            double b0 = bar * 4;
-            for (int beat = 0; beat < 4; beat++)
+        song.Play(
+            drums: () =>
             {
-                Instruments.Kick(song.Drums, song.At(b0 + beat), 0.9);
-                Instruments.Hat(song.Drums, song.At(b0 + beat + 0.5), 0.22, 18);
-                Instruments.Hat(song.Drums, song.At(b0 + beat), 0.12, 60);
-            }
-            Instruments.Snare(song.Drums, song.At(b0 + 1), 0.42);
-            Instruments.Snare(song.Drums, song.At(b0 + 3), 0.42);
-            if (bar % 4 == 3)
-            {
-                // A roll into the next phrase.
-                Instruments.Snare(song.Drums, song.At(b0 + 3.5), 0.35);
-                Instruments.Snare(song.Drums, song.At(b0 + 3.75), 0.45);
-            }
-
-            var (notes, root) = Notation.Chord(chords[bar]);
-            for (int e = 0; e < 8; e++)
-            {
-                int pitch = e % 2 == 0 ? root : root + 12;
-                Instruments.Bass(song.Bass, song.At(b0 + e * 0.5), song.Seconds(0.42), pitch, 0.55);
-                if (e % 2 == 1)
+                for (int bar = 0; bar < song.Bars; bar++)
                 {
-                    for (int k = 0; k < notes.Length; k++)
-                        Instruments.Pluck(song.Chords, song.At(b0 + e * 0.5), song.Seconds(0.4), notes[k], 0.3, (uint)(bar * 31 + e * 7 + k + 1));
+                    double b0 = bar * 4;
+                    for (int beat = 0; beat < 4; beat++)
+                    {
+                        Instruments.Kick(song.Drums, song.At(b0 + beat), 0.9);
+                        Instruments.Hat(song.Drums, song.At(b0 + beat + 0.5), 0.22, 18);
+                        Instruments.Hat(song.Drums, song.At(b0 + beat), 0.12, 60);
+                    }
+                    Instruments.Snare(song.Drums, song.At(b0 + 1), 0.42);
+                    Instruments.Snare(song.Drums, song.At(b0 + 3), 0.42);
+                    if (bar % 4 == 3)
+                    {
+                        // A roll into the next phrase.
+                        Instruments.Snare(song.Drums, song.At(b0 + 3.5), 0.35);
+                        Instruments.Snare(song.Drums, song.At(b0 + 3.75), 0.45);
+                    }
                 }
-            }
-        }
-        foreach (Note n in Notation.Tune(tune))
-            Instruments.Lead(song.Tune, song.At(n.Beat), song.Seconds(n.Beats * 0.9), n.Pitch, 0.22);
-        song.Tune.Echo(song.At(0.75), 0.4f, 3, 0.3f);
+            },
+            bass: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    int root = Notation.Chord(chords[bar]).Root;
+                    for (int e = 0; e < 8; e++)
+                        Instruments.Bass(song.Bass, song.At(bar * 4 + e * 0.5), song.Seconds(0.42), e % 2 == 0 ? root : root + 12, 0.55);
+                }
+            },
+            chords: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    int[] notes = Notation.Chord(chords[bar]).Notes;
+                    for (int e = 1; e < 8; e += 2)
+                    {
+                        for (int k = 0; k < notes.Length; k++)
+                            Instruments.Pluck(song.Chords, song.At(bar * 4 + e * 0.5), song.Seconds(0.4), notes[k], 0.3, (uint)(bar * 31 + e * 7 + k + 1));
+                    }
+                }
+            },
+            tune: () =>
+            {
+                foreach (Note n in Notation.Tune(tune))
+                    Instruments.Lead(song.Tune, song.At(n.Beat), song.Seconds(n.Beats * 0.9), n.Pitch, 0.22);
+                song.Tune.Echo(song.At(0.75), 0.4f, 3, 0.3f);
+            });
         return song.Mix(drums: 0.8f, bass: 0.75f, chords: 0.6f, tune: 0.8f);
     }
 
@@ -80,26 +96,45 @@ internal static class Music
             "Bb5:.5 A5:.5 G5:.5 F5:.5 D5:1 F5:1 " +
             "G5:1.5 A5:.5 G5:.5 E5:.5 C5:1";
 
-        for (int bar = 0; bar < song.Bars; bar++)
-        {
-            double b0 = bar * 4;
-            Instruments.Kick(song.Drums, song.At(b0), 0.7);
-            Instruments.Kick(song.Drums, song.At(b0 + 2.5), 0.5);
-            Instruments.Snare(song.Drums, song.At(b0 + 2), 0.3, decay: 28);
-            for (int e = 0; e < 8; e++)
-                Instruments.Hat(song.Drums, song.At(b0 + e * 0.5), e % 2 == 1 ? 0.12 : 0.07, 30);
-
-            var (notes, root) = Notation.Chord(chords[bar]);
-            for (int k = 0; k < notes.Length; k++)
-                Instruments.Pad(song.Chords, song.At(b0), song.Seconds(3.8), notes[k] - 12, 0.28);
-            Instruments.Bass(song.Bass, song.At(b0), song.Seconds(1.4), root, 0.6);
-            Instruments.Bass(song.Bass, song.At(b0 + 1.5), song.Seconds(0.4), root + 12, 0.45);
-            Instruments.Bass(song.Bass, song.At(b0 + 2), song.Seconds(0.9), root + 7, 0.5);
-            Instruments.Bass(song.Bass, song.At(b0 + 3), song.Seconds(0.9), root, 0.5);
-        }
-        foreach (Note n in Notation.Tune(tune))
-            Instruments.Bell(song.Tune, song.At(n.Beat), song.Seconds(n.Beats) + 0.6, n.Pitch, 0.35, ratio: 1.0, index: 1.2, decay: 4.0);
-        song.Tune.Echo(song.At(1.5), 0.35f, 3, 0.25f);
+        song.Play(
+            drums: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    double b0 = bar * 4;
+                    Instruments.Kick(song.Drums, song.At(b0), 0.7);
+                    Instruments.Kick(song.Drums, song.At(b0 + 2.5), 0.5);
+                    Instruments.Snare(song.Drums, song.At(b0 + 2), 0.3, decay: 28);
+                    for (int e = 0; e < 8; e++)
+                        Instruments.Hat(song.Drums, song.At(b0 + e * 0.5), e % 2 == 1 ? 0.12 : 0.07, 30);
+                }
+            },
+            bass: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    double b0 = bar * 4;
+                    int root = Notation.Chord(chords[bar]).Root;
+                    Instruments.Bass(song.Bass, song.At(b0), song.Seconds(1.4), root, 0.6);
+                    Instruments.Bass(song.Bass, song.At(b0 + 1.5), song.Seconds(0.4), root + 12, 0.45);
+                    Instruments.Bass(song.Bass, song.At(b0 + 2), song.Seconds(0.9), root + 7, 0.5);
+                    Instruments.Bass(song.Bass, song.At(b0 + 3), song.Seconds(0.9), root, 0.5);
+                }
+            },
+            chords: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    foreach (int note in Notation.Chord(chords[bar]).Notes)
+                        Instruments.Pad(song.Chords, song.At(bar * 4), song.Seconds(3.8), note - 12, 0.28);
+                }
+            },
+            tune: () =>
+            {
+                foreach (Note n in Notation.Tune(tune))
+                    Instruments.Bell(song.Tune, song.At(n.Beat), song.Seconds(n.Beats) + 0.6, n.Pitch, 0.35, ratio: 1.0, index: 1.2, decay: 4.0);
+                song.Tune.Echo(song.At(1.5), 0.35f, 3, 0.25f);
+            });
         return song.Mix(drums: 0.55f, bass: 0.7f, chords: 0.7f, tune: 0.9f);
     }
 
@@ -118,26 +153,44 @@ internal static class Music
             "E6:1 D6:.5 C6:.5 B5:1 A5:1 " +
             "A5:.5 B5:.5 C6:.5 D6:.5 F#5:1 A5:1";
 
-        for (int bar = 0; bar < song.Bars; bar++)
-        {
-            double b0 = bar * 4;
-            Instruments.Kick(song.Drums, song.At(b0), 0.8);
-            Instruments.Kick(song.Drums, song.At(b0 + 2), 0.8);
-            Instruments.Kick(song.Drums, song.At(b0 + 2.5), 0.45);
-            Instruments.Snare(song.Drums, song.At(b0 + 1), 0.45);
-            Instruments.Snare(song.Drums, song.At(b0 + 3), 0.45);
-            for (int e = 0; e < 8; e++)
-                Instruments.Hat(song.Drums, song.At(b0 + e * 0.5), e % 2 == 0 ? 0.12 : 0.08, 40);
-
-            var (notes, root) = Notation.Chord(chords[bar]);
-            for (int k = 0; k < notes.Length; k++)
-                Instruments.Pad(song.Chords, song.At(b0), song.Seconds(3.9), notes[k], 0.22);
-            for (int q = 0; q < 4; q++)
-                Instruments.Bass(song.Bass, song.At(b0 + q), song.Seconds(0.8), q == 2 ? root + 7 : root, 0.55);
-        }
-        foreach (Note n in Notation.Tune(tune))
-            Instruments.Brass(song.Tune, song.At(n.Beat), song.Seconds(n.Beats * 0.92), n.Pitch - 12, 0.5);
-        song.Tune.Echo(song.At(1), 0.3f, 2, 0.2f);
+        song.Play(
+            drums: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    double b0 = bar * 4;
+                    Instruments.Kick(song.Drums, song.At(b0), 0.8);
+                    Instruments.Kick(song.Drums, song.At(b0 + 2), 0.8);
+                    Instruments.Kick(song.Drums, song.At(b0 + 2.5), 0.45);
+                    Instruments.Snare(song.Drums, song.At(b0 + 1), 0.45);
+                    Instruments.Snare(song.Drums, song.At(b0 + 3), 0.45);
+                    for (int e = 0; e < 8; e++)
+                        Instruments.Hat(song.Drums, song.At(b0 + e * 0.5), e % 2 == 0 ? 0.12 : 0.08, 40);
+                }
+            },
+            bass: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    int root = Notation.Chord(chords[bar]).Root;
+                    for (int q = 0; q < 4; q++)
+                        Instruments.Bass(song.Bass, song.At(bar * 4 + q), song.Seconds(0.8), q == 2 ? root + 7 : root, 0.55);
+                }
+            },
+            chords: () =>
+            {
+                for (int bar = 0; bar < song.Bars; bar++)
+                {
+                    foreach (int note in Notation.Chord(chords[bar]).Notes)
+                        Instruments.Pad(song.Chords, song.At(bar * 4), song.Seconds(3.9), note, 0.22);
+                }
+            },
+            tune: () =>
+            {
+                foreach (Note n in Notation.Tune(tune))
+                    Instruments.Brass(song.Tune, song.At(n.Beat), song.Seconds(n.Beats * 0.92), n.Pitch - 12, 0.5);
+                song.Tune.Echo(song.At(1), 0.3f, 2, 0.2f);
+            });
         return song.Mix(drums: 0.7f, bass: 0.7f, chords: 0.6f, tune: 0.9f);
     }
 
@@ -170,6 +223,9 @@ internal static class Music
         public int At(double beat) => Dsp.Frames(beat * _secondsPerBeat);
 
         public double Seconds(double beats) => beats * _secondsPerBeat;
+
+        /// <summary>Write the four parts, side by side on the thread pool: each has a buffer of its own, so the result is the same.</summary>
+        public void Play(Action drums, Action bass, Action chords, Action tune) => Parallel.Invoke(drums, bass, chords, tune);
 
         public float[] Mix(float drums, float bass, float chords, float tune)
         {

@@ -70,8 +70,12 @@ public static class SoundTable
     /// <summary>True for the sounds that are meant to loop (the three pieces of music and the running loop).</summary>
     public static bool IsLoop(int number) => number is RaceMusic or ResultsMusic or MenuMusic or Running;
 
-    /// <summary>A fresh list of the table for a scene to hand to its sound manager.</summary>
-    public static List<AudioClip?> ForScene() => [.. _shared.Value];
+    /// <summary>A fresh list of the table for a scene to hand to its sound manager; the clips start being made.</summary>
+    public static List<AudioClip?> ForScene()
+    {
+        PrepareInBackground();
+        return [.. _shared.Value];
+    }
 
     /// <summary>Start making every clip on the thread pool; returns at once.</summary>
     public static void PrepareInBackground()

@@ -22,24 +22,24 @@ internal static class Effects
             phase = Dsp.Wrap(phase + dt);
             b.Add(i, lp.Low(y, c) * Dsp.Percussive(t, 0.004, 9) * Math.Max(0, 1 - t / 0.24));
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.7f);
+        return Level(Dsp.Edges(b.Data), 0.7f);
     }
 
     /// <summary>A jump in the air: two light, higher chirps over a puff of air.</summary>
     public static float[] AirJump()
     {
         var b = new SoundBuffer(Dsp.Frames(0.34), loop: false);
-        ChirpUp(b, 0, 720, 1300, 0.1, 0.8);
-        ChirpUp(b, Dsp.Frames(0.075), 950, 1750, 0.12, 0.7);
+        ChirpUp(b, 0, 720, 1300, 0.1, 1.0);
+        ChirpUp(b, Dsp.Frames(0.075), 950, 1750, 0.12, 0.9);
         var noise = new Noise(88);
         var bp = new Svf();
         for (int i = 0; i < b.Length; i++)
         {
             double t = i * Dsp.Dt;
-            double air = bp.Run(noise.Next(), 1800 + 2500 * t / 0.34, 1.2).Band;
-            b.Add(i, air * 0.35 * Math.Sin(Math.PI * Math.Min(1, t / 0.3)));
+            double air = bp.Run(noise.Next(), 1800 + 2500 * t / 0.34, 3).Band;
+            b.Add(i, air * 0.18 * Math.Sin(Math.PI * Math.Min(1, t / 0.3)));
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.6f);
+        return Level(Dsp.Edges(b.Data), 0.6f);
     }
 
     /// <summary>A spring: a wobbling "boing" that rises and rings out.</summary>
@@ -53,10 +53,11 @@ internal static class Effects
             double wobble = 1 + 0.22 * Math.Exp(-t * 3.5) * Math.Sin(2 * Math.PI * 15 * t);
             double f = (140 + 260 * (1 - Math.Exp(-t * 7))) * wobble;
             phase = Dsp.Wrap(phase + f * Dsp.Dt);
-            double y = Math.Sin(2 * Math.PI * phase) + 0.35 * Math.Sin(4 * Math.PI * phase) + 0.15 * Math.Sin(6 * Math.PI * phase);
+            double y = Math.Sin(2 * Math.PI * phase) + 0.5 * Math.Sin(4 * Math.PI * phase) + 0.3 * Math.Sin(6 * Math.PI * phase)
+                + 0.15 * Math.Sin(8 * Math.PI * phase) + 0.08 * Math.Sin(10 * Math.PI * phase);
             b.Add(i, y * Dsp.Percussive(t, 0.003, 4.5));
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data, outSeconds: 0.05), 0.7f);
+        return Level(Dsp.Edges(b.Data, outSeconds: 0.05), 0.7f);
     }
 
     /// <summary>A booster: a rising whoosh with an engine-like tone climbing under it.</summary>
@@ -80,7 +81,7 @@ internal static class Effects
             double env = Math.Min(1, t / 0.06) * Math.Min(1, (length - t) / 0.2);
             b.Add(i, (0.9 * whoosh + 0.45 * engine) * env);
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.7f);
+        return Level(Dsp.Edges(b.Data), 0.7f);
     }
 
     /// <summary>A slower or a hit: a dull thump and a buzzing fall in pitch.</summary>
@@ -105,7 +106,7 @@ internal static class Effects
             double thump = nlp.Low(noise.Next(), nc) * Math.Exp(-t * 40) * 2.5;
             b.Add(i, lp.Low(buzz, c) * 0.5 * Dsp.Percussive(t, 0.003, 6) + thump);
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.75f);
+        return Level(Dsp.Edges(b.Data), 0.75f);
     }
 
     /// <summary>A coin: the bright two-note chime of a pick-up.</summary>
@@ -123,7 +124,7 @@ internal static class Effects
             b.Add(i, Dsp.Pulse(phase, dt, 0.5) * 0.5 * env);
             phase = Dsp.Wrap(phase + dt);
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.55f);
+        return Level(Dsp.Edges(b.Data), 0.55f);
     }
 
     /// <summary>A portal: a shimmering warble that swoops up and settles, as if through space.</summary>
@@ -146,7 +147,7 @@ internal static class Effects
             double y = Math.Sin(2 * Math.PI * p1 + mod) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * p3));
             b.Add(i, y * Math.Sin(Math.PI * u));
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.65f);
+        return Level(Dsp.Edges(b.Data), 0.65f);
     }
 
     /// <summary>Nothing asks for it: a cannon shot, a deep boom with a blast of noise.</summary>
@@ -165,7 +166,7 @@ internal static class Effects
             double blast = lp.Run(noise.Next(), 300 + 3000 * Math.Exp(-t * 15), 0.7).Low * Math.Exp(-t * 9);
             b.Add(i, (boom + 1.2 * blast) * Math.Min(1, t / 0.002));
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data, outSeconds: 0.05), 0.8f);
+        return Level(Dsp.Edges(b.Data, outSeconds: 0.05), 0.8f);
     }
 
     /// <summary>
@@ -192,7 +193,7 @@ internal static class Effects
         for (int k = 0; k < 3; k++)
             Beep(b, Dsp.Frames(k), Dsp.Midi(69), 0.16);
         Beep(b, Dsp.Frames(3), Dsp.Midi(81), 0.5);
-        return Dsp.Normalize(Dsp.Edges(b.Data), 0.6f);
+        return Level(Dsp.Edges(b.Data), 0.6f);
     }
 
     /// <summary>The finish: a brass fanfare up the chord, a held chord and a cymbal.</summary>
@@ -213,7 +214,7 @@ internal static class Effects
             double t = i * Dsp.Dt;
             b.Add(chordAt + i, hp.High(noise.Next(), c) * Math.Exp(-t * 3) * 0.25);
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data, outSeconds: 0.1), 0.8f);
+        return Level(Dsp.Edges(b.Data, outSeconds: 0.1), 0.8f);
     }
 
     /// <summary>A button: a short, soft click.</summary>
@@ -230,7 +231,7 @@ internal static class Effects
             double tick = t < 0.0015 ? noise.Next() * (1 - t / 0.0015) : 0;
             b.Add(i, Math.Sin(2 * Math.PI * phase) * Math.Exp(-t * 70) + 0.5 * tick);
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data, inSeconds: 0.0003), 0.6f);
+        return Level(Dsp.Edges(b.Data, inSeconds: 0.0003), 0.6f);
     }
 
     /// <summary>A new arena: bells climbing a wide major chord over a swell and a sprinkle of sparkles.</summary>
@@ -254,7 +255,7 @@ internal static class Effects
                 b.Add(start + i, Math.Sin(2 * Math.PI * f * t) * Math.Exp(-t * 30) * 0.15 * Math.Min(1, t / 0.001));
             }
         }
-        return Dsp.Normalize(Dsp.Edges(b.Data, outSeconds: 0.1), 0.75f);
+        return Level(Dsp.Edges(b.Data, outSeconds: 0.1), 0.75f);
     }
 
     /// <summary>An opponent found: a wooden "ding-dong" up a fourth.</summary>
@@ -263,8 +264,12 @@ internal static class Effects
         var b = new SoundBuffer(Dsp.Frames(0.6), loop: false);
         Instruments.Bell(b, 0, 0.45, 76, 0.6, ratio: 4.0, index: 0.8, decay: 9);
         Instruments.Bell(b, Dsp.Frames(0.13), 0.47, 81, 0.6, ratio: 4.0, index: 0.8, decay: 7);
-        return Dsp.Normalize(Dsp.Edges(b.Data, outSeconds: 0.03), 0.6f);
+        return Level(Dsp.Edges(b.Data, outSeconds: 0.03), 0.6f);
     }
+
+    // The effects peak some 3 dB under their nominal level: played at full volume over
+    // music at a fifth, louder would bury the music.
+    private static float[] Level(float[] samples, float peak) => Dsp.Normalize(samples, peak * 0.7f);
 
     private static void ChirpUp(SoundBuffer b, int start, double from, double to, double seconds, double level)
     {

@@ -54,7 +54,21 @@ public sealed class AudioClip
     {
         if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1)
             return;
-        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip._samples.Value, this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.MakeQuietly(), this, preferLocal: false);
+    }
+
+    private void MakeQuietly()
+    {
+        try
+        {
+            _ = _samples.Value;
+        }
+        catch (Exception)
+        {
+            // A recipe that fails must not take the game down from a pool thread: the clip
+            // never becomes ready (the mixer keeps it silent), and whoever reads its samples
+            // directly gets the failure.
+        }
     }
 
     /// <summary>The array itself, for the mixer's inner loop; callers check <see cref="IsReady"/> first.</summary>

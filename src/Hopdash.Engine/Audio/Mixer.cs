@@ -130,6 +130,8 @@ public sealed class Mixer
                     MixTail(ref voice, output);
                 if (voice.Playing)
                     MixVoice(ref voice, output);
+                else if (voice.Released && voice.TailClip is null)
+                    voice = default;
             }
             float target = _muted ? 0f : _masterVolume;
             float master = _appliedMaster;
@@ -170,6 +172,11 @@ public sealed class Mixer
                     continue;
                 voice.TailClip = null;
                 voice.Applied = voice.Volume;
+                if (voice.Released)
+                {
+                    voice = default;
+                    continue;
+                }
                 if (!voice.Playing || voice.Clip is null || !voice.Clip.IsReady)
                     continue;
                 int length = voice.Clip.Data.Length;
@@ -210,7 +217,16 @@ public sealed class Mixer
     internal void RemoveVoice(int id)
     {
         lock (_gate)
-            _voices[id] = default;
+        {
+            ref Voice voice = ref _voices[id];
+            CutToTail(ref voice);
+            voice.Playing = false;
+            // A source destroyed mid-sound still fades out; its place is free after that.
+            if (voice.TailClip is null)
+                voice = default;
+            else
+                voice.Released = true;
+        }
     }
 
     internal void Play(int id, AudioClip clip, float volume, bool loop)
@@ -376,5 +392,6 @@ public sealed class Mixer
         public bool TailLoop;
         public float TailGain;
         public int TailLeft;
+        public bool Released;
     }
 }

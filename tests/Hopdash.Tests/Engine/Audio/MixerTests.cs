@@ -192,6 +192,18 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_clip_whose_making_fails_stays_silent_instead_of_ending_the_game()
+    {
+        var (runtime, mixer) = NewGame();
+        AudioClip broken = AudioClip.Deferred("broken", () => throw new InvalidOperationException("no recipe"));
+        AudioSource source = Source(runtime, broken);
+        source.Play();
+        Assert.Throws<InvalidOperationException>(() => broken.Length);
+        Assert.All(Render(mixer, 1024), s => Assert.Equal(0f, s));
+        Assert.False(broken.IsReady);
+    }
+
+    [Fact]
     public void Rendering_a_block_allocates_nothing()
     {
         var (runtime, mixer) = NewGame();
@@ -244,19 +256,26 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void A_destroyed_or_disabled_source_falls_silent_and_frees_its_place()
+    public void A_destroyed_or_disabled_source_fades_out_and_frees_its_place()
     {
         var (runtime, mixer) = NewGame();
         AudioSource a = Source(runtime, Constant(0.5f, 5000), loop: true);
         AudioSource b = Source(runtime, Constant(0.25f, 5000), loop: true);
         a.Play();
         b.Play();
+        Render(mixer, 512);
         runtime.Destroy(a.GameObject);
         b.GameObject.SetActive(false);
         Assert.Equal(0, mixer.PlayingCount);
-        mixer.Skip(DeclickTail);
+        float[] fade = Render(mixer, 512);
+        Assert.True(fade[0] > 0.7f, "the sounds were cut dead");
+        for (int i = 1; i < fade.Length; i++)
+            Assert.True(Math.Abs(fade[i] - fade[i - 1]) < 0.01f, $"a step of {fade[i] - fade[i - 1]} at frame {i}");
         Assert.All(Render(mixer, 512), s => Assert.Equal(0f, s));
-    }
 
-    private const int DeclickTail = Mixer.DeclickFrames;
+        // A source made afterwards plays alone: nothing of the old ones lingers.
+        AudioSource c = Source(runtime, Constant(0.1f, 5000));
+        c.Play();
+        Assert.All(Render(mixer, 256), s => Assert.Equal(0.1f, s, 6));
+    }
 }

@@ -57,6 +57,10 @@ internal static class AudioScene
     /// <summary>Bytes per rendered block, and the wall time of making the whole table on all cores.</summary>
     public static void Report()
     {
+        // First, as a game meets it: a cold process, the JIT included.
+        long cold = System.Diagnostics.Stopwatch.GetTimestamp();
+        SoundTable.PrepareAll();
+        Console.WriteLine($"clip table, cold, on all cores: {System.Diagnostics.Stopwatch.GetElapsedTime(cold).TotalMilliseconds:F0} ms");
         Mixer mixer = FiveVoices();
         var block = new float[1024];
         for (int i = 0; i < 100; i++)
@@ -86,6 +90,6 @@ internal static class AudioScene
             each.Append($" {n}={System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0}");
         }
         Console.WriteLine(each);
-        Console.WriteLine($"clip table: {serial:F0} ms on one thread, {parallel:F0} ms on {Environment.ProcessorCount} cores; the menu music alone {menu:F0} ms");
+        Console.WriteLine($"clip table: {serial:F0} ms clip after clip, {parallel:F0} ms all clips at once on {Environment.ProcessorCount} cores; the menu music alone {menu:F0} ms");
     }
 }

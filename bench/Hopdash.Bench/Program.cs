@@ -12,8 +12,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "alloc")
         {
-            AllocationReport.Run();
             AudioScene.Report();
+            AllocationReport.Run();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

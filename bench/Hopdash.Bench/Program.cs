@@ -11,7 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
-            return AllocationReport.Run();
+        {
+            AudioScene.Report();
+            AllocationReport.Run();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

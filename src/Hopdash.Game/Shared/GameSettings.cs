@@ -115,6 +115,28 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Write <paramref name="settings"/> to <c>settings.json</c> in <paramref name="folder"/>
+    /// through a side file; null when written, else why not (the game goes on either way).
+    /// </summary>
+    public static string? Save(string folder, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string path = Path.Combine(folder, GameSettings.FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} could not be written ({e.Message}); the change holds until the game closes.";
+        }
+    }
+
     private static void Sanitise(GameSettings s)
     {
         s.Language ??= "";

@@ -47,6 +47,7 @@ public static class CommandLine
         });
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
+        RenderSoundsCommand.Register(root);
         return root;
     }
 

@@ -1,0 +1,100 @@
+using Hopdash.Engine.Audio;
+
+namespace Hopdash.Game.Content.Sound;
+
+/// <summary>
+/// The game's clip table, by sound number, all made in code. The clips are shared by every
+/// game in the process (they never change) and made on first need; <see cref="PrepareInBackground"/>
+/// starts them all on the thread pool, the menu's first.
+/// </summary>
+public static class SoundTable
+{
+    public const int Count = 17;
+
+    public const int RaceMusic = 0;
+    public const int Jump = 1;
+    public const int Spring = 2;
+    public const int Booster = 3;
+    public const int Hit = 4;
+    public const int Coin = 5;
+    public const int Portal = 6;
+    public const int Cannon = 7;
+    public const int AirJump = 8;
+    public const int Running = 9;
+    public const int Countdown = 10;
+    public const int Finish = 11;
+    public const int ResultsMusic = 12;
+    public const int Button = 13;
+    public const int MenuMusic = 14;
+    public const int NewArena = 15;
+    public const int OpponentFound = 16;
+
+    private static readonly (string Name, Func<float[]> Make)[] _recipes =
+    [
+        ("race-music", Music.Race),
+        ("jump", Effects.Jump),
+        ("spring", Effects.Spring),
+        ("booster", Effects.Booster),
+        ("slower-or-hit", Effects.Hit),
+        ("coin", Effects.Coin),
+        ("portal", Effects.Portal),
+        ("cannon", Effects.Cannon),
+        ("air-jump", Effects.AirJump),
+        ("running-loop", Effects.Running),
+        ("countdown", Effects.Countdown),
+        ("finish", Effects.Finish),
+        ("results-music", Music.Results),
+        ("button", Effects.Button),
+        ("menu-music", Music.Menu),
+        ("new-arena", Effects.NewArena),
+        ("opponent-found", Effects.OpponentFound),
+    ];
+
+    // The menu needs its music and button at once; the race's sounds come a scene later.
+    private static readonly int[] _preparationOrder = [MenuMusic, Button, OpponentFound, NewArena, Countdown, RaceMusic, Running, Jump, AirJump, Coin, Spring, Booster, Hit, Portal, Finish, ResultsMusic, Cannon];
+
+    private static readonly Lazy<AudioClip[]> _shared = new(() =>
+    {
+        var clips = new AudioClip[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var (name, make) = _recipes[i];
+            clips[i] = AudioClip.Deferred(name, make);
+        }
+        return clips;
+    });
+
+    /// <summary>Clips 0 to 16 (made on first need).</summary>
+    public static IReadOnlyList<AudioClip> Clips => _shared.Value;
+
+    /// <summary>True for the sounds that are meant to loop (the three pieces of music and the running loop).</summary>
+    public static bool IsLoop(int number) => number is RaceMusic or ResultsMusic or MenuMusic or Running;
+
+    /// <summary>A fresh list of the table for a scene to hand to its sound manager; the clips start being made.</summary>
+    public static List<AudioClip?> ForScene()
+    {
+        PrepareInBackground();
+        return [.. _shared.Value];
+    }
+
+    /// <summary>Start making every clip on the thread pool; returns at once.</summary>
+    public static void PrepareInBackground()
+    {
+        AudioClip[] clips = _shared.Value;
+        foreach (int n in _preparationOrder)
+            clips[n].PrepareInBackground();
+    }
+
+    /// <summary>Make every clip now, in parallel, and return when all are ready (tools and tests).</summary>
+    public static void PrepareAll()
+    {
+        AudioClip[] clips = _shared.Value;
+        Parallel.ForEach(_preparationOrder, n => _ = clips[n].Length);
+    }
+
+    /// <summary>A new, unshared copy of clip <paramref name="number"/>, made on this thread (to measure or compare).</summary>
+    public static float[] Synthesize(int number) => _recipes[number].Make();
+
+    /// <summary>The file-friendly name of clip <paramref name="number"/>, like <c>coin</c>.</summary>
+    public static string NameOf(int number) => _recipes[number].Name;
+}

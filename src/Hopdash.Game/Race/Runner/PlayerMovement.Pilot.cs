@@ -230,20 +230,8 @@ public partial class PlayerMovement
     {
         UpdateMovingObjects();
 
-        float best = 999f;
-        int target = -1;
-        float y = Transform.Position.Y;
-        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
-        {
-            float dx = objectsPositionsX[i] - dX;
-            if (dx < best && !objectsUsed[i] && dx > -PassedBehind && MathF.Abs(objectsPositionsY[i] - y) < yDistRadius)
-            {
-                target = i;
-                best = dx;
-            }
-        }
-
-        float m = isBoosted ? boosterSpeed : isSlowed ? slowerSpeed : isDamaged ? damagedMultiplier : 1f;
+        int target = ChooseTarget(out float best);
+        float m = DistanceFactor;
 
         if (target >= 0)
         {
@@ -295,6 +283,30 @@ public partial class PlayerMovement
             }
         }
     }
+
+    /// <summary>
+    /// The marker to jump for: the nearest one ahead (or less than 0.5 behind) that is not used
+    /// and lies within 2 in height; of two at the same distance the later in the lists. -1 for none.
+    /// </summary>
+    internal int ChooseTarget(out float best)
+    {
+        best = 999f;
+        int target = -1;
+        float y = Transform.Position.Y;
+        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        {
+            float dx = objectsPositionsX[i] - dX;
+            if (dx < best && !objectsUsed[i] && dx > -PassedBehind && MathF.Abs(objectsPositionsY[i] - y) < yDistRadius)
+            {
+                target = i;
+                best = dx;
+            }
+        }
+        return target;
+    }
+
+    /// <summary>How much earlier the runner takes off: further when boosted, closer when slowed or damaged.</summary>
+    internal float DistanceFactor => isBoosted ? boosterSpeed : isSlowed ? slowerSpeed : isDamaged ? damagedMultiplier : 1f;
 
     private void PilotAfterMove(bool jumped)
     {

@@ -1,0 +1,158 @@
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Tests.Game.Race.Runner;
+
+public sealed class PilotTests
+{
+    private static void FiveOfEach(DriverRig r)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            r.Tagged(Tags.Obstacle1, 100 + i);
+            r.Tagged(Tags.Obstacle2, 120 + i);
+            r.Tagged(Tags.Obstacle3, 140 + i);
+            r.Tagged(Tags.Obstacle6, 160 + i);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5)]
+    [InlineData(100, 15, 0)]
+    public void Skill_decides_which_markers_a_computer_runner_keeps(int skill, int real, int falseOnes)
+    {
+        var r = new DriverRig(skill: skill, scene: FiveOfEach);
+        r.Host.RunFrame();
+        Assert.Equal(real, r.D.objectsTypes.Count(t => t is 1 or 2 or 3));
+        Assert.Equal(falseOnes, r.D.objectsTypes.Count(t => t == 6));
+    }
+
+    [Fact]
+    public void The_player_lists_no_markers_until_it_finishes()
+    {
+        var r = new DriverRig(bot: false, scene: FiveOfEach);
+        r.Host.RunFrame();
+        Assert.Empty(r.D.objectsTypes);
+    }
+
+    [Theory]
+    // marker (dx ahead of the runner, dy above it, used) -> chosen?
+    [InlineData(1f, 0f, false, true)]
+    [InlineData(1f, 1.99f, false, true)]
+    [InlineData(1f, 2f, false, false)]
+    [InlineData(1f, -2.5f, false, false)]
+    [InlineData(-0.4f, 0f, false, true)]
+    [InlineData(-0.5f, 0f, false, false)]
+    [InlineData(1f, 0f, true, false)]
+    [InlineData(998f, 0f, false, true)]
+    [InlineData(1000f, 0f, false, false)]
+    public void A_marker_is_a_target_when_ahead_level_enough_and_unused(float dx, float dy, bool used, bool chosen)
+    {
+        var r = new DriverRig();
+        r.Host.RunFrame();
+        Clear(r.D);
+        r.D.dX = r.Position.X;
+        Add(r.D, r.Position.X + dx, r.Position.Y + dy, 1, used);
+        Assert.Equal(chosen ? 0 : -1, r.D.ChooseTarget(out _));
+    }
+
+    [Fact]
+    public void The_nearest_marker_wins_and_of_two_at_one_distance_the_later_in_the_lists()
+    {
+        var r = new DriverRig();
+        r.Host.RunFrame();
+        Clear(r.D);
+        float x = r.Position.X, y = r.Position.Y;
+        r.D.dX = x;
+        Add(r.D, x + 5f, y, 1);
+        Add(r.D, x + 2f, y, 1);
+        Add(r.D, x + 2f, y, 4);
+        Add(r.D, x + 3f, y, 1);
+        Assert.Equal(2, r.D.ChooseTarget(out float best));
+        Assert.Equal(2f, best, 4);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 1f)]
+    [InlineData(true, false, false, 1.65f)]
+    [InlineData(false, true, false, 0.7f)]
+    [InlineData(false, false, true, 0.1f)]
+    [InlineData(true, true, true, 1.65f)]
+    [InlineData(false, true, true, 0.7f)]
+    public void The_take_off_distance_stretches_when_boosted_and_shrinks_when_slowed_or_damaged(bool boosted, bool slowed, bool damaged, float factor)
+    {
+        var r = new DriverRig();
+        r.D.isBoosted = boosted;
+        r.D.isSlowed = slowed;
+        r.D.isDamaged = damaged;
+        Assert.Equal(factor, r.D.DistanceFactor);
+    }
+
+    /// <summary>Watches a runner's jumps: frames at which the controller's jump budget dropped.</summary>
+    private static List<double> JumpTimes(DriverRig r, double seconds)
+    {
+        var times = new List<double>();
+        int last = r.C.totalJumps;
+        r.Host.RunUntil(() =>
+        {
+            if (r.C.totalJumps < last)
+                times.Add(r.Runtime.Time.TimeSinceStart);
+            last = r.C.totalJumps;
+            return false;
+        }, seconds);
+        return times;
+    }
+
+    [Fact]
+    public void A_skilled_runner_takes_off_a_tenth_before_its_marker()
+    {
+        var r = new DriverRig(scene: d => d.Tagged(Tags.Obstacle1, 6f)).Started();
+        float takeOffX = float.NaN;
+        r.Host.RunUntil(() =>
+        {
+            if (!r.C.m_Grounded && float.IsNaN(takeOffX))
+                takeOffX = r.Position.X;
+            return !float.IsNaN(takeOffX);
+        }, 5);
+        Assert.InRange(takeOffX, 5.85f, 6f);
+    }
+
+    [Fact]
+    public void A_double_marker_asks_the_second_jump_four_tenths_after_the_first()
+    {
+        var r = new DriverRig(scene: d => d.Tagged(Tags.Obstacle2, 6f)).Started();
+        List<double> jumps = JumpTimes(r, 3);
+        Assert.True(jumps.Count >= 2, $"{jumps.Count} jumps");
+        Assert.InRange(jumps[1] - jumps[0], 0.38, 0.44);
+    }
+
+    [Fact]
+    public void A_refused_obstacle_jump_is_tried_again_in_the_following_frames()
+    {
+        var r = new DriverRig(scene: d => d.Tagged(Tags.Obstacle1, 6f)).Started();
+        // Run up to just before the take-off point, then hold the computer runner's cool-down.
+        r.Host.RunUntil(() => r.Position.X > 5.7f, 3);
+        r.C.noJumpTimer = 0.1f;
+        List<double> jumps = JumpTimes(r, 1);
+        Assert.NotEmpty(jumps);
+        // The jump came once the cool-down ran out, while the marker was still in reach.
+        Assert.InRange(jumps[0] - 3.05, 0.1, 2);
+        Assert.InRange(r.Position.X, 6.2f, 12f);
+    }
+
+    private static void Clear(PlayerMovement d)
+    {
+        d.objectsPositionsX.Clear();
+        d.objectsPositionsY.Clear();
+        d.objectsTypes.Clear();
+        d.objectsUsed.Clear();
+    }
+
+    private static void Add(PlayerMovement d, float x, float y, int type, bool used = false)
+    {
+        d.objectsPositionsX.Add(x);
+        d.objectsPositionsY.Add(y);
+        d.objectsTypes.Add(type);
+        d.objectsUsed.Add(used);
+    }
+}

@@ -14,6 +14,7 @@ public static class Program
         {
             AudioScene.Report();
             AllocationReport.Run();
+            RaceScene.Report("test");
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

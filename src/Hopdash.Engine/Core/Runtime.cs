@@ -245,6 +245,8 @@ public sealed class Runtime
             int steps = Time.TakeFixedSteps();
             for (int s = 0; s < steps; s++)
                 FixedStep();
+            for (int i = 0; i < _fixedHooks.Count; i++)
+                _fixedHooks[i].AfterFixedSteps();
             RunStarts();
             RunPhase(_update, PhaseMask.Update);
             _coroutines.Tick();
@@ -596,4 +598,9 @@ public sealed class Runtime
 public interface IFixedStepHook
 {
     void Step(float fixedDeltaTime);
+
+    /// <summary>Once a frame, after its fixed steps (there may be none) and before <c>Update</c>.</summary>
+    void AfterFixedSteps()
+    {
+    }
 }

@@ -90,6 +90,17 @@ public sealed class PhysicsWorld : IFixedStepHook
         _triggers.Deliver();
     }
 
+    /// <summary>Place the extrapolating bodies' objects where their bodies will be at this moment of the frame.</summary>
+    public void AfterFixedSteps()
+    {
+        float step = Runtime.Time.FixedDeltaTime;
+        if (!(step > 0f))
+            return;
+        float ahead = Math.Clamp(Runtime.Time.FixedAccumulator, 0f, step);
+        for (int i = 0; i < _active.Count; i++)
+            _active[i].ShowAhead(ahead);
+    }
+
     /// <summary>
     /// Every collider on a layer of <paramref name="layerMask"/> whose shape overlaps the circle
     /// (touching counts), each once, into <paramref name="results"/> (cleared first). The test is

@@ -97,6 +97,15 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Show the object where the body will be at this moment of the frame: its pose after the
+    /// last step plus its velocity times the time since. Frames outnumber steps (60 against 50),
+    /// and without this the object stands still in a frame with no step, which code comparing
+    /// positions from frame to frame takes for being stuck, and a viewer sees as a stutter.
+    /// The body itself (<see cref="Position"/>) is unchanged by it.
+    /// </summary>
+    public bool Extrapolate { get; set; }
+
     /// <summary>Units per second.</summary>
     public Vector2 Velocity
     {
@@ -303,8 +312,25 @@ public sealed class Rigidbody2D : Component
             _hasMovePosition = false;
             body.LinearVelocity = _velocityBeforeMove;
         }
-        if (_type != RigidbodyType2D.Static && body.Awake)
+        if (_type != RigidbodyType2D.Static && body.Awake && !Extrapolate)
             Transform.SetPositionFromBody(body.Position.ToNumerics(), body.Rotation * AetherBridge.RadToDeg);
+    }
+
+    internal void ShowAhead(float seconds)
+    {
+        if (!Extrapolate || _type == RigidbodyType2D.Static)
+            return;
+        Body body = _body!;
+        if (!body.Awake)
+            return;
+        Vector2 p = body.Position.ToNumerics();
+        float rotation = body.Rotation;
+        if (seconds > 0f)
+        {
+            p += body.LinearVelocity.ToNumerics() * seconds;
+            rotation += body.AngularVelocity * seconds;
+        }
+        Transform.SetPositionFromBody(p, rotation * AetherBridge.RadToDeg);
     }
 
     private void ApplyMass()

@@ -79,6 +79,8 @@ public static class RunnerPhysics
                 FixedRotation = true,
                 // Runners are always in play; a sleeping one would miss a teleport's contacts.
                 SleepingAllowed = false,
+                // The controller compares positions frame to frame; a frame without a step must still move.
+                Extrapolate = true,
             });
             root.AddComponent(new CapsuleCollider2D { Size = ColliderSize, Friction = Friction });
             GameObject groundCheck = runtime.CreateObject(GroundCheckName, root.Transform);

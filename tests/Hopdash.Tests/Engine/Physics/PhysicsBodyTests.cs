@@ -66,6 +66,39 @@ public sealed class PhysicsBodyTests
         Assert.Equal(7f, go.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_extrapolating_body_moves_its_object_in_every_frame_even_without_a_step(bool extrapolate)
+    {
+        var s = new PhysicsScene(frameTime: 1f / 60f);
+        var (go, rb) = s.Ball("b", Vector2.Zero);
+        rb.Extrapolate = extrapolate;
+        rb.Velocity = new Vector2(6f, 0f);
+        float last = go.Transform.Position.X;
+        int stillFrames = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.RunFrame();
+            float x = go.Transform.Position.X;
+            if (x == last)
+                stillFrames++;
+            last = x;
+            // The object never runs ahead of where the body is going to be.
+            Assert.True(x <= rb.Position.X + 6f * 0.02f + 1e-4f);
+        }
+        if (extrapolate)
+        {
+            Assert.Equal(0, stillFrames);
+            Assert.Equal(rb.Position.X + 6f * s.Runtime.Time.FixedAccumulator, go.Transform.Position.X, 4);
+        }
+        else
+        {
+            Assert.InRange(stillFrames, 9, 11);
+            Assert.Equal(rb.Position.X, go.Transform.Position.X);
+        }
+    }
+
     [Fact]
     public void A_body_stands_on_the_ground_and_its_velocity_is_kept_while_it_is_switched_off()
     {

@@ -15,6 +15,7 @@ namespace Hopdash.Bench;
 /// can be told apart.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBench
 {
     private PhysicsCourse _course = null!;
@@ -41,6 +42,7 @@ public class PhysicsStepBench
 
 /// <summary>A race frame of four runners, controllers and drivers, at the desktop's 60 frames a second.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RunnerFrameBench
 {
     private PhysicsCourse _course = null!;

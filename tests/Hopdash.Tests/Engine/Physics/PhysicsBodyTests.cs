@@ -132,6 +132,26 @@ public sealed class PhysicsBodyTests
     }
 
     [Fact]
+    public void Move_position_sweeps_a_kinematic_platform_there_in_one_step_and_carries_a_rider()
+    {
+        var s = new PhysicsScene();
+        GameObject platform = s.Runtime.CreateObject("platform");
+        var rb = platform.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        platform.AddComponent(new BoxCollider2D { Size = new Vector2(4f, 0.5f) });
+        var (rider, _) = s.Capsule("rider", new Vector2(0f, 0.85f), layer: 0);
+        s.Host.RunSeconds(0.5);
+        float riderY = rider.Transform.Position.Y;
+        for (int i = 1; i <= 10; i++)
+        {
+            rb.MovePosition(new Vector2(0f, 0.05f * i));
+            s.Host.RunFrame();
+            Assert.Equal(0.05f * i, platform.Transform.Position.Y, 4);
+            Assert.Equal(Vector2.Zero, rb.Velocity);
+        }
+        Assert.True(rider.Transform.Position.Y > riderY + 0.4f, "a platform swept upwards lifts what stands on it");
+    }
+
+    [Fact]
     public void Fixed_geometry_shares_one_static_body_however_many_pieces()
     {
         var s = new PhysicsScene();

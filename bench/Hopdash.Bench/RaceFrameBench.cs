@@ -63,6 +63,6 @@ internal static class RaceScene
             Bytes += GC.GetAllocatedBytesForCurrentThread() - b;
         }
 
-        public void AfterFixedSteps(float alpha) => world.AfterFixedSteps(alpha);
+        public void AfterFixedSteps() => world.AfterFixedSteps();
     }
 }

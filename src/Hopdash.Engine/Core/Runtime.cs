@@ -245,9 +245,8 @@ public sealed class Runtime
             int steps = Time.TakeFixedSteps();
             for (int s = 0; s < steps; s++)
                 FixedStep();
-            float alpha = Time.FixedDeltaTime > 0f ? Math.Clamp(Time.FixedAccumulator / Time.FixedDeltaTime, 0f, 1f) : 0f;
             for (int i = 0; i < _fixedHooks.Count; i++)
-                _fixedHooks[i].AfterFixedSteps(alpha);
+                _fixedHooks[i].AfterFixedSteps();
             RunStarts();
             RunPhase(_update, PhaseMask.Update);
             _coroutines.Tick();
@@ -600,9 +599,8 @@ public interface IFixedStepHook
 {
     void Step(float fixedDeltaTime);
 
-    /// <summary>
-    /// After this frame's fixed steps, with how far (0 to 1) the frame's time has gone into the
-    /// next step: physics places interpolated bodies there, so they move smoothly every frame.
-    /// </summary>
-    void AfterFixedSteps(float alpha) { }
+    /// <summary>Once a frame, after its fixed steps (there may be none) and before <c>Update</c>.</summary>
+    void AfterFixedSteps()
+    {
+    }
 }

@@ -90,17 +90,15 @@ public sealed class PhysicsWorld : IFixedStepHook
         _triggers.Deliver();
     }
 
-    /// <summary>Carry interpolated bodies' objects forward to the frame's moment.</summary>
-    public void AfterFixedSteps(float alpha)
+    /// <summary>Place the extrapolating bodies' objects where their bodies will be at this moment of the frame.</summary>
+    public void AfterFixedSteps()
     {
-        if (alpha <= 1e-4f)
-            return;
         float step = Runtime.Time.FixedDeltaTime;
+        if (!(step > 0f))
+            return;
+        float ahead = Math.Clamp(Runtime.Time.FixedAccumulator, 0f, step);
         for (int i = 0; i < _active.Count; i++)
-        {
-            if (_active[i].Interpolate)
-                _active[i].ShowInterpolated(alpha, step);
-        }
+            _active[i].ShowAhead(ahead);
     }
 
     /// <summary>

@@ -97,6 +97,15 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Show the object where the body will be at this moment of the frame: its pose after the
+    /// last step plus its velocity times the time since. Frames outnumber steps (60 against 50),
+    /// and without this the object stands still in a frame with no step, which code comparing
+    /// positions from frame to frame takes for being stuck, and a viewer sees as a stutter.
+    /// The body itself (<see cref="Position"/>) is unchanged by it.
+    /// </summary>
+    public bool Extrapolate { get; set; }
+
     /// <summary>Units per second.</summary>
     public Vector2 Velocity
     {
@@ -178,13 +187,6 @@ public sealed class Rigidbody2D : Component
         _movePositionTarget = position;
     }
 
-    /// <summary>
-    /// Show the object carried forward from the last step along its velocity, by the time the
-    /// frame has run past that step, so that it moves every frame even when a frame has no
-    /// physics step (60 frames against 50 steps a second). Code that reads the object's position
-    /// then sees smooth motion; the body itself stays where the solver put it.
-    /// </summary>
-    public bool Interpolate { get; set; }
 
     public void WakeUp()
     {
@@ -279,17 +281,6 @@ public sealed class Rigidbody2D : Component
         _body.Awake = true;
     }
 
-    internal void ShowInterpolated(float alpha, float step)
-    {
-        Body? body = _body;
-        if (body is null || _type == RigidbodyType2D.Static || !body.Awake)
-            return;
-        // Carried forward along the body's velocity by the part of a step the frame has gone
-        // into: exactly the body's place on a frame that ends on a step.
-        Vector2 ahead = (body.Position + body.LinearVelocity * (alpha * step)).ToNumerics();
-        Transform.SetPositionFromBody(ahead, (body.Rotation + body.AngularVelocity * alpha * step) * AetherBridge.RadToDeg);
-    }
-
     internal void BeforeStep(float dt, Vector2 gravity)
     {
         Body body = _body!;
@@ -322,8 +313,25 @@ public sealed class Rigidbody2D : Component
             _hasMovePosition = false;
             body.LinearVelocity = _velocityBeforeMove;
         }
-        if (_type != RigidbodyType2D.Static && body.Awake)
+        if (_type != RigidbodyType2D.Static && body.Awake && !Extrapolate)
             Transform.SetPositionFromBody(body.Position.ToNumerics(), body.Rotation * AetherBridge.RadToDeg);
+    }
+
+    internal void ShowAhead(float seconds)
+    {
+        if (!Extrapolate || _type == RigidbodyType2D.Static)
+            return;
+        Body body = _body!;
+        if (!body.Awake)
+            return;
+        Vector2 p = body.Position.ToNumerics();
+        float rotation = body.Rotation;
+        if (seconds > 0f)
+        {
+            p += body.LinearVelocity.ToNumerics() * seconds;
+            rotation += body.AngularVelocity * seconds;
+        }
+        Transform.SetPositionFromBody(p, rotation * AetherBridge.RadToDeg);
     }
 
     private void ApplyMass()

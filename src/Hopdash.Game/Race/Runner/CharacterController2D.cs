@@ -80,6 +80,7 @@ public class CharacterController2D : Component
     private GameObject? _globalScriptObject;
     private GlobalScript? _globalScript;
     private PhysicsWorld _physics = null!;
+    private long _leftGroundAtStep = -1;
 
     protected override void Awake()
     {
@@ -127,8 +128,18 @@ public class CharacterController2D : Component
 
         bool wasGrounded = m_Grounded;
         m_Grounded = false;
-        Vector3 probe = m_GroundCheck.Position;
-        _physics.OverlapCircleAll(new Vector2(probe.X, probe.Y), k_GroundedRadius, m_WhatIsGround, _groundHits);
+        // A jump's force acts in the next physics step. In a frame without one (60 frames a second
+        // against 50 steps) the body still stands where it took off, and the probe would land it
+        // again: a false landing, and a fresh ground jump for a quick second tap.
+        if (Time.FixedStepCount != _leftGroundAtStep)
+        {
+            Vector3 probe = m_GroundCheck.Position;
+            _physics.OverlapCircleAll(new Vector2(probe.X, probe.Y), k_GroundedRadius, m_WhatIsGround, _groundHits);
+        }
+        else
+        {
+            _groundHits.Clear();
+        }
         for (int i = 0; i < _groundHits.Count; i++)
         {
             GameObject hit = _groundHits[i].GameObject;
@@ -239,6 +250,7 @@ public class CharacterController2D : Component
             if (started)
             {
                 m_Grounded = false;
+                _leftGroundAtStep = Time.FixedStepCount;
                 noJumpTimer = noJumpTime;
                 totalJumps--;
                 result = true;
@@ -353,6 +365,7 @@ public class CharacterController2D : Component
         SetVerticalVelocity(0f);
         body.AddForce(new Vector2(0f, m_JumpForce));
         m_Grounded = false;
+        _leftGroundAtStep = Time.FixedStepCount;
         noJumpTimer = noJumpTime;
         totalJumps--;
         if (Random.Range(0, 2) == 0)

@@ -79,10 +79,8 @@ public static class RunnerPhysics
                 FixedRotation = true,
                 // Runners are always in play; a sleeping one would miss a teleport's contacts.
                 SleepingAllowed = false,
-                // The controller compares positions frame to frame; at 60 frames against 50
-                // steps a second an uninterpolated runner would seem to stand still every sixth
-                // frame and be pushed back as if stuck in the air.
-                Interpolate = true,
+                // The controller compares positions frame to frame; a frame without a step must still move.
+                Extrapolate = true,
             });
             root.AddComponent(new CapsuleCollider2D { Size = ColliderSize, Friction = Friction });
             GameObject groundCheck = runtime.CreateObject(GroundCheckName, root.Transform);

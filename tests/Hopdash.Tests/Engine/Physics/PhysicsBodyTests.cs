@@ -66,6 +66,39 @@ public sealed class PhysicsBodyTests
         Assert.Equal(7f, go.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_extrapolating_body_moves_its_object_in_every_frame_even_without_a_step(bool extrapolate)
+    {
+        var s = new PhysicsScene(frameTime: 1f / 60f);
+        var (go, rb) = s.Ball("b", Vector2.Zero);
+        rb.Extrapolate = extrapolate;
+        rb.Velocity = new Vector2(6f, 0f);
+        float last = go.Transform.Position.X;
+        int stillFrames = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.RunFrame();
+            float x = go.Transform.Position.X;
+            if (x == last)
+                stillFrames++;
+            last = x;
+            // The object never runs ahead of where the body is going to be.
+            Assert.True(x <= rb.Position.X + 6f * 0.02f + 1e-4f);
+        }
+        if (extrapolate)
+        {
+            Assert.Equal(0, stillFrames);
+            Assert.Equal(rb.Position.X + 6f * s.Runtime.Time.FixedAccumulator, go.Transform.Position.X, 4);
+        }
+        else
+        {
+            Assert.InRange(stillFrames, 9, 11);
+            Assert.Equal(rb.Position.X, go.Transform.Position.X);
+        }
+    }
+
     [Fact]
     public void A_body_stands_on_the_ground_and_its_velocity_is_kept_while_it_is_switched_off()
     {
@@ -96,6 +129,26 @@ public sealed class PhysicsBodyTests
         Assert.Equal(-30f, wheel.Transform.Rotation, 2);
         s.Host.RunFrames(3);
         Assert.Equal(-30f, rb.Rotation, 2);
+    }
+
+    [Fact]
+    public void Move_position_sweeps_a_kinematic_platform_there_in_one_step_and_carries_a_rider()
+    {
+        var s = new PhysicsScene();
+        GameObject platform = s.Runtime.CreateObject("platform");
+        var rb = platform.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        platform.AddComponent(new BoxCollider2D { Size = new Vector2(4f, 0.5f) });
+        var (rider, _) = s.Capsule("rider", new Vector2(0f, 0.85f), layer: 0);
+        s.Host.RunSeconds(0.5);
+        float riderY = rider.Transform.Position.Y;
+        for (int i = 1; i <= 10; i++)
+        {
+            rb.MovePosition(new Vector2(0f, 0.05f * i));
+            s.Host.RunFrame();
+            Assert.Equal(0.05f * i, platform.Transform.Position.Y, 4);
+            Assert.Equal(Vector2.Zero, rb.Velocity);
+        }
+        Assert.True(rider.Transform.Position.Y > riderY + 0.4f, "a platform swept upwards lifts what stands on it");
     }
 
     [Fact]

@@ -1,0 +1,16 @@
+using Hopdash.Engine;
+
+namespace Hopdash.Game.Content;
+
+/// <summary>Every scene the game can load, registered under its name.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.RegisterScene(DevScene.Name, DevScene.Build);
+    }
+
+    /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>
+    public static string StartScene(Runtime runtime) =>
+        runtime.HasScene(Shared.SceneNames.Main) ? Shared.SceneNames.Main : DevScene.Name;
+}

@@ -15,9 +15,16 @@ public static class DevScene
 {
     public const string Name = "Dev";
 
+    /// <summary>The same scene with the camera fixed and the runners running on the spot: only the figures move.</summary>
+    public const string StillName = "DevStill";
+
     private static readonly int[] Looks = [0, 3, 6, 8];
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt) => Build(rt, still: false);
+
+    public static void BuildStill(Runtime rt) => Build(rt, still: true);
+
+    private static void Build(Runtime rt, bool still)
     {
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         RenderWorld.Of(rt);
@@ -42,6 +49,11 @@ public static class DevScene
             runners[i].jumpEvery = 1.6f + i * 0.35f;
             runners[i].jumpPhase = i * 0.4f;
             runners[i].animator = animator;
+            if (still)
+            {
+                runners[i].speed = 0f;
+                runners[i].jumpEvery = float.MaxValue;
+            }
             if (index == 1)
             {
                 var pointer = rt.CreateObject("pointer", go.Transform);
@@ -68,6 +80,8 @@ public static class DevScene
         rig.TargetOffsetY = 3f;
         rig.Damping = 0.2f;
         camObj.AddComponent<CameraBrain>().Rig = rig;
+        if (still)
+            camObj.GetComponent<CameraBrain>()!.Enabled = false;
 
         Sky(rt);
         Course(rt);
@@ -108,7 +122,7 @@ public static class DevScene
     {
         GameObject ground = rt.CreateObject("Ground");
         ground.Tag = Tags.Ground;
-        ground.Transform.Position = new Vector3(0f, -1f, 0f);
+        ground.Transform.Position = Vector3.Zero;
         var earth = ground.AddComponent<TileLayer>();
         earth.Color = new Color32(196, 132, 82);
         earth.SortingLayerName = "Level";
@@ -118,9 +132,12 @@ public static class DevScene
         grass.SortingOrder = 1;
         for (int x = -30; x < 120; x++)
         {
-            for (int y = -8; y < 0; y++)
+            for (int y = -9; y < -1; y++)
                 earth.SetTile(x, y, LevelArt.EarthTile);
-            grass.SetTile(x, -1, LevelArt.GrassTile);
+            {
+                earth.SetTile(x, -1, LevelArt.EarthTile);
+                grass.SetTile(x, -1, LevelArt.GrassTile);
+            }
         }
         Place(rt, "platform", LevelArt.Platform, new Vector3(11f, 2.2f, 0), "Level", 5);
         Place(rt, "platform", LevelArt.Platform, new Vector3(19f, 3.6f, 0), "Level", 5);
@@ -142,7 +159,7 @@ public static class DevScene
     private static void Showpiece(Runtime rt)
     {
         // The keyframe player places parts in world terms: a figure standing on a box by the start.
-        Place(rt, "stand", LevelArt.Box, new Vector3(-3.5f, 0.5f, 0), "Level", 6);
+        Place(rt, "stand", LevelArt.Box, new Vector3(2.5f, 0.5f, 0), "Level", 6);
         GameObject figure = rt.CreateObject("Showpiece");
         var player = figure.AddComponent<PlayerAnimation>();
         Sprite[] sprites = RunnerArt.Parts(1);
@@ -155,7 +172,7 @@ public static class DevScene
             r.SortingOrder = 30 + p;
             player.playerParts[p] = part;
         }
-        player.basePosition = new Vector3(-3.5f - RunnerRig.Ground.X, 1f - RunnerRig.Ground.Y, 0f);
+        player.basePosition = new Vector3(2.5f - RunnerRig.Ground.X, 1f - RunnerRig.Ground.Y, 0f);
         figure.AddComponent<ShowpieceClock>().player = player;
     }
 

@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.RegisterScene(DevScene.Name, DevScene.Build);
+        runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
     }
 
     /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>

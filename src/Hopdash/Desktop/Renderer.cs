@@ -16,7 +16,7 @@ public sealed unsafe class Renderer : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Canvas> _canvases = new(4);
-    private readonly DrawItemComparer _comparer = new();
+    private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
     private DrawItem[] _items = new DrawItem[512];
     private int _itemCount;
@@ -76,7 +76,7 @@ public sealed unsafe class Renderer : IDisposable
             if (t.Visible && t.IsLive)
                 Add(new DrawItem(world.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, long.MinValue + i, i, true));
         }
-        Array.Sort(_items, 0, _itemCount, _comparer);
+        _items.AsSpan(0, _itemCount).Sort(s_order);
         for (int i = 0; i < _itemCount; i++)
         {
             DrawItem item = _items[i];
@@ -157,9 +157,13 @@ public sealed unsafe class Renderer : IDisposable
             float w = cell.X * _ppu, h = cell.Y * _ppu;
             if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
                 continue;
-            Texture2D tex = TextureOf(tile.Sprite);
-            // Half a pixel of overlap hides the seams between neighbouring cells.
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(topLeft.X - 0.5f, topLeft.Y - 0.5f, w + 1f, h + 1f), Vector2.Zero, 0f, tint);
+            Sprite sp = tile.Sprite;
+            Texture2D tex = TextureOf(sp);
+            // A tile picture is drawn as a unit square about its pivot; what it paints past the
+            // square is cut off, so neighbouring cells meet without seams.
+            float ppu = sp.PixelsPerUnit;
+            var src = new Rectangle((-0.5f - sp.Min.X) * ppu, (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
+            Raylib.DrawTexturePro(tex, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
             LastDrawCount++;
         }
     }
@@ -409,9 +413,9 @@ public sealed unsafe class Renderer : IDisposable
 
     private readonly record struct DrawItem(int Layer, int Order, long Sequence, int Index, bool IsTiles);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private static class DrawItemComparer
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             if (a.Layer != b.Layer)
                 return a.Layer.CompareTo(b.Layer);

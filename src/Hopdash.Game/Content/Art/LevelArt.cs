@@ -34,19 +34,20 @@ public static class LevelArt
 
     public static readonly Sprite NearHills = Hills("sky/hills-near", 40f, 3.2f, new Color32(122, 196, 140), new Color32(150, 214, 160), 3);
 
-    /// <summary>A ground tile's grass (tinted by the top tile layer's colour).</summary>
+    /// <summary>A ground tile's grass over the earth's top edge (tinted by the grass layer's colour); a unit square.</summary>
     public static readonly Sprite GrassTile = new("tile/grass", 96f,
-        Shape.Rect(new Vector2(0, 0.32f), new Vector2(1f, 0.36f), new Color32(255, 255, 255)).WithGradient(new Color32(215, 215, 215)),
-        Shape.Circle(new Vector2(-0.3f, 0.12f), 0.12f, new Color32(225, 225, 225)),
-        Shape.Circle(new Vector2(0.1f, 0.1f), 0.14f, new Color32(225, 225, 225)),
-        Shape.Circle(new Vector2(0.42f, 0.13f), 0.1f, new Color32(225, 225, 225)));
+        Shape.Rect(new Vector2(0, 0.3f), new Vector2(1.1f, 0.42f), new Color32(255, 255, 255)),
+        Shape.Rect(new Vector2(0, 0.12f), new Vector2(1.1f, 0.06f), new Color32(214, 214, 214)),
+        Shape.Circle(new Vector2(-0.25f, 0.1f), 0.1f, new Color32(255, 255, 255)),
+        Shape.Circle(new Vector2(0.25f, 0.1f), 0.1f, new Color32(255, 255, 255)),
+        Shape.Rect(new Vector2(0, -0.3f), new Vector2(1.1f, 0.1f), new Color32(255, 255, 255, 0)));
 
-    /// <summary>A ground tile's earth (tinted by the body tile layer's colour).</summary>
+    /// <summary>A ground tile's earth (tinted by the earth layer's colour); a unit square that repeats without seams.</summary>
     public static readonly Sprite EarthTile = new("tile/earth", 96f,
-        Shape.Rect(Vector2.Zero, new Vector2(1f, 1f), new Color32(245, 245, 245)).WithGradient(new Color32(205, 205, 205)),
-        Shape.Ellipse(new Vector2(-0.25f, -0.15f), new Vector2(0.09f, 0.06f), new Color32(180, 180, 180)),
-        Shape.Ellipse(new Vector2(0.22f, 0.2f), new Vector2(0.07f, 0.05f), new Color32(185, 185, 185)),
-        Shape.Ellipse(new Vector2(0.3f, -0.3f), new Vector2(0.05f, 0.04f), new Color32(190, 190, 190)));
+        Shape.Rect(Vector2.Zero, new Vector2(1.1f, 1.1f), new Color32(240, 240, 240)),
+        Shape.Ellipse(new Vector2(-0.25f, -0.15f), new Vector2(0.09f, 0.06f), new Color32(200, 200, 200)),
+        Shape.Ellipse(new Vector2(0.22f, 0.2f), new Vector2(0.07f, 0.05f), new Color32(205, 205, 205)),
+        Shape.Ellipse(new Vector2(0.3f, -0.32f), new Vector2(0.05f, 0.04f), new Color32(210, 210, 210)));
 
     public static readonly Sprite Platform = new("level/platform", 96f,
         Shape.Rect(new Vector2(0, -0.1f), new Vector2(3f, 0.5f), new Color32(170, 116, 72)).WithGradient(new Color32(130, 84, 50)).WithOutline(0.04f, Ink),
@@ -75,16 +76,18 @@ public static class LevelArt
     private static Sprite Hills(string name, float ppu, float height, Color32 top, Color32 light, int bumps)
     {
         const float width = 24f;
-        var pts = new List<Vector2> { new(-width / 2f, -2f) };
-        for (int i = 0; i <= 48; i++)
+        // A little past each end, so neighbouring copies overlap instead of leaving a hairline.
+        const float over = 0.08f;
+        var pts = new List<Vector2> { new(-width / 2f - over, -2f) };
+        for (int i = 0; i <= 120; i++)
         {
-            float x = -width / 2f + width * i / 48f;
+            float x = -width / 2f - over + (width + 2f * over) * i / 120f;
             float y = height * (0.55f + 0.3f * MathF.Sin(x / width * MathF.PI * 2f * bumps) + 0.15f * MathF.Sin(x / width * MathF.PI * 2f * (bumps * 2 + 1)));
             pts.Add(new Vector2(x, y));
         }
-        pts.Add(new Vector2(width / 2f, -2f));
+        pts.Add(new Vector2(width / 2f + over, -2f));
         return new Sprite(name, ppu,
             Shape.Polygon(top, pts.ToArray()).WithGradient(light),
-            Shape.Rect(new Vector2(0, -1.5f), new Vector2(width, 1f), light));
+            Shape.Rect(new Vector2(0, -1.5f), new Vector2(width + 2f * over, 1f), light));
     }
 }

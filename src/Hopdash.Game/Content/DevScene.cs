@@ -208,6 +208,38 @@ public static class DevScene
         });
         Label(rt, panel.Transform, -205, -115, ru ? "Темп" : "Pace", 30, new Color32(220, 226, 240), TextAlignment.Left, 120);
 
+        // Avatars on the panels: the start panel's figure at scale 144, a podium at 72.
+        GameObject avatarObj = Ui(rt, "Avatar", panel.Transform, 350, -165);
+        var avatarAnim = avatarObj.AddComponent<Animator>();
+        avatarAnim.SetInteger(AnimParams.CurAnim, 2);
+        avatarObj.Transform.LocalScale = new Vector3(144, 144, 1);
+        RunnerFigure.Build(avatarObj, 5, avatarAnim);
+        GameObject podium = Ui(rt, "Podium", root, 150, -390);
+        var podiumBg = podium.AddComponent<Image>();
+        podiumBg.Size = new Vector2(560, 250);
+        podiumBg.Color = new Color32(24, 30, 52, 170);
+        podiumBg.CornerRadius = 28;
+        float[] heights = [90, 60, 40, 20];
+        int[] order = [1, 0, 2, 3];
+        for (int slot = 0; slot < 4; slot++)
+        {
+            int place = order[slot] + 1;
+            float x = -195 + slot * 130;
+            GameObject bar = Ui(rt, "bar", podium.Transform, x, -110 + heights[place - 1] / 2f);
+            var barImg = bar.AddComponent<Image>();
+            barImg.Size = new Vector2(110, heights[place - 1]);
+            barImg.Color = place == 1 ? new Color32(255, 200, 40) : place == 2 ? new Color32(200, 210, 225) : place == 3 ? new Color32(215, 140, 80) : new Color32(120, 130, 150);
+            barImg.CornerRadius = 10;
+            Label(rt, bar.Transform, 0, 0, place.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color32.White, TextAlignment.Center, 100);
+            GameObject fig = Ui(rt, "podium avatar", podium.Transform, x, -110 + heights[place - 1]);
+            fig.Transform.LocalScale = new Vector3(72, 72, 1);
+            var a = fig.AddComponent<Animator>();
+            a.SetBool(AnimParams.IsFinished, true);
+            a.SetInteger(AnimParams.FinPosition, place);
+            a.SetBool(AnimParams.IsShadow, place == 4);
+            RunnerFigure.Build(fig, Looks[place - 1], a);
+        }
+
         // Coins
         GameObject coins = Ui(rt, "Coins", root, 770, 470);
         var coinBg = coins.AddComponent<Image>();

@@ -126,8 +126,8 @@ public class RunnerAnimator : Component
         float breath = MathF.Sin(_clock * 2.6f) * 0.012f;
         switch (variant)
         {
-            case 2: // wave
-                Pose(breath, 0f, -8f, 5f, 150f + MathF.Sin(_clock * 9f) * 18f, 200f + MathF.Sin(_clock * 9f) * 25f, 4f, 0f, -4f, 0f, 2f);
+            case 2: // wave with the far arm, so the hand never covers the face
+                Pose(breath, 0f, 95f + MathF.Sin(_clock * 9f) * 8f, 140f + MathF.Sin(_clock * 9f) * 30f, -8f, 5f, 4f, 0f, -4f, 0f, 2f);
                 break;
             case 3: // hands on hips
                 Pose(breath, 0f, -35f, 40f, 35f, -40f, 6f, 0f, -6f, 0f);
@@ -152,12 +152,12 @@ public class RunnerAnimator : Component
             case 1: // both arms up, jumping for joy
             {
                 float b = MathF.Abs(MathF.Sin(t * 6f));
-                Pose(0.08f * b, 0f, 160f + 10f * MathF.Sin(t * 12f), 175f, -160f - 10f * MathF.Sin(t * 12f), -175f, 20f * b, -30f * b, -10f * b, -40f * b, 4f);
+                Pose(0.08f * b, 0f, 130f + 8f * MathF.Sin(t * 12f), 150f, -130f - 8f * MathF.Sin(t * 12f), -150f, 20f * b, -30f * b, -10f * b, -40f * b, 4f);
                 break;
             }
             case 2:
             case 3: // one arm waving
-                Pose(MathF.Sin(t * 3f) * 0.01f, 0f, -10f, 5f, 140f + MathF.Sin(t * 8f) * 20f, 170f + MathF.Sin(t * 8f) * 25f, 5f, 0f, -5f, 0f, 3f);
+                Pose(MathF.Sin(t * 3f) * 0.01f, 0f, 95f + MathF.Sin(t * 8f) * 8f, 140f + MathF.Sin(t * 8f) * 30f, -10f, 5f, 5f, 0f, -5f, 0f, 3f);
                 break;
             default: // head down, arms hanging
                 Pose(-0.02f, -4f, -2f, 0f, 2f, 4f, 3f, 0f, -3f, 0f, -12f);

@@ -17,8 +17,15 @@ public sealed class GameWindow
     private readonly List<IFrameService> _frameServices = new(2);
     private volatile bool _closeRequested;
 
-    /// <summary>Once-a-frame services (the audio pump); the lead wires them before <see cref="Run"/>.</summary>
+    /// <summary>
+    /// Once-a-frame services (the audio pump). Add them in <see cref="RuntimeCreated"/>, which runs
+    /// once the window is open and the game's runtime exists; those that are disposable are
+    /// disposed, last added first, when the window closes.
+    /// </summary>
     public IList<IFrameService> FrameServices => _frameServices;
+
+    /// <summary>Called once with the new runtime, after the window opened and before the first scene loads.</summary>
+    public Action<Runtime, GameWindow>? RuntimeCreated { get; set; }
 
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
     public static string? NoDisplayReason()
@@ -73,6 +80,7 @@ public sealed class GameWindow
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
             renderer = new Renderer(text);
 
+            RuntimeCreated?.Invoke(runtime, this);
             SceneCatalog.RegisterAll(runtime);
             string scene = options.Scene ?? SceneCatalog.StartScene(runtime);
             if (!runtime.HasScene(scene))
@@ -86,6 +94,8 @@ public sealed class GameWindow
         finally
         {
             Console.CancelKeyPress -= onCtrlC;
+            for (int i = _frameServices.Count - 1; i >= 0; i--)
+                (_frameServices[i] as IDisposable)?.Dispose();
             renderer?.Dispose();
             text?.Dispose();
             Raylib.CloseWindow();

@@ -108,6 +108,7 @@ public sealed class GameWindow
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
+        bench?.MeasureBaseline(renderer);
         while (!_closeRequested && !Raylib.WindowShouldClose())
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -126,6 +127,7 @@ public sealed class GameWindow
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
 
+            bench?.BeginFrame();
             input.Fill(runtime.Input);
             float dt = options.FixedFrameTime ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             bench?.BeginGame();
@@ -151,6 +153,7 @@ public sealed class GameWindow
                 }
             }
             Raylib.EndDrawing();
+            bench?.EndFrame();
             if (last)
                 break;
         }
@@ -186,7 +189,31 @@ public sealed class GameWindow
     {
         private readonly List<double> _game = new(4096), _render = new(4096);
         private readonly List<long> _gameBytes = new(4096), _renderBytes = new(4096);
-        private long _t, _b;
+        private readonly List<double> _whole = new(4096);
+        private long _t, _b, _frameStart;
+        private double _baseline;
+
+        /// <summary>The same window's cost of an empty frame that draws one text, for comparison.</summary>
+        public void MeasureBaseline(Renderer renderer)
+        {
+            var times = new List<double>(240);
+            for (int i = 0; i < 240; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                Raylib.PollInputEvents();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.RayWhite);
+                Raylib.DrawText("Hopdash", 20, 20, 40, Color.DarkGray);
+                Raylib.EndDrawing();
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMicroseconds);
+            }
+            _baseline = Percentile(times, 60, 0.5);
+            _ = renderer;
+        }
+
+        public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+
+        public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
 
         public void BeginGame() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
 
@@ -200,9 +227,11 @@ public sealed class GameWindow
         {
             // The first frames build textures and warm up; judge the steady state.
             int skip = Math.Min(_game.Count / 4, 60);
-            o.WriteLine(System.FormattableString.Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, textures: {renderer.CachedTextures}"));
+            o.WriteLine(System.FormattableString.Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s)"));
             o.WriteLine(System.FormattableString.Invariant($"game frame CPU:   median {Median(_game, skip):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame"));
             o.WriteLine(System.FormattableString.Invariant($"renderer CPU:     median {Median(_render, skip):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
+            double whole = Median(_whole, skip);
+            o.WriteLine(System.FormattableString.Invariant($"whole frame:      median {whole:F1} us (input, game, drawing, buffer swap); empty frame with one text: {_baseline:F1} us; ratio {whole / Math.Max(_baseline, 1):F2}"));
         }
 
         private static double Median(List<double> v, int skip) => Percentile(v, skip, 0.5);

@@ -14,7 +14,7 @@ namespace Hopdash.Desktop;
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly SpriteAtlas _atlas = new();
     private readonly List<Canvas> _canvases = new(4);
     private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
@@ -28,7 +28,9 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Sprites and tiles drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
-    public int CachedTextures => _textures.Count;
+    public int CachedTextures => _atlas.Count;
+
+    public int AtlasPages => _atlas.Pages;
 
     public void Draw(Runtime runtime)
     {
@@ -51,6 +53,7 @@ public sealed unsafe class Renderer : IDisposable
             DrawWorld(world, cam);
         }
         DrawCanvases(world);
+        _atlas.Commit();
     }
 
     // ------------------------------------------------------------------ world
@@ -133,13 +136,14 @@ public sealed unsafe class Renderer : IDisposable
     {
         if (at.X + extent < 0 || at.X - extent > _screenW || at.Y + extent < 0 || at.Y - extent > _screenH || tint.A == 0)
             return;
-        Texture2D tex = TextureOf(sprite);
+        AtlasSlot slot = _atlas.Get(sprite);
         bool fx = flipX ^ (scale.X < 0f), fy = flipY ^ (scale.Y < 0f);
         float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
-        var src = new Rectangle(0, 0, fx ? -tex.Width : tex.Width, fy ? -tex.Height : tex.Height);
+        Rectangle r = slot.Rect;
+        var src = new Rectangle(r.X, r.Y, fx ? -r.Width : r.Width, fy ? -r.Height : r.Height);
         var dest = new Rectangle(at.X, at.Y, sprite.Size.X * sx, sprite.Size.Y * sy);
         var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
-        Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, C(tint));
+        Raylib.DrawTexturePro(slot.Texture, src, dest, origin, -rotation, C(tint));
         LastDrawCount++;
     }
 
@@ -158,38 +162,14 @@ public sealed unsafe class Renderer : IDisposable
             if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
                 continue;
             Sprite sp = tile.Sprite;
-            Texture2D tex = TextureOf(sp);
+            AtlasSlot slot = _atlas.Get(sp);
             // A tile picture is drawn as a unit square about its pivot; what it paints past the
             // square is cut off, so neighbouring cells meet without seams.
             float ppu = sp.PixelsPerUnit;
-            var src = new Rectangle((-0.5f - sp.Min.X) * ppu, (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
-            Raylib.DrawTexturePro(tex, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
+            var src = new Rectangle(slot.Rect.X + (-0.5f - sp.Min.X) * ppu, slot.Rect.Y + (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
+            Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
             LastDrawCount++;
         }
-    }
-
-    private Texture2D TextureOf(Sprite sprite)
-    {
-        if (_textures.TryGetValue(sprite, out Texture2D tex))
-            return tex;
-        RasterImage raster = SpriteRasterizer.Rasterize(sprite);
-        fixed (byte* data = raster.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = raster.Width,
-                Height = raster.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[sprite] = tex;
-        return tex;
     }
 
     // ------------------------------------------------------------------ canvases
@@ -293,8 +273,8 @@ public sealed unsafe class Renderer : IDisposable
                 size = sprite.Size * fit;
             }
             Vector2 px = size * Vector2.Abs(k);
-            Texture2D tex = TextureOf(sprite);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+            AtlasSlot slot = _atlas.Get(sprite);
+            Raylib.DrawTexturePro(slot.Texture, slot.Rect,
                 new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y), Vector2.Zero, 0f, C(colour));
             return;
         }
@@ -406,9 +386,7 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        foreach (Texture2D tex in _textures.Values)
-            Raylib.UnloadTexture(tex);
-        _textures.Clear();
+        _atlas.Dispose();
     }
 
     private readonly record struct DrawItem(int Layer, int Order, long Sequence, int Index, bool IsTiles);

@@ -52,5 +52,8 @@ public sealed class Sprite
 
     public Vector2 Size => Max - Min;
 
+    /// <summary>When set, every shape is cut to this one (a flag's rounded corners).</summary>
+    public Shape? Clip { get; init; }
+
     public override string ToString() => Name;
 }

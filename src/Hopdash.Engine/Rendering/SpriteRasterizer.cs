@@ -73,6 +73,8 @@ public static class SpriteRasterizer
                     continue;
                 }
                 float coverage = Math.Clamp(0.5f - dist, 0f, 1f) * (colour.A / 255f);
+                if (sprite.Clip is Shape clip)
+                    coverage *= Math.Clamp(0.5f - clip.Distance(new Vector2(x, y)) * ppu, 0f, 1f);
                 Blend(rgba, i, colour, coverage);
             }
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Hopdash.Engine;
 
-/// <summary>One cell of a tile layer and the picture it shows (stretched to the cell).</summary>
+/// <summary>One cell of a tile layer and the picture it shows: the unit square about the picture's pivot, stretched to the cell.</summary>
 public readonly record struct Tile(int X, int Y, Sprite Sprite);
 
 /// <summary>

@@ -36,15 +36,11 @@ public static class CommandLine
     {
         var root = new RootCommand("Hopdash: a four-runner racing platformer. With no verb, opens the game window.")
         {
-            DataDir, Lang, Seed, DevLog,
+            DataDir, Lang, Seed, DevLog, WindowCommand.Window, WindowCommand.Font,
         };
-        root.SetAction(parse =>
-        {
-            CommonOptions options = Common(parse);
-            Console.Out.WriteLine("The game window arrives with the desktop front end; until then use the headless verbs (see --help).");
-            _ = options;
-            return 0;
-        });
+        root.SetAction(WindowCommand.Open);
+        root.Subcommands.Add(ScreenshotCommand.Create());
+        root.Subcommands.Add(ToolsCommand.Create());
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);

@@ -1,0 +1,17 @@
+using Hopdash.Engine;
+
+namespace Hopdash.Game.Content;
+
+/// <summary>Every scene the game can load, registered under its name.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.RegisterScene(DevScene.Name, DevScene.Build);
+        runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
+    }
+
+    /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>
+    public static string StartScene(Runtime runtime) =>
+        runtime.HasScene(Shared.SceneNames.Main) ? Shared.SceneNames.Main : DevScene.Name;
+}

@@ -1,0 +1,50 @@
+using System.CommandLine;
+using Hopdash.Game.Tools;
+
+namespace Hopdash.Cli;
+
+/// <summary><c>hopdash tools ...</c>: the authoring tools, which print source lines for the game's data.</summary>
+public static class ToolsCommand
+{
+    public static Command Create()
+    {
+        var tools = new Command("tools", "Authoring tools that print source lines for the game's data");
+        tools.Subcommands.Add(ConvertTimeline());
+        return tools;
+    }
+
+    private static Command ConvertTimeline()
+    {
+        var file = new Argument<string?>("FILE") { Description = "Timeline text to convert (default: the run cycle the game carries)", Arity = ArgumentArity.ZeroOrOne };
+        var table = new Option<bool>("--table") { Description = "Print the whole generated source file of the keyframe table instead of the bare lines" };
+        var command = new Command("convert-timeline", "Turn an animation timeline's matrices into keyframe table lines") { file, table };
+        command.SetAction(parse =>
+        {
+            string? path = parse.GetValue(file);
+            var parser = new FlashParser();
+            if (path is null)
+                parser.InitFrameString();
+            else
+            {
+                try
+                {
+                    parser.frameString = File.ReadAllText(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"hopdash: cannot read {path}: {e.Message}");
+                    return 1;
+                }
+            }
+            bool ok = parser.Convert();
+            Console.Out.Write(parse.GetValue(table) ? TurtleTableSource.Generate(parser.finString) : parser.finString);
+            if (!ok)
+            {
+                Console.Error.WriteLine($"hopdash: conversion stopped: {parser.parseError}");
+                return 1;
+            }
+            return 0;
+        });
+        return command;
+    }
+}

@@ -1,0 +1,68 @@
+using System.CommandLine;
+using System.Globalization;
+using Hopdash.Desktop;
+using Hopdash.Engine;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Cli;
+
+/// <summary>Opening the game window: the options it shares with the screenshot verb, and the plain start.</summary>
+public static class WindowCommand
+{
+    public static readonly Option<string?> Window = new("--window")
+    {
+        Description = "Window size as WIDTHxHEIGHT (default from settings.json, 1280x720)",
+        Recursive = true,
+    };
+
+    public static readonly Option<string?> Font = new("--font")
+    {
+        Description = "A .ttf or .otf font file for text (default: fontconfig's sans-serif for Russian)",
+        Recursive = true,
+    };
+
+    /// <summary>Open the window at the start scene and play until it is closed.</summary>
+    public static int Open(ParseResult parse) => Run(parse, scene: null, frames: null, screenshot: null, bench: false);
+
+    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench)
+    {
+        string? reason = GameWindow.NoDisplayReason();
+        if (reason is not null)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+        CommonOptions common = CommandLine.Common(parse);
+        using GameContext context = CommandLine.OpenContext(common);
+        DevLog log = CommandLine.CreateLog(common);
+        (int w, int h) = (context.Settings.WindowWidth, context.Settings.WindowHeight);
+        string? size = parse.GetValue(Window);
+        if (size is not null && !TryParseSize(size, out w, out h))
+        {
+            Console.Error.WriteLine($"hopdash: --window wants WIDTHxHEIGHT between 320x240 and 16384x16384, not '{size}'.");
+            return 2;
+        }
+        var options = new WindowOptions
+        {
+            Width = w,
+            Height = h,
+            Font = parse.GetValue(Font),
+            Scene = scene,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            Bench = bench,
+            FixedFrameTime = frames is not null,
+        };
+        return new GameWindow().Run(context, log, options);
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+    }
+}

@@ -1,0 +1,81 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// Finds a TTF or OTF font file that covers Latin and Cyrillic: the file the player named,
+/// else what fontconfig offers for Russian text. Programs are run with an argument list,
+/// never through a shell.
+/// </summary>
+public static class FontLocator
+{
+    /// <summary>The chosen file, or null with the reason in <paramref name="problem"/>.</summary>
+    public static string? Find(string? requested, out string? problem)
+    {
+        problem = null;
+        if (!string.IsNullOrWhiteSpace(requested))
+        {
+            if (File.Exists(requested) && IsLoadable(requested))
+                return requested;
+            problem = $"The font '{requested}' is not a readable .ttf or .otf file; looking for a system font instead.";
+        }
+        string? matched = FirstLoadable(Run("fc-match", "--format=%{file}", "sans-serif:lang=ru"));
+        matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n", ":lang=ru"));
+        matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n"));
+        return matched;
+    }
+
+    public static bool IsLoadable(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    private static string? FirstLoadable(string? output)
+    {
+        if (string.IsNullOrEmpty(output))
+            return null;
+        string? fallback = null;
+        foreach (string raw in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!IsLoadable(raw) || !File.Exists(raw))
+                continue;
+            // A plain upright sans reads best at small sizes.
+            string name = Path.GetFileNameWithoutExtension(raw);
+            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase)
+                && !name.Contains('-') || name.EndsWith("Sans", StringComparison.OrdinalIgnoreCase))
+                return raw;
+            fallback ??= raw;
+        }
+        return fallback;
+    }
+
+    private static string? Run(string program, params string[] arguments)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (string a in arguments)
+            info.ArgumentList.Add(a);
+        try
+        {
+            using Process? p = Process.Start(info);
+            if (p is null)
+                return null;
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill(entireProcessTree: true);
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Result : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Hopdash.Engine;
+using Hopdash.Game.Content;
+using Hopdash.Game.Shared;
+using Raylib_cs;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// The desktop host: opens the window, runs the game a frame at a time with input from the
+/// window, draws it, and closes everything in reverse order. Minimising is the phone's
+/// background: the game gets the pause notification and stops until it is restored.
+/// </summary>
+public sealed class GameWindow
+{
+    private readonly List<IFrameService> _frameServices = new(2);
+    private volatile bool _closeRequested;
+
+    /// <summary>
+    /// Once-a-frame services (the audio pump). Add them in <see cref="RuntimeCreated"/>, which runs
+    /// once the window is open and the game's runtime exists; those that are disposable are
+    /// disposed, last added first, when the window closes.
+    /// </summary>
+    public IList<IFrameService> FrameServices => _frameServices;
+
+    /// <summary>Called once with the new runtime, after the window opened and before the first scene loads.</summary>
+    public Action<Runtime, GameWindow>? RuntimeCreated { get; set; }
+
+    /// <summary>Why a window cannot be opened here, or null when it can.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        return "hopdash: no display to open a window on (DISPLAY is not set). Set DISPLAY, run under xvfb-run, or use a headless verb (see --help).";
+    }
+
+    /// <summary>Run until the window closes (or the frame count is reached); the exit code.</summary>
+    public int Run(GameContext context, DevLog log, WindowOptions options)
+    {
+        string? reason = NoDisplayReason();
+        if (reason is not null)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.FixedFrameTime)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Hopdash");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("hopdash: the window could not be opened on this display (no OpenGL 3.3 context). Use a headless verb (see --help).");
+            return 1;
+        }
+
+        using var cancel = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _closeRequested = true; });
+        ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
+        Console.CancelKeyPress += onCtrlC;
+        TextDrawer? text = null;
+        Renderer? renderer = null;
+        try
+        {
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Runtime runtime = context.CreateRuntime(log);
+            Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
+            runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
+
+            string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
+            if (fontProblem is not null)
+                Console.Error.WriteLine(fontProblem);
+            text = TextDrawer.Load(fontPath);
+            if (!text.HasCyrillic)
+                Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
+            renderer = new Renderer(text);
+
+            RuntimeCreated?.Invoke(runtime, this);
+            SceneCatalog.RegisterAll(runtime);
+            string scene = options.Scene ?? SceneCatalog.StartScene(runtime);
+            if (!runtime.HasScene(scene))
+            {
+                Console.Error.WriteLine($"hopdash: there is no scene named '{scene}'.");
+                return 2;
+            }
+            runtime.LoadScene(scene);
+            return Loop(runtime, renderer, options);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCtrlC;
+            for (int i = _frameServices.Count - 1; i >= 0; i--)
+                (_frameServices[i] as IDisposable)?.Dispose();
+            renderer?.Dispose();
+            text?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Runtime runtime, Renderer renderer, WindowOptions options)
+    {
+        var input = new RaylibInput();
+        bool minimised = false;
+        int frame = 0;
+        var bench = options.Bench ? new FrameBench() : null;
+        bench?.MeasureBaseline(renderer);
+        while (!_closeRequested && !Raylib.WindowShouldClose())
+        {
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                runtime.SetApplicationPaused(minimised);
+            }
+            if (minimised)
+            {
+                // Nothing is drawn while minimised; poll the window now and then.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+
+            bench?.BeginFrame();
+            input.Fill(runtime.Input);
+            float dt = options.FixedFrameTime ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            bench?.BeginGame();
+            runtime.Frame(dt);
+            bench?.EndGame();
+
+            // ---- Once-a-frame services (the audio pump) run here, after the game's frame. ----
+            for (int i = 0; i < _frameServices.Count; i++)
+                _frameServices[i].OnFrame(runtime);
+
+            Raylib.BeginDrawing();
+            bench?.BeginRender();
+            renderer.Draw(runtime);
+            bench?.EndRender();
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+            if (last && options.ScreenshotPath is not null)
+            {
+                if (!SaveScreen(options.ScreenshotPath))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+            }
+            Raylib.EndDrawing();
+            bench?.EndFrame();
+            if (last)
+                break;
+        }
+        bench?.Report(Console.Out, renderer);
+        return 0;
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+            Directory.CreateDirectory(dir);
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"hopdash: could not write {path}.");
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    /// <summary>CPU time and managed allocations of the game's frame and of drawing, per frame.</summary>
+    private sealed class FrameBench
+    {
+        private readonly List<double> _game = new(4096), _render = new(4096);
+        private readonly List<long> _gameBytes = new(4096), _renderBytes = new(4096);
+        private readonly List<double> _whole = new(4096);
+        private long _t, _b, _frameStart;
+        private double _baseline;
+
+        /// <summary>The same window's cost of an empty frame that draws one text, for comparison.</summary>
+        public void MeasureBaseline(Renderer renderer)
+        {
+            var times = new List<double>(240);
+            for (int i = 0; i < 240; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                Raylib.PollInputEvents();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.RayWhite);
+                Raylib.DrawText("Hopdash", 20, 20, 40, Color.DarkGray);
+                Raylib.EndDrawing();
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMicroseconds);
+            }
+            _baseline = Percentile(times, 60, 0.5);
+            _ = renderer;
+        }
+
+        public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+
+        public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
+
+        public void BeginGame() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
+
+        public void EndGame() { _game.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds); _gameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _b); }
+
+        public void BeginRender() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
+
+        public void EndRender() { _render.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds); _renderBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _b); }
+
+        public void Report(TextWriter o, Renderer renderer)
+        {
+            // The first frames build textures and warm up; judge the steady state.
+            int skip = Math.Min(_game.Count / 4, 60);
+            o.WriteLine(System.FormattableString.Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s)"));
+            o.WriteLine(System.FormattableString.Invariant($"game frame CPU:   median {Median(_game, skip):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame"));
+            o.WriteLine(System.FormattableString.Invariant($"renderer CPU:     median {Median(_render, skip):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
+            double whole = Median(_whole, skip);
+            o.WriteLine(System.FormattableString.Invariant($"whole frame:      median {whole:F1} us (input, game, drawing, buffer swap); empty frame with one text: {_baseline:F1} us; ratio {whole / Math.Max(_baseline, 1):F2}"));
+        }
+
+        private static double Median(List<double> v, int skip) => Percentile(v, skip, 0.5);
+
+        private static double Percentile(List<double> v, int skip, double q)
+        {
+            double[] s = v.Skip(skip).OrderBy(x => x).ToArray();
+            return s.Length == 0 ? 0 : s[(int)Math.Min(s.Length - 1, Math.Round(q * (s.Length - 1)))];
+        }
+
+        private static double Mean(List<long> v, int skip) => v.Count <= skip ? 0 : v.Skip(skip).Average();
+    }
+}

@@ -1,0 +1,405 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hopdash.Engine;
+using Raylib_cs;
+using EngineImage = Hopdash.Engine.Image;
+using Transform = Hopdash.Engine.Transform;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// Draws a frame from the engine's drawing data and nothing else: the camera's background,
+/// world sprites and tile layers in sorting order through the camera, then every canvas in
+/// canvas units. Sprites become textures the first time they are drawn and stay cached.
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    private readonly SpriteAtlas _atlas = new();
+    private readonly List<Canvas> _canvases = new(4);
+    private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
+    private readonly TextDrawer _text;
+    private DrawItem[] _items = new DrawItem[512];
+    private int _itemCount;
+    private float _screenW, _screenH, _ppu;
+    private Vector2 _cam;
+
+    public Renderer(TextDrawer text) => _text = text;
+
+    /// <summary>Sprites and tiles drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public int CachedTextures => _atlas.Count;
+
+    public int AtlasPages => _atlas.Pages;
+
+    public void Draw(Runtime runtime)
+    {
+        RenderWorld world = RenderWorld.Of(runtime);
+        _screenW = Raylib.GetScreenWidth();
+        _screenH = Raylib.GetScreenHeight();
+        LastDrawCount = 0;
+        Engine.Camera? cam = world.MainCamera;
+        if (cam is null)
+        {
+            Raylib.ClearBackground(new Color(20, 22, 30, 255));
+        }
+        else
+        {
+            cam.Aspect = _screenH > 0 ? _screenW / _screenH : 1f;
+            if (cam.BackgroundBottom is Color32 bottom)
+                Raylib.DrawRectangleGradientV(0, 0, (int)_screenW, (int)_screenH, C(cam.Background), C(bottom));
+            else
+                Raylib.ClearBackground(C(cam.Background));
+            DrawWorld(world, cam);
+        }
+        DrawCanvases(world);
+        _atlas.Commit();
+    }
+
+    // ------------------------------------------------------------------ world
+
+    private void DrawWorld(RenderWorld world, Engine.Camera cam)
+    {
+        _ppu = _screenH / (2f * MathF.Max(cam.OrthographicSize, 1e-3f));
+        Vector3 cp = cam.Transform.Position;
+        _cam = new Vector2(cp.X, cp.Y);
+        _itemCount = 0;
+        IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer r = sprites[i];
+            if (!r.IsDrawn || UnderCanvas(r.Transform))
+                continue;
+            Add(new DrawItem(world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, r.Sequence, i, false));
+        }
+        IReadOnlyList<TileLayer> tiles = world.TileLayers;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            TileLayer t = tiles[i];
+            if (t.Visible && t.IsLive)
+                Add(new DrawItem(world.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, long.MinValue + i, i, true));
+        }
+        _items.AsSpan(0, _itemCount).Sort(s_order);
+        for (int i = 0; i < _itemCount; i++)
+        {
+            DrawItem item = _items[i];
+            if (item.IsTiles)
+                DrawTiles(tiles[item.Index]);
+            else
+                DrawWorldSprite(sprites[item.Index]);
+        }
+    }
+
+    private void Add(DrawItem item)
+    {
+        if (_itemCount == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = item;
+    }
+
+    private static bool UnderCanvas(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is not null)
+                return true;
+        }
+        return false;
+    }
+
+    private Vector2 WorldToScreen(float x, float y) =>
+        new(_screenW / 2f + (x - _cam.X) * _ppu, _screenH / 2f - (y - _cam.Y) * _ppu);
+
+    private void DrawWorldSprite(SpriteRenderer r)
+    {
+        Sprite sprite = r.Sprite!;
+        Transform t = r.Transform;
+        Vector3 pos = t.Position;
+        Vector3 scale = t.LossyScale;
+        float x = pos.X + _cam.X * r.Parallax.X;
+        float y = pos.Y + _cam.Y * r.Parallax.Y;
+        float extent = MathF.Max(sprite.Max.Length(), sprite.Min.Length()) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * _ppu;
+        if (r.RepeatWidth > 0f)
+        {
+            float half = _screenW / 2f / _ppu;
+            float left = _cam.X - half, right = _cam.X + half;
+            float reach = extent / _ppu;
+            float first = x + MathF.Floor((left - reach - x) / r.RepeatWidth) * r.RepeatWidth;
+            for (float cx = first; cx - reach <= right; cx += r.RepeatWidth)
+                DrawSpriteAt(sprite, WorldToScreen(cx, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent);
+            return;
+        }
+        DrawSpriteAt(sprite, WorldToScreen(x, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent);
+    }
+
+    private void DrawSpriteAt(Sprite sprite, Vector2 at, Vector3 scale, float rotation, bool flipX, bool flipY, Color32 tint, float pixelsPerUnit, float extent)
+    {
+        if (at.X + extent < 0 || at.X - extent > _screenW || at.Y + extent < 0 || at.Y - extent > _screenH || tint.A == 0)
+            return;
+        AtlasSlot slot = _atlas.Get(sprite);
+        bool fx = flipX ^ (scale.X < 0f), fy = flipY ^ (scale.Y < 0f);
+        float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
+        Rectangle r = slot.Rect;
+        var src = new Rectangle(r.X, r.Y, fx ? -r.Width : r.Width, fy ? -r.Height : r.Height);
+        var dest = new Rectangle(at.X, at.Y, sprite.Size.X * sx, sprite.Size.Y * sy);
+        var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
+        Raylib.DrawTexturePro(slot.Texture, src, dest, origin, -rotation, C(tint));
+        LastDrawCount++;
+    }
+
+    private void DrawTiles(TileLayer layer)
+    {
+        Vector3 p = layer.Transform.Position;
+        Vector3 s = layer.Transform.LossyScale;
+        Vector2 cell = layer.CellSize * new Vector2(s.X, s.Y);
+        Color tint = C(layer.Color);
+        IReadOnlyList<Tile> tiles = layer.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            Tile tile = tiles[i];
+            Vector2 topLeft = WorldToScreen(p.X + tile.X * cell.X, p.Y + (tile.Y + 1) * cell.Y);
+            float w = cell.X * _ppu, h = cell.Y * _ppu;
+            if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
+                continue;
+            Sprite sp = tile.Sprite;
+            AtlasSlot slot = _atlas.Get(sp);
+            // A tile picture is drawn as a unit square about its pivot; what it paints past the
+            // square is cut off, so neighbouring cells meet without seams.
+            float ppu = sp.PixelsPerUnit;
+            var src = new Rectangle(slot.Rect.X + (-0.5f - sp.Min.X) * ppu, slot.Rect.Y + (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
+            Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
+            LastDrawCount++;
+        }
+    }
+
+    // ------------------------------------------------------------------ canvases
+
+    private void DrawCanvases(RenderWorld world)
+    {
+        _canvases.Clear();
+        IReadOnlyList<Canvas> all = world.Canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsLive)
+                continue;
+            // Insertion keeps equal orders in creation order.
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortingOrder > all[i].SortingOrder)
+                at--;
+            _canvases.Insert(at, all[i]);
+        }
+        var screen = new Vector2(_screenW, _screenH);
+        float scale = Canvas.ScaleFor(screen);
+        for (int i = 0; i < _canvases.Count; i++)
+            DrawNode(_canvases[i], _canvases[i].Transform, new Press(Vector2.Zero, 1f), scale, screen);
+    }
+
+    /// <summary>A held or hovered button scales itself and what it holds about its centre.</summary>
+    private readonly record struct Press(Vector2 Centre, float Factor)
+    {
+        public Vector2 Apply(Vector2 p) => Centre + (p - Centre) * Factor;
+    }
+
+    private void DrawNode(Canvas canvas, Transform t, Press press, float scale, Vector2 screen)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+            return;
+        (Vector2 at, Vector2 s) = canvas.Place(t);
+        Color32 tint = Color32.White;
+        Button? button = go.GetComponent<Button>();
+        if (button is not null && button.IsLive)
+        {
+            press = new Press(press.Apply(at), press.Factor * button.CurrentScale);
+            tint = button.CurrentTint;
+        }
+        Vector2 centre = Canvas.CanvasToScreen(press.Apply(at), screen);
+        float k = scale * press.Factor;
+        ScrollList? clip = null;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case EngineImage img when img.IsLive:
+                    DrawImage(img, centre, s * k, tint);
+                    break;
+                case SpriteRenderer r when r.IsDrawn:
+                {
+                    Sprite sp = r.Sprite!;
+                    Vector3 ls = new(s.X, s.Y, 1f);
+                    float extent = MathF.Max(sp.Max.Length(), sp.Min.Length()) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * k;
+                    DrawSpriteAt(sp, centre, ls, t.Rotation - canvas.Transform.Rotation, r.FlipX, r.FlipY, r.Color * tint, k, extent);
+                    break;
+                }
+                case TextLabel label when label.IsLive:
+                    DrawLabel(label, centre, s * k);
+                    break;
+                case Slider slider when slider.IsLive:
+                    DrawSlider(slider, centre, s * k);
+                    break;
+                case InputField field when field.IsLive:
+                    DrawField(field, centre, s * k);
+                    break;
+                case ScrollList list when list.IsLive:
+                    clip = list;
+                    break;
+            }
+        }
+        if (clip is not null)
+        {
+            Vector2 size = clip.Size * Vector2.Abs(s) * k;
+            Raylib.BeginScissorMode((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            DrawNode(canvas, t.GetChild(i), press, scale, screen);
+        if (clip is not null)
+            Raylib.EndScissorMode();
+    }
+
+    private void DrawImage(EngineImage img, Vector2 centre, Vector2 k, Color32 tint)
+    {
+        Color32 colour = img.Color * tint;
+        if (colour.A == 0)
+            return;
+        Sprite? sprite = img.Sprite;
+        Vector2 size = img.Size;
+        if (sprite is not null)
+        {
+            if (size == Vector2.Zero)
+                size = sprite.Size;
+            else if (img.PreserveAspect && sprite.Size.X > 0 && sprite.Size.Y > 0)
+            {
+                float fit = MathF.Min(size.X / sprite.Size.X, size.Y / sprite.Size.Y);
+                size = sprite.Size * fit;
+            }
+            Vector2 px = size * Vector2.Abs(k);
+            AtlasSlot slot = _atlas.Get(sprite);
+            Raylib.DrawTexturePro(slot.Texture, slot.Rect,
+                new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y), Vector2.Zero, 0f, C(colour));
+            return;
+        }
+        Vector2 p = size * Vector2.Abs(k);
+        var rect = new Rectangle(centre.X - p.X / 2f, centre.Y - p.Y / 2f, p.X, p.Y);
+        float radius = img.CornerRadius * MathF.Abs(k.Y);
+        RoundedRect(rect, radius, colour);
+        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0)
+            RoundedOutline(rect, radius, img.OutlineWidth * MathF.Abs(k.Y), img.OutlineColor * tint);
+    }
+
+    private static void RoundedRect(Rectangle rect, float radius, Color32 colour)
+    {
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f || shortest <= 0f)
+            Raylib.DrawRectangleRec(rect, C(colour));
+        else
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortest), 16, C(colour));
+    }
+
+    private static void RoundedOutline(Rectangle rect, float radius, float width, Color32 colour)
+    {
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (shortest <= 0f)
+            return;
+        Raylib.DrawRectangleRoundedLinesEx(rect, MathF.Min(1f, 2f * radius / shortest), 16, width, C(colour));
+    }
+
+    private void DrawLabel(TextLabel label, Vector2 centre, Vector2 k)
+    {
+        string text = label.Text;
+        if (text.Length == 0 || label.Color.A == 0)
+            return;
+        float size = label.FontSize * MathF.Abs(k.Y);
+        if (size < 1f)
+            return;
+        float lineHeight = size * 1.2f;
+        int lines = 1;
+        foreach (char ch in text)
+        {
+            if (ch == '\n')
+                lines++;
+        }
+        float top = centre.Y - lines * lineHeight / 2f + (lineHeight - size) / 2f;
+        float half = label.Size.X * MathF.Abs(k.X) / 2f;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            ReadOnlySpan<char> span = text.AsSpan(start, end - start);
+            float w = _text.Measure(span, size);
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => centre.X - half,
+                TextAlignment.Right => centre.X + half - w,
+                _ => centre.X - w / 2f,
+            };
+            float y = top + line * lineHeight;
+            if (label.ShadowColor.A > 0)
+                _text.Draw(span, new Vector2(x + label.ShadowOffset.X * MathF.Abs(k.X), y - label.ShadowOffset.Y * MathF.Abs(k.Y)), size, C(label.ShadowColor));
+            _text.Draw(span, new Vector2(x, y), size, C(label.Color));
+            start = end + 1;
+        }
+    }
+
+    private static void DrawSlider(Slider slider, Vector2 centre, Vector2 k)
+    {
+        float w = slider.Size.X * MathF.Abs(k.X), h = slider.Size.Y * MathF.Abs(k.Y);
+        float track = h * 0.5f;
+        var back = new Rectangle(centre.X - w / 2f, centre.Y - track / 2f, w, track);
+        RoundedRect(back, track / 2f, slider.BackgroundColor);
+        float filled = w * slider.NormalizedValue;
+        if (filled > 0.5f)
+            RoundedRect(new Rectangle(back.X, back.Y, MathF.Max(filled, track), track), track / 2f, slider.FillColor);
+        var handle = new Vector2(back.X + filled, centre.Y);
+        Raylib.DrawCircleV(handle + new Vector2(0, h * 0.06f), h * 0.55f, new Color(0, 0, 0, 60));
+        Raylib.DrawCircleV(handle, h * 0.55f, C(slider.FillColor * new Color32(200, 200, 200)));
+        Raylib.DrawCircleV(handle, h * 0.45f, C(slider.HandleColor));
+    }
+
+    private void DrawField(InputField field, Vector2 centre, Vector2 k)
+    {
+        float w = field.Size.X * MathF.Abs(k.X), h = field.Size.Y * MathF.Abs(k.Y);
+        var rect = new Rectangle(centre.X - w / 2f, centre.Y - h / 2f, w, h);
+        float radius = h * 0.3f;
+        RoundedRect(rect, radius, field.BackgroundColor);
+        RoundedOutline(rect, radius, MathF.Max(2f, h * 0.05f), field.IsFocused ? field.FocusedOutline : new Color32(0, 0, 0, 60));
+        float size = field.FontSize * MathF.Abs(k.Y);
+        float pad = h * 0.3f;
+        float room = w - 2f * pad;
+        bool empty = field.Text.Length == 0;
+        ReadOnlySpan<char> span = empty ? field.Placeholder.AsSpan() : field.Text.AsSpan();
+        // Show the end of a long text: that is where the caret is.
+        while (!empty && span.Length > 1 && _text.Measure(span, size) > room)
+            span = span[1..];
+        float y = centre.Y - size / 2f;
+        if (!empty || !field.IsFocused)
+            _text.Draw(span, new Vector2(rect.X + pad, y), size, C(empty ? field.PlaceholderColor : field.TextColor));
+        if (field.CaretVisible)
+        {
+            float cx = rect.X + pad + (empty ? 0f : _text.Measure(span, size)) + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + size * 0.05f, MathF.Max(2f, size * 0.07f), size * 0.95f), C(field.TextColor));
+        }
+    }
+
+    private static Color C(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+    }
+
+    private readonly record struct DrawItem(int Layer, int Order, long Sequence, int Index, bool IsTiles);
+
+    private static class DrawItemComparer
+    {
+        public static int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer)
+                return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order)
+                return a.Order.CompareTo(b.Order);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Hopdash.Desktop;
+
+/// <summary>How the window runs: its size and font, the scene, and for the screenshot verb a frame count, an output and a bench.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Font { get; init; }
+    public string? Scene { get; init; }
+
+    /// <summary>Stop after this many frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Measure game and renderer CPU time and allocations per frame and print them.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Run every frame at exactly 1/60 s and as fast as the machine goes (screenshots replay the same).</summary>
+    public bool FixedFrameTime { get; init; }
+}

@@ -35,12 +35,21 @@ public static class CourseArt
         Shape.Rect(Vector2.Zero, new Vector2(0.96f, 0.96f), new Color32(240, 240, 240), 0.08f).WithOutline(0.04f, new Color32(150, 150, 150)),
         Shape.Rect(Vector2.Zero, new Vector2(0.6f, 0.6f), new Color32(215, 215, 215), 0.05f));
 
-    /// <summary>Background hills behind the course, tinted by layer 4.</summary>
-    public static readonly Sprite Hill = new("tile-hill", 32f,
-        Shape.Rect(Vector2.Zero, new Vector2(1.02f, 1.02f), new Color32(250, 250, 250)));
+    /// <summary>A bush standing on the ground (the cell's bottom edge), tinted by layer 4.</summary>
+    public static readonly Sprite Bush = new("tile-bush", 48f,
+        Shape.Rect(Vector2.Zero, new Vector2(1f, 1f), Color32.Clear),
+        Shape.Circle(new Vector2(-0.2f, -0.32f), 0.2f, new Color32(225, 225, 225)),
+        Shape.Circle(new Vector2(0.18f, -0.3f), 0.22f, new Color32(235, 235, 235)),
+        Shape.Circle(new Vector2(0f, -0.2f), 0.25f, new Color32(250, 250, 250)),
+        Shape.Rect(new Vector2(0f, -0.47f), new Vector2(0.8f, 0.06f), new Color32(225, 225, 225)));
 
-    public static readonly Sprite HillTop = new("tile-hill-top", 32f,
-        Shape.Circle(new Vector2(0f, -0.5f), 0.55f, new Color32(250, 250, 250)));
+    public static readonly Sprite BushBig = new("tile-bush-big", 48f,
+        Shape.Rect(Vector2.Zero, new Vector2(1f, 1f), Color32.Clear),
+        Shape.Circle(new Vector2(-0.28f, -0.28f), 0.22f, new Color32(222, 222, 222)),
+        Shape.Circle(new Vector2(0.3f, -0.3f), 0.2f, new Color32(230, 230, 230)),
+        Shape.Circle(new Vector2(0.02f, -0.08f), 0.34f, new Color32(250, 250, 250)),
+        Shape.Circle(new Vector2(-0.15f, 0.05f), 0.18f, new Color32(240, 240, 240)),
+        Shape.Rect(new Vector2(0f, -0.47f), new Vector2(1f, 0.06f), new Color32(222, 222, 222)));
 
     public static readonly Sprite Coin = new("coin", Ppu,
         Shape.Circle(Vector2.Zero, 0.26f, new Color32(255, 196, 40)).WithOutline(0.04f, new Color32(170, 110, 10)),

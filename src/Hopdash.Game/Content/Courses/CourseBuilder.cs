@@ -19,7 +19,7 @@ public sealed class BuiltCourse
 
     public GameObject Root { get; }
 
-    /// <summary>The four layers the race's colour theme paints: ground, ground top, obstacles, hills.</summary>
+    /// <summary>The four layers the race's colour theme paints: ground, ground top, obstacles, bushes.</summary>
     public IReadOnlyList<TileLayer> TileLayers { get; }
 
     public float FinishX { get; }
@@ -36,13 +36,19 @@ public sealed class BuiltCourse
 public static class CourseBuilder
 {
     public const float Cell = 0.5f;
+
+    /// <summary>Cells of the bush layer.</summary>
+    public const float BushCell = 1.5f;
+
+    /// <summary>How far below its top a ground is drawn, so the screen never shows under it.</summary>
+    public const float GroundDepth = 14f;
     public const string LevelLayer = "Level";
     public const string FarLayer = "Far";
 
     /// <summary>Height of a runner's centre above the ground it stands on.</summary>
     public const float RunnerCentre = 0.55f;
 
-    public static readonly string[] TileLayerNames = ["tiles-ground", "tiles-top", "tiles-blocks", "tiles-hills"];
+    public static readonly string[] TileLayerNames = ["tiles-ground", "tiles-top", "tiles-blocks", "tiles-bushes"];
 
     public static BuiltCourse Build(Runtime runtime, Course course, Transform? parent = null)
     {
@@ -59,9 +65,9 @@ public static class CourseBuilder
                 GameObject layer = runtime.CreateObject(TileLayerNames[i], root.Transform);
                 tiles[i] = layer.AddComponent(new TileLayer
                 {
-                    CellSize = new Vector2(Cell),
-                    SortingLayerName = i == 3 ? FarLayer : LevelLayer,
-                    SortingOrder = i == 3 ? 0 : -10 + i,
+                    CellSize = new Vector2(i == 3 ? BushCell : Cell),
+                    SortingLayerName = LevelLayer,
+                    SortingOrder = i == 3 ? -20 : -10 + i,
                 });
             }
             var b = new Builder(runtime, root, tiles);
@@ -92,6 +98,7 @@ public static class CourseBuilder
         private float _minX = float.MaxValue;
         private float _maxX = float.MinValue;
         private float _groundTop;
+        private readonly List<(float From, float To, float Top)> _groundTops = new();
 
         public void Add(CourseItem item)
         {
@@ -154,7 +161,11 @@ public static class CourseBuilder
             go.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
             _groundTop = MathF.Max(_groundTop, item.Y);
             _maxX = MathF.Max(_maxX, item.X + size.X);
-            PaintRect(item.X, item.Y - size.Y, item.X + size.X, item.Y, tileLayer);
+            // Ground reaches down out of sight however thin its collider is; blocks are what they are.
+            float bottom = tag == Tags.Ground && item.Integer("layer") == 1 ? MathF.Min(item.Y - size.Y, item.Y - GroundDepth) : item.Y - size.Y;
+            PaintRect(item.X, bottom, item.X + size.X, item.Y, tileLayer);
+            if (tag == Tags.Ground)
+                _groundTops.Add((item.X, item.X + size.X, item.Y));
             ObstacleMarker(item, tag == Tags.Ground ? item.Y - 1f + RunnerCentre : item.Y - size.Y + RunnerCentre);
         }
 
@@ -205,21 +216,20 @@ public static class CourseBuilder
             }
         }
 
-        /// <summary>Soft hills behind the course, from its first object to its last.</summary>
+        /// <summary>Bushes along the ground, behind the runners, in the theme's fourth colour.</summary>
         public void AddHills()
         {
-            if (_minX > _maxX)
-                return;
-            int from = (int)MathF.Floor((_minX - 10f) / Cell), to = (int)MathF.Ceiling((_maxX + 10f) / Cell);
-            int baseRow = (int)MathF.Floor((_groundTop - 2f) / Cell);
-            for (int cx = from; cx < to; cx++)
+            foreach (var (from, to, top) in _groundTops)
             {
-                float x = cx * Cell;
-                // Two slow waves make rolling hills that never repeat along a course.
-                float height = 2.2f + 1.3f * MathF.Sin(x * 0.21f) + 0.8f * MathF.Sin(x * 0.057f + 1.3f);
-                int rows = Math.Max(1, (int)(height / Cell));
-                for (int r = 0; r < rows; r++)
-                    tiles[3].SetTile(cx, baseRow + r, r == rows - 1 ? CourseArt.HillTop : CourseArt.Hill);
+                int row = (int)MathF.Round(top / BushCell);
+                for (float x = from + 1f; x < to - 1.5f; x += BushCell)
+                {
+                    int cx = (int)MathF.Floor(x / BushCell);
+                    // A fixed pattern along the course: some bushes, some gaps, never random.
+                    int h = (cx * 7919) & 15;
+                    if (h < 5)
+                        tiles[3].SetTile(cx, row, h < 2 ? CourseArt.BushBig : CourseArt.Bush);
+                }
             }
         }
 

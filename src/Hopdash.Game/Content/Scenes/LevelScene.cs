@@ -1,0 +1,282 @@
+using System.Numerics;
+using Hopdash.Engine;
+using Hopdash.Game.Content.Art;
+using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Content.Sound;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
+using static Hopdash.Game.Content.Scenes.CanvasKit;
+
+namespace Hopdash.Game.Content.Scenes;
+
+/// <summary>
+/// The race scene "Level": sky and hills, the arena's course, the camera with its rig, the
+/// race screen (standings, coins, countdown, tap hint), the results screen with its podium,
+/// the standings and the race controller, which builds the four runners from the roster.
+/// </summary>
+public static class LevelScene
+{
+    public const float CameraSize = CameraScript.FullSize;
+    public const float OpeningSize = 1.1111f;
+    public const float OpeningPan = 9f;
+
+    /// <summary>The colour themes: ground, ground top, blocks, hills.</summary>
+    public static readonly Color32[][] Themes =
+    [
+        [new(196, 132, 82), new(112, 204, 84), new(232, 172, 92), new(122, 196, 140)],
+        [new(226, 176, 104), new(250, 214, 128), new(204, 124, 84), new(236, 198, 150)],
+        [new(120, 132, 168), new(238, 246, 255), new(150, 192, 232), new(196, 214, 240)],
+        [new(150, 96, 166), new(255, 156, 204), new(120, 204, 220), new(196, 156, 226)],
+    ];
+
+    public static void Build(Runtime rt)
+    {
+        bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
+        RenderWorld.Of(rt);
+        RunnerPhysics.ConfigureLayers(PhysicsWorld.Of(rt));
+        int arena = rt.Store.GetInt(StoredKeys.CurrentArena, 0);
+        int course = arena > 20 ? 1 : Math.Max(0, arena);
+
+        if (rt.FindWithTag(Tags.SManager) is null)
+        {
+            GameObject sound = rt.CreateObject("Sound Manager");
+            sound.Tag = Tags.SManager;
+            sound.AddComponent(new SManager { sounds = SoundTable.ForScene() });
+        }
+
+        // Camera and its rig; the rig starts zoomed in and looking ahead for the opening.
+        GameObject camObj = rt.CreateObject("Main Camera");
+        camObj.Tag = Tags.MainCamera;
+        camObj.Transform.Position = new Vector3(0f, 3f, -10f);
+        var cam = camObj.AddComponent(new Engine.Camera
+        {
+            OrthographicSize = CameraSize,
+            Background = new Color32(96, 176, 240),
+            BackgroundBottom = new Color32(206, 236, 255),
+        });
+        var rig = rt.CreateObject("Rig").AddComponent(new CameraRig
+        {
+            LensOrthographicSize = OpeningSize,
+            TargetOffsetX = OpeningPan,
+            TargetOffsetY = 2.5f,
+            Damping = 0.15f,
+        });
+        camObj.AddComponent(new CameraBrain { Rig = rig });
+        camObj.AddComponent(new CameraScript { cM = rig });
+        // Where flying coins head for: the counter's corner of the view.
+        GameObject coinTarget = rt.CreateObject("Coin Target", camObj.Transform);
+        coinTarget.Tag = Tags.CoinText;
+        coinTarget.Transform.LocalPosition = new Vector3(CameraSize * 16f / 9f - 2.6f, CameraSize - 1.1f, 10f);
+        _ = cam;
+
+        Backdrop(rt);
+
+        GameObject courseRoot = rt.CreateObject("Course");
+        BuiltCourse built = CourseBuilder.Build(rt, CourseLibrary.ForArena(course), courseRoot.Transform);
+
+        // The race screen.
+        GameObject canvasObj = rt.CreateObject("Race Canvas");
+        canvasObj.AddComponent(new Canvas());
+        Transform hud = canvasObj.Transform;
+        // The teaching race is run alone: its board shows one row.
+        GameObject board = Element(rt, "Standings", hud, -745, 395);
+        if (arena == 0)
+            Panel(rt, "board", board.Transform, 0, GameScript.SlotHeights[0] - 2f, 390, 52, radius: 20);
+        else
+            Panel(rt, "board", board.Transform, 0, 0, 390, 190);
+        var rows = new GameObject[4];
+        var names = new GameObject[4];
+        var flags = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            rows[i] = Element(rt, "row" + (i + 1), board.Transform, 0, GameScript.SlotHeights[i]);
+            var rowLook = new Color32(255, 255, 255, (byte)(arena == 0 && i > 0 ? 0 : 26));
+            rows[i].AddComponent(new Image { Size = new Vector2(366, 32), Color = i == 0 ? new Color32(255, 214, 64, 70) : rowLook, CornerRadius = 12 });
+            flags[i] = Picture(rt, "flag", rows[i].Transform, -150, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
+            names[i] = Label(rt, rows[i].Transform, 30, 0, "", 26, Color32.White, TextAlignment.Left, 270, "name").GameObject;
+        }
+        Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
+        Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);
+        TextLabel coinText = Label(rt, coinPill.Transform, 40, 0, "0", 50, Color32.White, TextAlignment.Left, 160, "count");
+        coinText.GameObject.Tag = Tags.CoinRealText;
+        TextLabel countdown = Label(rt, hud, 0, 120, "3", 220, Gold, width: 700, name: "Countdown");
+        countdown.ShadowColor = new Color32(60, 30, 0, 150);
+        countdown.ShadowOffset = new Vector2(0, -8);
+        GameObject tap1 = Picture(rt, "Tap 1", hud, 0, -300, TapArt.Finger, 160, 160).GameObject;
+        GameObject tap2 = Picture(rt, "Tap 2", hud, 0, -300, TapArt.FingerPressed, 160, 160).GameObject;
+        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
+        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
+
+        // The standings, woken by the race controller once the runners exist.
+        GameObject standingsObj = rt.CreateObject("Standings");
+        standingsObj.Tag = Tags.GameScript;
+        var standings = standingsObj.AddComponent(new GameScript { pTexts = rows });
+        standingsObj.SetActive(false);
+
+        GameObject hub = rt.CreateObject("Race");
+        hub.Tag = Tags.GlobalRaceHub;
+        var global = new GlobalScript
+        {
+            chars = RunnerTemplates.Create(Dress),
+            avas = Avatars.Templates,
+            blackAva = Avatars.Shadow,
+            gS = standingsObj,
+            globalCourseObject = courseRoot,
+            globalCanvasObject = canvasObj,
+            nick1Image = rows[0], nick2Image = rows[1], nick3Image = rows[2], nick4Image = rows[3],
+            nick1Text = names[0], nick2Text = names[1], nick3Text = names[2], nick4Text = names[3],
+            nickFlags = flags,
+            startText = countdown.GameObject,
+            tap1Image = tap1,
+            tap2Image = tap2,
+            followCamera = rig,
+        };
+        for (int f = 0; f < global.flagSprites.Length; f++)
+            global.flagSprites[f] = FlagArt.For(f);
+        global.globalArenas[course] = built.Root;
+        global.tileMp1[course] = built.TileLayers[0].GameObject;
+        global.tileMp2[course] = built.TileLayers[1].GameObject;
+        global.tileMp3[course] = built.TileLayers[2].GameObject;
+        global.tileMp4[course] = built.TileLayers[3].GameObject;
+        (global.col11, global.col12, global.col13, global.col14) = (Themes[0][0], Themes[0][1], Themes[0][2], Themes[0][3]);
+        (global.col21, global.col22, global.col23, global.col24) = (Themes[1][0], Themes[1][1], Themes[1][2], Themes[1][3]);
+        (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
+        (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
+        Results(rt, global, ru);
+        hub.AddComponent(global);
+        standings.gS = global;
+    }
+
+    /// <summary>The ten-part figure, its shadow and, for the player, the pointer; the driver learns its parts.</summary>
+    public static void Dress(GameObject runner, int avatarType)
+    {
+        Runtime rt = runner.Runtime;
+        Animator? animator = runner.GetComponent<Animator>();
+        RunnerAnimator figure = RunnerFigure.Build(runner, avatarType, animator);
+        // The body's origin is the capsule's centre; the figure stands on the capsule's bottom.
+        figure.Transform.LocalPosition = new Vector3(0f, -RunnerPhysics.ColliderSize.Y / 2f, 0f);
+        PlayerMovement driver = runner.GetComponent<PlayerMovement>()!;
+        SpriteRenderer[] parts = RunnerFigure.Renderers(figure);
+        for (int p = 0; p < 10; p++)
+            driver.animationParts[p] = parts[p].GameObject;
+        GameObject shadow = rt.CreateObject("shadow", runner.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, -RunnerPhysics.ColliderSize.Y / 2f, 0f);
+        shadow.AddComponent(new SpriteRenderer { Sprite = LevelArt.Shadow, SortingLayerName = CourseBuilder.LevelLayer, SortingOrder = 50 });
+        GameObject pointer = rt.CreateObject("pointer", runner.Transform);
+        pointer.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        pointer.AddComponent(new SpriteRenderer { Sprite = LevelArt.Pointer, SortingLayerName = "Front" });
+        pointer.AddComponent(new Bob());
+        driver.playerPointer = pointer;
+    }
+
+    private static void Backdrop(Runtime rt)
+    {
+        static SpriteRenderer Place(Runtime rt, string name, Sprite sprite, Vector3 at, string layer, int order, float scale = 1f)
+        {
+            GameObject go = rt.CreateObject(name);
+            go.Transform.Position = at;
+            go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            return go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayerName = layer, SortingOrder = order });
+        }
+
+        Place(rt, "sun", LevelArt.Sun, new Vector3(9f, 9f, 0), "Background", 0).Parallax = new Vector2(0.97f, 0.9f);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = Place(rt, "cloud", LevelArt.Cloud, new Vector3(-6f + i * 8f, 8.5f + (i % 2) * 1.4f, 0), "Background", 1 + i, 0.9f + 0.25f * (i % 2));
+            c.Parallax = new Vector2(0.85f, 0.8f);
+            c.RepeatWidth = 32f;
+        }
+        var far = Place(rt, "hills far", LevelArt.FarHills, new Vector3(0, 1.5f, 0), "Far", -2);
+        far.Parallax = new Vector2(0.7f, 0.6f);
+        far.RepeatWidth = 24f;
+        var near = Place(rt, "hills near", LevelArt.NearHills, new Vector3(5, 0.4f, 0), "Far", -1);
+        near.Parallax = new Vector2(0.45f, 0.35f);
+        near.RepeatWidth = 24f;
+    }
+
+    private static void Results(Runtime rt, GlobalScript global, bool ru)
+    {
+        GameObject canvasObj = rt.CreateObject("Results Canvas");
+        canvasObj.AddComponent(new Canvas());
+        Transform root = canvasObj.Transform;
+        Panel(rt, "dim", root, 0, 0, 1920, 1080, new Color32(16, 20, 40, 235), 0);
+        global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
+        global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
+        string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
+        string[] rus = ["Вы победили!", "2-е место", "3-е место", "4-е место"];
+        for (int p = 0; p < 4; p++)
+        {
+            global.placeTextEng[p] = Label(rt, root, 0, 290, en[p], 64, Color32.White, width: 1200, name: "place en").GameObject;
+            global.placeTextRus[p] = Label(rt, root, 0, 290, rus[p], 64, Color32.White, width: 1200, name: "place ru").GameObject;
+        }
+
+        // Podium: place 1 in the middle, 2 on its left, 3 on its right, 4 at the side.
+        float[] xs = [0, -330, 330, 620];
+        float[] heights = [260, 190, 140, 90];
+        Color32[] colours = [new(255, 200, 40), new(200, 210, 225), new(215, 140, 80), new(120, 130, 150)];
+        var bars = new GameObject[4];
+        var nicks = new GameObject[4];
+        for (int p = 0; p < 4; p++)
+        {
+            float baseY = -300;
+            GameObject bar = Element(rt, "bar" + (p + 1), root, xs[p], baseY + heights[p] / 2f);
+            bar.AddComponent(new Image { Size = new Vector2(240, heights[p]), Color = colours[p], CornerRadius = 18 });
+            Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, Color32.White, width: 200).ShadowColor = new Color32(0, 0, 0, 90);
+            // Avatars stand on the bar top: the race controller places them at (-15, -38) in this object's units.
+            bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15, baseY + heights[p] + 38);
+            nicks[p] = Label(rt, root, xs[p], baseY + heights[p] + 175, Loading, 34, Color32.White, width: 300, name: "nick").GameObject;
+            global.endFlags[p] = Picture(rt, "flag", root, xs[p], baseY - 50, FlagArt.For(StoredKeys.NeutralFlag), 90, 58).GameObject;
+        }
+        global.barAvatarEndSt1 = bars[0];
+        global.barAvatarEndSt2 = bars[1];
+        global.barAvatarEndSt3 = bars[2];
+        global.barAvatarEndSt4 = bars[3];
+        global.finalNick1Text = nicks[0];
+        global.finalNick2Text = nicks[1];
+        global.finalNick3Text = nicks[2];
+        global.finalNick4Text = nicks[3];
+        Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(255, 150, 40), new Color32(150, 70, 10), global.EndButtonPressed);
+        global.globalFinalObject = canvasObj;
+        canvasObj.SetActive(false);
+    }
+
+    private const string Loading = GlobalScript.Loading;
+}
+
+/// <summary>The avatar templates: the figure of each look with its state feeder, and the black placeholder.</summary>
+public static class Avatars
+{
+    public static readonly Template[] Templates = Enumerable.Range(0, 10).Select(t => Make(t, shadow: false)).ToArray();
+
+    public static readonly Template Shadow = Make(0, shadow: true);
+
+    private static Template Make(int type, bool shadow) => new(shadow ? "BlackAvatar" : $"Avatar{type}", root =>
+    {
+        var animator = root.AddComponent(new Animator());
+        RunnerFigure.Build(root, type, animator);
+        root.AddComponent(new AnimatorScript { isShadow = shadow });
+    });
+}
+
+/// <summary>The teaching arena's tap hint: a finger over a target, up and pressed.</summary>
+public static class TapArt
+{
+    private static readonly Color32 Skin = new(255, 214, 180);
+    private static readonly Color32 Ink = new(40, 34, 52);
+
+    public static readonly Sprite Finger = Make("tap/finger", pressed: false);
+
+    public static readonly Sprite FingerPressed = Make("tap/finger-pressed", pressed: true);
+
+    private static Sprite Make(string name, bool pressed)
+    {
+        float lift = pressed ? 0f : 0.18f;
+        return new Sprite(name, 160f,
+            Shape.Circle(new Vector2(0f, -0.32f), pressed ? 0.34f : 0.26f, new Color32(255, 255, 255, pressed ? (byte)150 : (byte)90)),
+            Shape.Circle(new Vector2(0f, -0.32f), pressed ? 0.2f : 0.14f, new Color32(255, 255, 255, 200)),
+            Shape.Capsule(new Vector2(0f, -0.25f + lift), new Vector2(0f, 0.2f + lift), 0.1f, Skin).WithOutline(0.03f, Ink),
+            Shape.Rect(new Vector2(0.05f, 0.3f + lift), new Vector2(0.42f, 0.36f), Skin, 0.14f).WithOutline(0.03f, Ink));
+    }
+}

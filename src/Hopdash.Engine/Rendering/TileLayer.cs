@@ -12,6 +12,7 @@ public readonly record struct Tile(int X, int Y, Sprite Sprite);
 public sealed class TileLayer : Component
 {
     private readonly List<Tile> _tiles = new(64);
+    private readonly Dictionary<(int X, int Y), int> _index = new();
 
     public Color32 Color { get; set; } = Color32.White;
 
@@ -28,18 +29,21 @@ public sealed class TileLayer : Component
     public void SetTile(int x, int y, Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        for (int i = 0; i < _tiles.Count; i++)
+        // Courses set tens of thousands of cells; the index keeps each set constant time.
+        if (_index.TryGetValue((x, y), out int i))
         {
-            if (_tiles[i].X == x && _tiles[i].Y == y)
-            {
-                _tiles[i] = new Tile(x, y, sprite);
-                return;
-            }
+            _tiles[i] = new Tile(x, y, sprite);
+            return;
         }
+        _index[(x, y)] = _tiles.Count;
         _tiles.Add(new Tile(x, y, sprite));
     }
 
-    public void ClearTiles() => _tiles.Clear();
+    public void ClearTiles()
+    {
+        _tiles.Clear();
+        _index.Clear();
+    }
 
     protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
 

@@ -9,6 +9,7 @@ public static class SceneCatalog
     {
         runtime.RegisterScene(DevScene.Name, DevScene.Build);
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
+        runtime.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>

@@ -52,8 +52,7 @@ public sealed class DevRunner : Component
         }
         Transform.Position = new Vector3(p.X, y, p.Z);
         animator?.SetBool(AnimParams.Jump, _air >= 0f);
-        // On the spot (speed 0) the legs still run at the normal pace.
-        animator?.SetFloat(AnimParams.RunSpeed, (speed > 0f ? speed : 4f) * speedScale);
+        animator?.SetFloat(AnimParams.RunSpeed, speedScale);
         Transform? shadow = Transform.Find("shadow");
         if (shadow is not null)
         {

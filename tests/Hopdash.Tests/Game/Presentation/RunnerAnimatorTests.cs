@@ -99,4 +99,49 @@ public sealed class RunnerAnimatorTests
         Assert.All(renderers, r => Assert.Equal(Color32.White, r.Color));
         Assert.All(renderers, r => Assert.Equal(SortingLayers.Player4, r.SortingLayerName));
     }
+
+    [Fact]
+    public void A_finisher_keeps_running_to_its_spot_and_celebrates_once_it_stands()
+    {
+        var (host, _, animator, figure) = Build();
+        animator.SetBool(AnimParams.IsRun, true);
+        animator.SetBool(AnimParams.IsFinished, true);
+        animator.SetInteger(AnimParams.FinPosition, 1);
+        float before = figure.cyclePosition;
+        host.RunFrames(10);
+        Assert.NotEqual(before, figure.cyclePosition);
+        animator.SetBool(AnimParams.IsRun, false);
+        host.RunFrames(30);
+        Assert.True(figure.parts[RunnerRig.HandLTop]!.LocalRotation > 100f, "standing at its spot, the winner raises the arms");
+    }
+
+    [Fact]
+    public void An_avatar_holds_its_idle_variant_although_curAnim_is_drawn_every_frame()
+    {
+        var (host, _, animator, figure) = Build();
+        var rotations = new List<float>();
+        host.BeforeFrame = (frame, _) => animator.SetInteger(AnimParams.CurAnim, 1 + (int)(frame % 4));
+        host.RunFrames(30);
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+            rotations.Add(figure.parts[RunnerRig.HandLTop]!.LocalRotation);
+        }
+        // Variant 2 waves smoothly; switching variants every frame would jump by tens of degrees.
+        for (int i = 1; i < rotations.Count; i++)
+            Assert.True(MathF.Abs(rotations[i] - rotations[i - 1]) < 10f, $"frame {i}: the arm jumped from {rotations[i - 1]} to {rotations[i]}");
+    }
+
+    [Fact]
+    public void A_podium_avatar_shows_its_place()
+    {
+        var (host, _, animator, figure) = Build();
+        animator.SetBool(AnimParams.IsWinLoseScene, true);
+        animator.SetInteger(AnimParams.FinPosition, 1);
+        host.RunFrames(30);
+        Assert.True(figure.parts[RunnerRig.HandLTop]!.LocalRotation > 100f);
+        animator.SetInteger(AnimParams.FinPosition, 4);
+        host.RunFrames(30);
+        Assert.True(figure.parts[RunnerRig.Head]!.LocalRotation < -5f, "fourth place hangs its head");
+    }
 }

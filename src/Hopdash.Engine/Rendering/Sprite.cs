@@ -34,9 +34,11 @@ public sealed class Sprite
             min = max = Vector2.Zero;
         // One pixel of margin keeps the smoothed edge inside the texture.
         Vector2 margin = new(1.5f / pixelsPerUnit);
-        Min = min - margin;
-        Max = max + margin;
+        _min = min - margin;
+        _max = max + margin;
     }
+
+    private readonly Vector2 _min, _max;
 
     public string Name { get; }
 
@@ -44,11 +46,11 @@ public sealed class Sprite
 
     public IReadOnlyList<Shape> Shapes => _shapes;
 
-    /// <summary>Lower-left corner of the picture, in its units relative to the pivot.</summary>
-    public Vector2 Min { get; }
+    /// <summary>Lower-left corner of the picture, in its units relative to the pivot (the clip's, when there is one).</summary>
+    public Vector2 Min => Clip is null ? _min : Vector2.Max(_min, Clip.Bounds().Min - new Vector2(1.5f / PixelsPerUnit));
 
     /// <summary>Upper-right corner of the picture.</summary>
-    public Vector2 Max { get; }
+    public Vector2 Max => Clip is null ? _max : Vector2.Min(_max, Clip.Bounds().Max + new Vector2(1.5f / PixelsPerUnit));
 
     public Vector2 Size => Max - Min;
 

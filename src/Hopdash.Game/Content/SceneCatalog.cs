@@ -10,6 +10,7 @@ public static class SceneCatalog
         runtime.RegisterScene(DevScene.Name, DevScene.Build);
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
         runtime.RegisterScene(Shared.SceneNames.Level, Scenes.LevelScene.Build);
+        runtime.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>

@@ -6,10 +6,12 @@ using Hopdash.Game.Shared;
 namespace Hopdash.Game.Presentation;
 
 /// <summary>
-/// Poses a runner's or an avatar's ten parts from its <see cref="Animator"/>: "isRun" plays
-/// the 40-keyframe run cycle, sampled in the figure's own space (so the figure goes wherever
-/// its object goes); "Jump" tucks it; "isFinished" with "finPosition" shows the podium pose;
-/// otherwise it stands, with the idle variant "curAnim". Poses blend over a tenth of a second.
+/// Poses a runner's or an avatar's ten parts from its <see cref="Animator"/>: "Jump" (in the
+/// air) tucks it; "isRun" plays the 40-keyframe run cycle at "runSpeed", sampled in the
+/// figure's own space (so the figure goes wherever its object goes); standing after
+/// "isFinished", or on the results podium, it shows its "finPosition"; "isLevelUp" cheers;
+/// otherwise it stands in the idle variant "curAnim", held a few seconds at a time.
+/// "isShadow" draws it black. Poses blend over a few frames.
 /// </summary>
 public class RunnerAnimator : Component
 {
@@ -34,6 +36,11 @@ public class RunnerAnimator : Component
     private readonly float[] _scales = new float[10];
     private float _clock;
     private bool _posed;
+    private int _idleVariant;
+    private float _idleHeld;
+
+    /// <summary>Seconds an idle variant plays before the next draw of "curAnim" is taken.</summary>
+    public const float IdleVariantSeconds = 3f;
 
     protected override void Awake()
     {
@@ -47,23 +54,30 @@ public class RunnerAnimator : Component
         float speed = animator?.Speed ?? 1f;
         bool run = animator?.GetBool(AnimParams.IsRun) ?? true;
         bool jump = animator?.GetBool(AnimParams.Jump) ?? false;
-        bool finished = animator?.GetBool(AnimParams.IsFinished) ?? false;
         bool shadow = animator?.GetBool(AnimParams.IsShadow) ?? false;
+        int place = animator?.GetInteger(AnimParams.FinPosition) ?? 0;
+        // A finisher still runs to its spot; it celebrates once it stands there. An avatar on the
+        // results podium shows its place; one that just opened an arena cheers.
+        bool finished = animator is not null
+            && (animator.GetBool(AnimParams.IsFinished) || (animator.GetBool(AnimParams.IsWinLoseScene) && place > 0));
 
-        if (finished)
-            FinishPose(animator!.GetInteger(AnimParams.FinPosition));
-        else if (jump)
+        if (jump)
             JumpPose();
         else if (run)
         {
-            float rate = animator is not null && animator.HasParameter(AnimParams.RunSpeed) ? animator.GetFloat(AnimParams.RunSpeed) / 4f : 1f;
+            // "runSpeed" is a factor: 1 in normal running, less while a teaching run slows down.
+            float rate = animator is not null && animator.HasParameter(AnimParams.RunSpeed) ? animator.GetFloat(AnimParams.RunSpeed) : 1f;
             cyclePosition = (cyclePosition + dt * CycleRate * speed * rate) % RunnerRig.Table.Frames;
             if (cyclePosition < 0f)
                 cyclePosition += RunnerRig.Table.Frames;
             SampleCycle(cyclePosition);
         }
+        else if (finished)
+            FinishPose(place);
+        else if (animator?.GetBool(AnimParams.IsLevelUp) ?? false)
+            FinishPose(1);
         else
-            IdlePose(animator?.GetInteger(AnimParams.CurAnim) ?? 0);
+            IdlePose(HeldIdleVariant(dt));
 
         float k = _posed ? 1f - MathF.Exp(-dt * 30f) : 1f;
         _posed = true;
@@ -82,6 +96,19 @@ public class RunnerAnimator : Component
         }
         if (shadow != shadowed)
             SetShadow(shadow);
+    }
+
+    // "curAnim" is drawn anew every frame; an idle variant is held for a few seconds so the
+    // figure does not flicker between poses.
+    private int HeldIdleVariant(float dt)
+    {
+        _idleHeld += dt;
+        if (_idleVariant == 0 || _idleHeld >= IdleVariantSeconds)
+        {
+            _idleVariant = Math.Clamp(animator?.GetInteger(AnimParams.CurAnim) ?? 1, 1, 4);
+            _idleHeld = 0f;
+        }
+        return _idleVariant;
     }
 
     /// <summary>The run cycle at a fractional keyframe; past 39 it eases back to keyframe 0.</summary>

@@ -18,7 +18,7 @@ public static class FontLocator
         {
             if (File.Exists(requested) && IsLoadable(requested))
                 return requested;
-            problem = $"The font '{requested}' is not a readable .ttf or .otf file; looking for a system font instead.";
+            problem = $"hopdash: the font '{requested}' is not a readable .ttf or .otf file; looking for a system font instead.";
         }
         string? matched = FirstLoadable(Run("fc-match", "--format=%{file}", "sans-serif:lang=ru"));
         matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n", ":lang=ru"));

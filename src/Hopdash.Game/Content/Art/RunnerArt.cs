@@ -115,7 +115,7 @@ public static class RunnerArt
                 break;
         }
         shapes.Add(O(Shape.Circle(c, r, look.Skin)));
-        shapes.Add(O(Shape.Circle(c + new Vector2(-0.045f, -0.01f), 0.045f, Color32.Lerp(look.Skin, new Color32(200, 90, 80), 0.25f)))); // ear
+        shapes.Add(Shape.Ellipse(c + new Vector2(-0.04f, -0.015f), new Vector2(0.03f, 0.04f), Color32.Lerp(look.Skin, new Color32(160, 70, 60), 0.3f))); // ear
         // Hair or headgear on top
         switch (look.Style)
         {
@@ -157,10 +157,11 @@ public static class RunnerArt
                 break;
         }
         // Face, looking ahead (to the right)
-        shapes.Add(Shape.Ellipse(c + new Vector2(0.085f, 0.015f), new Vector2(0.038f, 0.05f), Color32.White).WithOutline(0.012f, OutlineColour));
-        shapes.Add(Shape.Circle(c + new Vector2(0.1f, 0.01f), 0.022f, OutlineColour));
-        shapes.Add(Shape.Circle(c + new Vector2(0.107f, 0.02f), 0.008f, Color32.White));
-        shapes.Add(Shape.Capsule(c + new Vector2(0.08f, -0.09f), c + new Vector2(0.13f, -0.075f), 0.011f, OutlineColour));
+        shapes.Add(Shape.Ellipse(c + new Vector2(0.095f, 0.02f), new Vector2(0.03f, 0.042f), Color32.White));
+        shapes.Add(Shape.Ellipse(c + new Vector2(0.107f, 0.015f), new Vector2(0.02f, 0.03f), OutlineColour));
+        shapes.Add(Shape.Circle(c + new Vector2(0.112f, 0.027f), 0.008f, Color32.White));
+        shapes.Add(Shape.Capsule(c + new Vector2(0.075f, 0.085f), c + new Vector2(0.125f, 0.08f), 0.01f, Color32.Lerp(look.Hair, OutlineColour, 0.4f)));
+        shapes.Add(Shape.Capsule(c + new Vector2(0.09f, -0.085f), c + new Vector2(0.14f, -0.07f), 0.011f, OutlineColour));
         shapes.Add(Shape.Circle(c + new Vector2(0.035f, -0.055f), 0.03f, new Color32(255, 120, 120, 90)));
         return shapes.ToArray();
     }

@@ -44,6 +44,7 @@ public static class CommandLine
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
+        root.Subcommands.Add(SimulateCommand.Create());
         return root;
     }
 

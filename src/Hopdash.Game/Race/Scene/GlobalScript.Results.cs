@@ -19,6 +19,9 @@ public partial class GlobalScript
     private readonly GameObject?[] _placeholders = new GameObject?[4];
     private bool _finished;
 
+    /// <summary>True once the standings have handed over the finish.</summary>
+    public bool RaceOver => _finished;
+
     /// <summary>Wins needed to leave an arena (arena 0: the first win).</summary>
     public static int WinsNeeded(int arena) => arena switch
     {

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using Hopdash.Engine;
+using Hopdash.Game.Content;
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Game.Tools;
+
+/// <summary>What to simulate.</summary>
+public sealed record SimulationOptions
+{
+    public int Arena { get; init; } = 1;
+    public int Races { get; init; } = 5;
+    public ulong Seed { get; init; } = 1;
+    public int? BotPower { get; init; }
+    public int PlayerSkill { get; init; } = 60;
+
+    /// <summary>Game seconds after which an unfinished race is given up.</summary>
+    public double RaceLimitSeconds { get; init; } = 240;
+}
+
+/// <summary>One simulated race and the progress stored after it.</summary>
+public sealed record SimulatedRace(int Number, int Arena, int Place, double Seconds, int Coins, int StoredArena, int StoredWins, int WinStreak, int LoseStreak, int BotPower, int StoredCoins, bool Finished);
+
+/// <summary>
+/// Plays whole races headless, one after another on one store, through the real race scene:
+/// the player's runner is flown by the pilot at a chosen skill, and the results button is
+/// pressed after each race, so progress moves as a player's would.
+/// </summary>
+public static class RaceSimulator
+{
+    public static IReadOnlyList<SimulatedRace> Run(SimulationOptions options, IKeyValueStore? store = null, Action<SimulatedRace>? onRace = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        store ??= new InMemoryKeyValueStore();
+        store.SetInt(StoredKeys.CurrentArena, options.Arena);
+        if (options.BotPower is int power)
+            store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
+        var results = new List<SimulatedRace>();
+        for (int i = 1; i <= options.Races; i++)
+        {
+            SimulatedRace race = RunOne(i, options, store);
+            results.Add(race);
+            onRace?.Invoke(race);
+        }
+        return results;
+    }
+
+    private static SimulatedRace RunOne(int number, SimulationOptions options, IKeyValueStore store)
+    {
+        var host = new HeadlessHost(options.Seed + (ulong)number * 7919UL, store: store);
+        Runtime rt = host.Runtime;
+        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
+        rt.Services.Register(new LanguageService(SystemLanguage.English));
+        SceneCatalog.RegisterAll(rt);
+        if (!rt.HasScene(SceneNames.Main))
+            rt.RegisterScene(SceneNames.Main, _ => { });
+        WriteRoster(store, number);
+        int arena = store.GetInt(StoredKeys.CurrentArena, 0);
+        rt.LoadScene(SceneNames.Level);
+
+        GlobalScript global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
+        PlayerMovement player = global.p1!.GetComponent<PlayerMovement>()!;
+        var tapper = new TapPilot(player, options.PlayerSkill, new GameRandom(options.Seed * 31UL + (ulong)number));
+        host.BeforeFrame = (_, input) => tapper.Feed(input);
+
+        bool finished = host.RunUntil(() => global.RaceOver || rt.ActiveSceneName == SceneNames.Main, options.RaceLimitSeconds);
+        double seconds = rt.Time.TimeSinceStart;
+        int place = Array.IndexOf(PlacesOf(global), 1) + 1;
+        int coins = player.totalCoins;
+        if (finished && rt.ActiveSceneName == SceneNames.Level)
+        {
+            // Watch the podium fill, then leave as a player does.
+            host.RunSeconds(1);
+            global.EndButtonPressed();
+            host.RunFrame();
+        }
+        return new SimulatedRace(number, arena, finished ? place : 0, seconds, coins,
+            store.GetInt(StoredKeys.CurrentArena, 0), store.GetInt(StoredKeys.CurrentWins, 0),
+            store.GetInt(StoredKeys.WinStreak, 0), store.GetInt(StoredKeys.LoseStreak, 0),
+            store.GetInt(StoredKeys.CurrentBotPower, StoredKeys.DefaultBotPower), store.GetInt(StoredKeys.Coins, 0), finished);
+    }
+
+    /// <summary>
+    /// Taps for the player's runner as a player of some skill would: at each jump marker's
+    /// take-off point (twice for a double jump), sometimes early, late or not at all.
+    /// </summary>
+    private sealed class TapPilot(PlayerMovement runner, int skill, GameRandom random)
+    {
+        private readonly List<GameObject> _markers = new();
+        private GameObject? _done;
+        private float _secondTapAt = -1f;
+        private float _clock;
+        private float _error;
+
+        public void Feed(InputState input)
+        {
+            Runtime rt = runner.Runtime;
+            _clock += 1f / 60f;
+            if (runner.IsDestroyed || runner.isBot)
+                return;
+            if (_secondTapAt > 0f && _clock >= _secondTapAt)
+            {
+                _secondTapAt = -1f;
+                Tap(input);
+            }
+            System.Numerics.Vector3 me = runner.Transform.Position;
+            GameObject? next = null;
+            float best = float.MaxValue;
+            foreach (string tag in new[] { Tags.Obstacle1, Tags.Obstacle2, Tags.Obstacle3, Tags.ObstacleMoving })
+            {
+                rt.FindGameObjectsWithTag(tag, _markers);
+                foreach (GameObject m in _markers)
+                {
+                    System.Numerics.Vector3 p = m.Transform.Position;
+                    float dx = p.X - me.X;
+                    if (dx > -0.3f && dx < best && MathF.Abs(p.Y - me.Y) < 2f && m != _done)
+                    {
+                        best = dx;
+                        next = m;
+                    }
+                }
+            }
+            if (next is null || best > 0.1f + _error)
+                return;
+            _done = next;
+            // The next decision: a skilled player is on time; a weak one early, late, or absent.
+            _error = random.Range(0, 99) < skill ? 0f : random.Range(-0.25f, 0.6f);
+            if (random.Range(0, 99) >= skill + 40)
+                return;
+            Tap(input);
+            if (next.Tag == Tags.Obstacle2 || (next.Tag == Tags.Obstacle3 && random.Range(0, 3) == 0))
+                _secondTapAt = _clock + 0.4f;
+        }
+
+        private static void Tap(InputState input) => input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
+    }
+
+    private static int[] PlacesOf(GlobalScript global) => global.gS?.GetComponent<GameScript>()?.pPositions ?? [];
+
+    /// <summary>A roster as the search leaves it: names, types and flags for runners 2 to 4.</summary>
+    private static void WriteRoster(IKeyValueStore store, int number)
+    {
+        store.SetString(StoredKeys.P1N, "Simulated");
+        store.SetString(StoredKeys.P2N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "a");
+        store.SetString(StoredKeys.P3N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "b");
+        store.SetString(StoredKeys.P4N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "c");
+        store.SetInt(StoredKeys.YourChar, number % 10);
+        store.SetInt(StoredKeys.P2Type, (number + 3) % 10);
+        store.SetInt(StoredKeys.P3Type, (number + 5) % 10);
+        store.SetInt(StoredKeys.P4Type, (number + 7) % 10);
+        store.SetInt(StoredKeys.P2Flag, (number * 3) % 42);
+        store.SetInt(StoredKeys.P3Flag, (number * 5 + 1) % 42);
+        store.SetInt(StoredKeys.P4Flag, (number * 7 + 2) % 42);
+    }
+
+    public static string Header => "race  arena  place  seconds  coins | arena  wins  won  lost  power  coins";
+
+    public static string Row(SimulatedRace r) => string.Create(CultureInfo.InvariantCulture,
+        $"{r.Number,4}  {r.Arena,5}  {(r.Finished ? r.Place.ToString(CultureInfo.InvariantCulture) : "-"),5}  {r.Seconds,7:F1}  {r.Coins,5} | {r.StoredArena,5}  {r.StoredWins,4}  {r.WinStreak,3}  {r.LoseStreak,4}  {r.BotPower,5}  {r.StoredCoins,5}");
+
+    public static string Table(IEnumerable<SimulatedRace> races)
+    {
+        var sb = new StringBuilder().AppendLine(Header);
+        foreach (SimulatedRace r in races)
+            sb.AppendLine(Row(r));
+        return sb.ToString();
+    }
+}

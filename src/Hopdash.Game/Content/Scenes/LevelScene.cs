@@ -73,8 +73,18 @@ public static class LevelScene
 
         Backdrop(rt);
 
+        // Every arena's course stands in the scene, switched off: none of their parts wakes (no
+        // collider, no drawing) until the race controller shows the current one.
         GameObject courseRoot = rt.CreateObject("Course");
-        BuiltCourse built = CourseBuilder.Build(rt, CourseLibrary.ForArena(course), courseRoot.Transform);
+        var arenas = new BuiltCourse?[GlobalScript.ArenaCount];
+        for (int a = 0; a < GlobalScript.ArenaCount; a++)
+        {
+            if (a != course && !CourseLibrary.Names.Contains(CourseLibrary.ArenaName(a)))
+                continue;
+            arenas[a] = CourseBuilder.Build(rt, CourseLibrary.ForArena(a), courseRoot.Transform);
+            arenas[a]!.Root.SetActive(false);
+        }
+        BuiltCourse built = arenas[course]!;
 
         // The race screen.
         GameObject canvasObj = rt.CreateObject("Race Canvas");
@@ -135,11 +145,17 @@ public static class LevelScene
         };
         for (int f = 0; f < global.flagSprites.Length; f++)
             global.flagSprites[f] = FlagArt.For(f);
-        global.globalArenas[course] = built.Root;
-        global.tileMp1[course] = built.TileLayers[0].GameObject;
-        global.tileMp2[course] = built.TileLayers[1].GameObject;
-        global.tileMp3[course] = built.TileLayers[2].GameObject;
-        global.tileMp4[course] = built.TileLayers[3].GameObject;
+        for (int a = 0; a < GlobalScript.ArenaCount; a++)
+        {
+            if (arenas[a] is not { } c)
+                continue;
+            global.globalArenas[a] = c.Root;
+            global.tileMp1[a] = c.TileLayers[0].GameObject;
+            global.tileMp2[a] = c.TileLayers[1].GameObject;
+            global.tileMp3[a] = c.TileLayers[2].GameObject;
+            global.tileMp4[a] = c.TileLayers[3].GameObject;
+        }
+        _ = built;
         (global.col11, global.col12, global.col13, global.col14) = (Themes[0][0], Themes[0][1], Themes[0][2], Themes[0][3]);
         (global.col21, global.col22, global.col23, global.col24) = (Themes[1][0], Themes[1][1], Themes[1][2], Themes[1][3]);
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);

@@ -54,9 +54,14 @@ public sealed class RaylibAudioOutput : IAudioOutput
         string? problem = null;
         try
         {
-            _open = _device.Open(AudioClip.SampleRate, _buffer.Length);
+            // Opening ALSA with no card and no sound server prints a page of library errors;
+            // when there is plainly nothing to play on, do not ask.
+            if (_device is RaylibAudioDevice && NothingToPlayOn())
+                problem = "no sound card or sound server was found";
+            else
+                _open = _device.Open(AudioClip.SampleRate, _buffer.Length);
             if (!_open)
-                problem = "no sound device could be opened";
+                problem ??= "no sound device could be opened";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
@@ -71,6 +76,30 @@ public sealed class RaylibAudioOutput : IAudioOutput
         // Both buffers full before the device starts, so it never begins on a gap.
         Fill();
         _device.Play();
+    }
+
+    /// <summary>Linux only: no card listed by the kernel and no PulseAudio or PipeWire socket.</summary>
+    internal static bool NothingToPlayOn()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            string cards = File.Exists("/proc/asound/cards") ? File.ReadAllText("/proc/asound/cards") : "";
+            bool noCards = cards.Length == 0 || cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+            string? runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            bool server = Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }
+                || (runtimeDir is { Length: > 0 } && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))));
+            return noCards && !server;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Pump(float deltaTime)

@@ -1,3 +1,4 @@
+using Hopdash.Audio;
 using System.CommandLine;
 using System.Globalization;
 using Hopdash.Desktop;
@@ -53,7 +54,17 @@ public static class WindowCommand
             Bench = bench,
             FixedFrameTime = frames is not null,
         };
-        return new GameWindow().Run(context, log, options);
+        var window = new GameWindow
+        {
+            RuntimeCreated = (runtime, w) =>
+            {
+                // Screenshots and benches run at a fixed frame time and stay silent.
+                GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: frames is not null, Console.Error);
+                audio.Output.Start();
+                w.FrameServices.Add(new AudioFrameService(audio));
+            },
+        };
+        return window.Run(context, log, options);
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -11,7 +11,8 @@ public static class ScreenshotCommand
         var frames = new Option<int>("--frames") { Description = "Frames to run at 1/60 s each before the picture is taken", DefaultValueFactory = _ => 60 };
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         var bench = new Option<bool>("--bench") { Description = "Also print the game's and the renderer's CPU time and allocations per frame" };
-        var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench };
+        var autoplay = new Option<bool>("--autoplay") { Description = "In a race, let the pilot run the player's runner (to picture the race and its results)" };
+        var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench, autoplay };
         command.SetAction(parse =>
         {
             int n = parse.GetValue(frames);
@@ -26,7 +27,7 @@ public static class ScreenshotCommand
                 Console.Error.WriteLine("hopdash: --out must name a .png file.");
                 return 2;
             }
-            return WindowCommand.Run(parse, parse.GetValue(scene), n, path, parse.GetValue(bench));
+            return WindowCommand.Run(parse, parse.GetValue(scene), n, path, parse.GetValue(bench), parse.GetValue(autoplay));
         });
         return command;
     }

@@ -25,7 +25,7 @@ public static class WindowCommand
     /// <summary>Open the window at the start scene and play until it is closed.</summary>
     public static int Open(ParseResult parse) => Run(parse, scene: null, frames: null, screenshot: null, bench: false);
 
-    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench)
+    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false)
     {
         string? reason = GameWindow.NoDisplayReason();
         if (reason is not null)
@@ -62,6 +62,8 @@ public static class WindowCommand
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: frames is not null, Console.Error);
                 audio.Output.Start();
                 w.FrameServices.Add(new AudioFrameService(audio));
+                if (autoplay)
+                    w.FrameServices.Add(new Autoplay());
             },
         };
         return window.Run(context, log, options);

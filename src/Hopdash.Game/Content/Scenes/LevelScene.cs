@@ -229,8 +229,9 @@ public static class LevelScene
         }
 
         // Podium: place 1 in the middle, 2 on its left, 3 on its right, 4 at the side.
-        float[] xs = [0, -330, 330, 620];
+        float[] xs = [-125, -395, 145, 415];
         float[] heights = [260, 190, 140, 90];
+        const float AvatarZoom = 1.8f;
         Color32[] colours = [new(255, 200, 40), new(200, 210, 225), new(215, 140, 80), new(120, 130, 150)];
         var bars = new GameObject[4];
         var nicks = new GameObject[4];
@@ -238,11 +239,13 @@ public static class LevelScene
         {
             float baseY = -300;
             GameObject bar = Element(rt, "bar" + (p + 1), root, xs[p], baseY + heights[p] / 2f);
-            bar.AddComponent(new Image { Size = new Vector2(240, heights[p]), Color = colours[p], CornerRadius = 18 });
+            bar.AddComponent(new Image { Size = new Vector2(230, heights[p]), Color = colours[p], CornerRadius = 18 });
             Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, Color32.White, width: 200).ShadowColor = new Color32(0, 0, 0, 90);
-            // Avatars stand on the bar top: the race controller places them at (-15, -38) in this object's units.
-            bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15, baseY + heights[p] + 38);
-            nicks[p] = Label(rt, root, xs[p], baseY + heights[p] + 175, Loading, 34, Color32.White, width: 300, name: "nick").GameObject;
+            // Avatars stand on the bar top: the race controller places them at (-15, -38) in this
+            // object's units, at its own scale; the object enlarges them to read well on a podium.
+            bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15 * AvatarZoom, baseY + heights[p] + 38 * AvatarZoom);
+            bars[p].Transform.LocalScale = new Vector3(AvatarZoom, AvatarZoom, 1f);
+            nicks[p] = Label(rt, root, xs[p], baseY + heights[p] + 215, Loading, 36, Color32.White, width: 300, name: "nick").GameObject;
             global.endFlags[p] = Picture(rt, "flag", root, xs[p], baseY - 50, FlagArt.For(StoredKeys.NeutralFlag), 90, 58).GameObject;
         }
         global.barAvatarEndSt1 = bars[0];

@@ -150,6 +150,22 @@ public partial class PlayerMovement
         objectsUsed.Add(false);
     }
 
+    /// <summary>
+    /// Hand the player's runner to the pilot at <paramref name="skill"/> (a demonstration, or a
+    /// race nobody plays): every real marker from the scene, none of the false ones.
+    /// </summary>
+    public void TakeOverByPilot(int skill)
+    {
+        if (isBot)
+            return;
+        isBot = true;
+        if (controller is not null)
+            controller.isBot = true;
+        botStupidLevel = Math.Clamp(skill, 0, 100);
+        PilotListAtFinish();
+        PilotSkillValue();
+    }
+
     private void PilotSkillValue() => botStupidChance = ChanceForSkill(botStupidLevel);
 
     /// <summary>Put the moving markers where their objects are now.</summary>

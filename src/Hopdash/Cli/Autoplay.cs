@@ -1,0 +1,16 @@
+using Hopdash.Desktop;
+using Hopdash.Engine;
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Cli;
+
+/// <summary>Hands the player's runner to the pilot as soon as a race has one.</summary>
+internal sealed class Autoplay : IFrameService
+{
+    public void OnFrame(Runtime runtime)
+    {
+        if (runtime.FindWithTag(Tags.Player)?.GetComponent<PlayerMovement>() is { isBot: false } driver)
+            driver.TakeOverByPilot(100);
+    }
+}

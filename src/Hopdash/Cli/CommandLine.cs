@@ -48,6 +48,8 @@ public static class CommandLine
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
+        CoursesCheckCommand.Register(root);
+        ExportLayoutCommand.Register(root);
         return root;
     }
 

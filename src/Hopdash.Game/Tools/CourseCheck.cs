@@ -28,8 +28,10 @@ public sealed record CourseCheckOptions
     /// <summary>A runner that gains no ground for this long has stood still.</summary>
     public double StillTime { get; init; } = 3;
 
-    /// <summary>A runner that gains less than this over <see cref="StillTime"/> is held back by something.</summary>
-    public float BlockedProgress { get; init; } = 1.5f;
+    /// <summary>A runner that gains less than <see cref="BlockedProgress"/> over this long is held back by something.</summary>
+    public double BlockedTime { get; init; } = 0.5;
+
+    public float BlockedProgress { get; init; } = 0.25f;
 
     /// <summary>Run courses and seeds side by side, each race on its own host.</summary>
     public bool Parallel { get; init; } = true;
@@ -285,23 +287,29 @@ public static class CourseCheck
             if (t < Countdown || _stuckReported)
                 return;
             _window.Enqueue((t, p.X));
-            while (_window.Count > 1 && t - _window.Peek().T > options.StillTime)
+            while (t - _window.Peek().T > options.StillTime)
+                _window.Dequeue();
+            if (t - _window.Peek().T >= options.StillTime - 0.02 && p.X - _window.Min(s => s.X) < 0.05f && _window.Max(s => s.X) - p.X < 0.05f)
             {
-                (double _, float x0) = _window.Dequeue();
-                float gained = p.X - x0;
-                float spread = _window.Max(s => s.X) - _window.Min(s => s.X);
-                if (spread < 0.05f && gained < 0.05f)
+                Faults.Add(Invariant($"stood still at x={p.X:F1}, y={p.Y:F1}{Near(course, p.X)}"));
+                _stuckReported = true;
+                return;
+            }
+            // Held back: hardly any ground gained over the last half second, though nothing
+            // legitimate (a bullet's hit inside a slower) brings a runner below 1 unit/s.
+            float recent = float.MaxValue;
+            foreach ((double st, float sx) in _window)
+            {
+                if (t - st <= options.BlockedTime + 1e-6)
                 {
-                    Faults.Add(Invariant($"stood still at x={p.X:F1}, y={p.Y:F1}{Near(course, p.X)}"));
-                    _stuckReported = true;
-                }
-                else if (gained < options.BlockedProgress)
-                {
-                    Faults.Add(Invariant($"was held back at x={p.X:F1}, y={p.Y:F1} (gained {gained:F2} in {options.StillTime:F0} s){Near(course, p.X)}"));
-                    _stuckReported = true;
-                }
-                if (_stuckReported)
+                    recent = sx;
                     break;
+                }
+            }
+            if (t - _window.Peek().T >= options.BlockedTime && p.X - recent < options.BlockedProgress)
+            {
+                Faults.Add(Invariant($"was held back at x={p.X:F1}, y={p.Y:F1} (gained {p.X - recent:F2} in {options.BlockedTime:F1} s){Near(course, p.X)}"));
+                _stuckReported = true;
             }
         }
     }
@@ -313,7 +321,7 @@ public static class CourseCheck
         float bestDx = float.MaxValue;
         foreach (CourseItem item in course.Items)
         {
-            if (item.Kind.Name is "coin" or "start" or "spot" or "ground")
+            if (item.Kind.Name is "coin" or "start" or "spot")
                 continue;
             float dx = item.X - x;
             if (dx > -1f && dx < 4f && MathF.Abs(dx) < bestDx)

@@ -36,6 +36,9 @@ public sealed record CourseCheckOptions
     /// <summary>Run courses and seeds side by side, each race on its own host.</summary>
     public bool Parallel { get; init; } = true;
 
+    /// <summary>Called every frame for every runner (its number, the time, its driver): for tracing one run.</summary>
+    public Action<int, double, PlayerMovement>? Trace { get; init; }
+
     public bool Strict => Skill >= 100;
 }
 
@@ -206,6 +209,14 @@ public static class CourseCheck
             double t = host.Runtime.Time.TimeSinceStart;
             foreach (Watch? w in watch)
                 w?.Observe(t, options, course);
+            if (options.Trace is { } trace)
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    if (race.Drivers[i] is { } d)
+                        trace(i + 1, t, d);
+                }
+            }
             return watch.All(w => w is null || w.Done);
         }, maxTime);
 

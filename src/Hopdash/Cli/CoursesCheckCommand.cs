@@ -25,21 +25,22 @@ public static class CoursesCheckCommand
             DefaultValueFactory = _ => 100,
         };
         var file = new Option<FileInfo?>("--file") { Description = "Check a course file from disk instead of the carried courses (raced under --arena's rules, default 1)" };
+        var trace = new Option<int?>("--trace") { Description = "Print where this runner (1 to 4) is, frame by frame, in every race" };
         var command = new Command("check", "Race each course with all four runners piloted; fail on a runner that is late, falls out, stands still or is held back")
         {
-            arena, seeds, skill, file,
+            arena, seeds, skill, file, trace,
         };
         command.SetAction(parse =>
         {
             CommonOptions common = CommandLine.Common(parse);
-            return Run(parse.GetValue(arena), parse.GetValue(seeds), parse.GetValue(skill), parse.GetValue(file), common.Seed ?? 1,
+            return Run(parse.GetValue(arena), parse.GetValue(seeds), parse.GetValue(skill), parse.GetValue(file), common.Seed ?? 1, parse.GetValue(trace),
                 parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });
         return command;
     }
 
     /// <summary>0 when every course passed, 1 when one failed, 2 for bad arguments or an unreadable file.</summary>
-    public static int Run(int? arena, int seeds, int skill, FileInfo? file, ulong firstSeed, TextWriter stdout, TextWriter stderr)
+    public static int Run(int? arena, int seeds, int skill, FileInfo? file, ulong firstSeed, int? trace, TextWriter stdout, TextWriter stderr)
     {
         if (arena is < 0 or > 20)
         {
@@ -56,7 +57,19 @@ public static class CoursesCheckCommand
             stderr.WriteLine($"--skill must be 0 to 100, not {skill}.");
             return 2;
         }
-        var options = new CourseCheckOptions { Seeds = seeds, Skill = skill, FirstSeed = firstSeed };
+        var options = new CourseCheckOptions
+        {
+            Seeds = seeds,
+            Skill = skill,
+            FirstSeed = firstSeed,
+            // One race at a time, so the lines of a trace come in order.
+            Parallel = trace is null,
+            Trace = trace is { } n ? (runner, t, d) =>
+            {
+                if (runner == n)
+                    stdout.WriteLine(FormattableString.Invariant($"{t,7:F2} x={d.Transform.Position.X,8:F2} y={d.Transform.Position.Y,6:F2} grounded={d.controller?.m_Grounded} damaged={d.isDamaged} boosted={d.isBoosted} slowed={d.isSlowed} jumps={d.controller?.totalJumps} djt={d.doubleJumpTimer:F2} njt={d.controller?.noJumpTimer:F2} nfj={d.noFreeJumpTimer:F2} stupid={d.nextBotIsStupid}"));
+            } : null,
+        };
         IReadOnlyList<CourseReport> reports;
         if (file is not null)
         {

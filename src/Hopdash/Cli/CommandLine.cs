@@ -45,6 +45,8 @@ public static class CommandLine
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
+        CoursesCheckCommand.Register(root);
+        ExportLayoutCommand.Register(root);
         return root;
     }
 

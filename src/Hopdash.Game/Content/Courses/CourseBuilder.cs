@@ -237,7 +237,8 @@ public static class CourseBuilder
         {
             float w = item.Number("w");
             GameObject go = Make("spring", Tags.Spring, new Vector3(item.X, item.Y, 0f));
-            go.AddComponent(new BoxCollider2D { Size = new Vector2(w, 0.5f), Offset = new Vector2(0f, 0.25f), IsTrigger = true });
+            // Sized for the unscaled picture: the scale below stretches picture and trigger to w.
+            go.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.5f), Offset = new Vector2(0f, 0.25f), IsTrigger = true });
             go.AddComponent(new Animator());
             go.AddComponent(new SpringScript());
             SpriteRenderer r = Picture(go, CourseArt.Spring, 6);
@@ -261,7 +262,8 @@ public static class CourseBuilder
             float r = item.Number("r");
             GameObject go = Make("wheel", GameObject.Untagged, new Vector3(item.X, item.Y, 0f), RunnerPhysics.GroundLayer);
             go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
-            go.AddComponent(new CircleCollider2D { Radius = r, Friction = 0f });
+            // The picture's scale r also scales the colliders: a unit circle is r across.
+            go.AddComponent(new CircleCollider2D { Radius = 1f, Friction = 0f });
             var wheel = go.AddComponent(new WheelScript
             {
                 wheelModifier = item.Number("modifier"),

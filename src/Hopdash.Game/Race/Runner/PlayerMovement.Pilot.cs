@@ -296,6 +296,9 @@ public partial class PlayerMovement
                 numberOfJump = 2;
                 jump = true;
                 noFreeJumpTimer = noFreeJumpTime;
+                // The second jump is not a free jump, even when this frame's free-jump draw came
+                // up too: a free jump is made only from the ground, and the runner is in the air.
+                _freeJump = false;
             }
         }
     }

@@ -1,0 +1,108 @@
+using Hopdash.Engine;
+using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Content.Scenes;
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Shared;
+using Hopdash.Game.Tools;
+using Xunit.Abstractions;
+
+namespace Hopdash.Tests.Game.Tools;
+
+public sealed class CourseCheckTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_arena_course_is_finished_by_four_full_skill_runners()
+    {
+        var options = new CourseCheckOptions { Seeds = 3 };
+        IReadOnlyList<CourseReport> reports = CourseCheck.CheckArenas(Enumerable.Range(0, CourseLibrary.ArenaCount), options);
+        output.WriteLine(CourseCheck.Table(reports, options));
+        Assert.Equal(CourseLibrary.ArenaCount, reports.Count);
+        Assert.All(reports, r => Assert.True(r.Passed, string.Join(Environment.NewLine, r.Faults)));
+    }
+
+    [Theory]
+    [InlineData("box x=10 y=1.5 w=1 h=1.5", "held back")]
+    [InlineData("marker x=1 y=0 type=1", "fell")]
+    public void A_course_with_an_unmarked_obstacle_fails(string obstacle, string fault)
+    {
+        // Flat ground with a hole from 20 to 26; the obstacle line decides what else is there.
+        string text = $"""
+            start x=0 y=0.56
+            start x=1 y=0.56
+            start x=2 y=0.56
+            start x=3 y=0.56
+            ground x=-10 y=0 w=30 h=3
+            ground x=26 y=0 w=40 h=3
+            {obstacle}
+            finish x=40 y=0
+            spot x=44 y=0.56
+            spot x=46 y=0.56
+            spot x=48 y=0.56
+            spot x=50 y=0.56
+            camerastop x=45 y=3
+            """;
+        CourseReport report = CourseCheck.CheckCourse(CourseFormat.Parse(text, "bad.course"), 1, new CourseCheckOptions { Seeds = 1 });
+        Assert.False(report.Passed);
+        Assert.Contains(report.Faults, f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_second_jump_over_a_fence_is_made_even_when_a_free_jump_is_drawn_in_its_frame()
+    {
+        // Fences 12.5 apart: after each double jump the next marker is further than the
+        // free-jump distance, so free-jump draws run while the runner is in the air. Seed 14
+        // draws one in the very frame of a second jump.
+        var text = new System.Text.StringBuilder("start x=0 y=0.56\nstart x=1 y=0.56\nstart x=2 y=0.56\nstart x=3 y=0.56\nground x=-10 y=0 w=100 h=3\n");
+        for (int i = 1; i <= 5; i++)
+            text.Append(FormattableString.Invariant($"fence x={12.5 * i} y=1.1 w=0.5 h=1.1 jump=2 at=2\n"));
+        text.Append("finish x=72 y=0\nspot x=76 y=0.56\nspot x=78 y=0.56\nspot x=80 y=0.56\nspot x=82 y=0.56\ncamerastop x=77 y=3\n");
+        CourseReport report = CourseCheck.CheckCourse(CourseFormat.Parse(text.ToString(), "fences.course"), 1, new CourseCheckOptions { Seeds = 20, FirstSeed = 5 });
+        Assert.True(report.Passed, string.Join(Environment.NewLine, report.Faults));
+    }
+
+    [Fact]
+    public void A_player_who_taps_whenever_the_teaching_race_stops_clears_both_points_and_finishes()
+    {
+        var host = new HeadlessHost(3);
+        var race = RaceRig.Build(host.Runtime, new RaceRigOptions { Arena = 0, EndRace = false });
+        PlayerMovement me = race.Drivers[0]!;
+        var stops = new List<(float X, float Y)>();
+        float lowest = float.MaxValue;
+        var found = new List<GameObject>();
+        host.Runtime.FindGameObjectsWithTag(Tags.Box, found);
+        float[] crates = found.Select(b => b.Transform.Position.X - b.GetComponent<BoxCollider2D>()!.Size.X / 2f).ToArray();
+        bool tapped = false;
+        bool done = host.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, me.Transform.Position.Y);
+            if (me.arena0CurrentJump < 3 && me.rSpeed == 0f && host.Runtime.Time.TimeSinceStart > 3.5)
+            {
+                stops.Add((me.Transform.Position.X, me.Transform.Position.Y));
+                host.TapNextFrame();
+            }
+            // After the lesson the player jumps the crates as they come.
+            if (me.arena0CurrentJump >= 3 && !tapped && crates.Any(c => c - me.Transform.Position.X is > 0.45f and < 0.6f))
+            {
+                host.TapNextFrame();
+                tapped = true;
+            }
+            else if (!crates.Any(c => c - me.Transform.Position.X is > 0f and < 0.6f))
+            {
+                tapped = false;
+            }
+            return me.isFinished;
+        }, 60);
+        foreach (var s in stops)
+            output.WriteLine($"tap at x={s.X:F2} y={s.Y:F2}");
+        output.WriteLine($"finished={me.isFinished} at {host.Runtime.Time.TimeSinceStart:F1} s, x={me.Transform.Position.X:F2}");
+        Assert.True(done);
+        // Stopped where the slowing zones end: 0.2 before the single point, 2.1 and 0.3 before the double one.
+        float single = host.Runtime.FindWithTag(Tags.ObstacleJump)!.Transform.Position.X;
+        float dbl = host.Runtime.FindWithTag(Tags.ObstacleDoubleJump)!.Transform.Position.X;
+        Assert.Equal(3, stops.Count);
+        Assert.InRange(single - stops[0].X, 0.2f, 0.3f);
+        Assert.InRange(dbl - stops[1].X, 2.1f, 2.2f);
+        Assert.InRange(dbl - stops[2].X, 0.3f, 0.4f);
+        Assert.True(lowest > 0.4f, $"the runner sank to {lowest}");
+    }
+}

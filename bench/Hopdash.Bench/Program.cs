@@ -10,6 +10,11 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "load")
+        {
+            SceneLoadReport.Run();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "alloc")
         {
             AudioScene.Report();

@@ -78,16 +78,19 @@ public static class LevelArt
         const float width = 24f;
         // A little past each end, so neighbouring copies overlap instead of leaving a hairline.
         const float over = 0.08f;
-        var pts = new List<Vector2> { new(-width / 2f - over, -2f) };
+        // The foot reaches far down: with parallax the band climbs as the camera follows a
+        // jumping runner, and must never show the sky under it.
+        const float foot = -12f;
+        var pts = new List<Vector2> { new(-width / 2f - over, foot) };
         for (int i = 0; i <= 120; i++)
         {
             float x = -width / 2f - over + (width + 2f * over) * i / 120f;
             float y = height * (0.55f + 0.3f * MathF.Sin(x / width * MathF.PI * 2f * bumps) + 0.15f * MathF.Sin(x / width * MathF.PI * 2f * (bumps * 2 + 1)));
             pts.Add(new Vector2(x, y));
         }
-        pts.Add(new Vector2(width / 2f + over, -2f));
+        pts.Add(new Vector2(width / 2f + over, foot));
         return new Sprite(name, ppu,
             Shape.Polygon(top, pts.ToArray()).WithGradient(light),
-            Shape.Rect(new Vector2(0, -1.5f), new Vector2(width + 2f * over, 1f), light));
+            Shape.Rect(new Vector2(0, (foot - 1f) / 2f), new Vector2(width + 2f * over, -foot - 1f), light));
     }
 }

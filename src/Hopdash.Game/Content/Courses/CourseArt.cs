@@ -17,19 +17,6 @@ public static class CourseArt
     private static readonly Color32 Ink = new(38, 34, 52);
     private static readonly Color32 Shade = new(0, 0, 0, 60);
 
-    /// <summary>Ground body: a soft block with a few pebbles, tinted by layer 1.</summary>
-    public static readonly Sprite GroundFill = new("tile-ground-fill", 64f,
-        Shape.Rect(Vector2.Zero, new Vector2(1.02f, 1.02f), new Color32(235, 235, 235)),
-        Shape.Circle(new Vector2(-0.22f, 0.12f), 0.07f, new Color32(205, 205, 205)),
-        Shape.Circle(new Vector2(0.25f, -0.2f), 0.05f, new Color32(210, 210, 210)));
-
-    /// <summary>Ground top: a grass edge with a light lip, tinted by layer 2.</summary>
-    public static readonly Sprite GroundTop = new("tile-ground-top", 64f,
-        Shape.Rect(new Vector2(0f, -0.05f), new Vector2(1.02f, 0.92f), new Color32(230, 230, 230)),
-        Shape.Rect(new Vector2(0f, 0.39f), new Vector2(1.02f, 0.2f), Color32.White),
-        Shape.Circle(new Vector2(-0.25f, 0.25f), 0.1f, Color32.White),
-        Shape.Circle(new Vector2(0.22f, 0.27f), 0.09f, Color32.White));
-
     /// <summary>An obstacle block (box, fence, decoration), tinted by layer 3.</summary>
     public static readonly Sprite Block = new("tile-block", 64f,
         Shape.Rect(Vector2.Zero, new Vector2(0.96f, 0.96f), new Color32(240, 240, 240), 0.08f).WithOutline(0.04f, new Color32(150, 150, 150)),

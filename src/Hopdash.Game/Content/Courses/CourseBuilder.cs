@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hopdash.Engine;
+using Hopdash.Game.Content.Art;
 using Hopdash.Game.Race.Objects;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
@@ -203,10 +204,10 @@ public static class CourseBuilder
                     bool top = cy == cy1 - 1;
                     if (layer == 0)
                     {
+                        // Earth everywhere, the grass edge laid over the top row.
+                        tiles[0].SetTile(cx, cy, LevelArt.EarthTile);
                         if (top)
-                            tiles[1].SetTile(cx, cy, CourseArt.GroundTop);
-                        else
-                            tiles[0].SetTile(cx, cy, CourseArt.GroundFill);
+                            tiles[1].SetTile(cx, cy, LevelArt.GrassTile);
                     }
                     else
                     {

@@ -179,7 +179,8 @@ public static class LevelScene
             driver.animationParts[p] = parts[p].GameObject;
         GameObject shadow = rt.CreateObject("shadow", runner.Transform);
         shadow.Transform.LocalPosition = new Vector3(0f, -RunnerPhysics.ColliderSize.Y / 2f, 0f);
-        shadow.AddComponent(new SpriteRenderer { Sprite = LevelArt.Shadow, SortingLayerName = CourseBuilder.LevelLayer, SortingOrder = 50 });
+        var shadowPicture = shadow.AddComponent(new SpriteRenderer { Sprite = LevelArt.Shadow, SortingLayerName = CourseBuilder.LevelLayer, SortingOrder = 50 });
+        shadow.AddComponent(new GroundShadow { Picture = shadowPicture, Body = runner.GetComponent<CharacterController2D>() });
         GameObject pointer = rt.CreateObject("pointer", runner.Transform);
         pointer.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
         pointer.AddComponent(new SpriteRenderer { Sprite = LevelArt.Pointer, SortingLayerName = "Front" });
@@ -262,6 +263,20 @@ public static class LevelScene
     }
 
     private const string Loading = GlobalScript.Loading;
+}
+
+/// <summary>A runner's shadow, shown while it stands or runs on something.</summary>
+public sealed class GroundShadow : Component
+{
+    public SpriteRenderer? Picture { get; set; }
+
+    public CharacterController2D? Body { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Picture is not null && Body is not null)
+            Picture.Visible = Body.m_Grounded;
+    }
 }
 
 /// <summary>The avatar templates: the figure of each look with its state feeder, and the black placeholder.</summary>

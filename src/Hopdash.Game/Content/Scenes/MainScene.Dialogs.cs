@@ -82,7 +82,7 @@ public static partial class MainScene
         (_, GameObject mContent, GameObject[] monthes) = PickerList(rt, c, "months", new Vector2(-120f, listY), 440f, monthTexts, ScrollScript.bannedMonth);
         (_, GameObject yContent, GameObject[] years) = PickerList(rt, c, "years", new Vector2(270f, listY), 300f, [.. yearTexts], ScrollScript.bannedYear);
 
-        GameObject ok = Button(rt, c, "okButton", new Vector2(0f, -352f), new Vector2(380f, 124f), Go, GoDark, menu.OldMenuClickYes);
+        GameObject ok = FaceButton(rt, c, "okButton", new Vector2(0f, -352f), new Vector2(380f, 124f), Go, GoDark, menu.OldMenuClickYes);
         Label(rt, ok.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
         menu.but = ok;
 
@@ -129,14 +129,13 @@ public static partial class MainScene
         GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1180f, 700f), Card, 48f, 6f);
         Transform c = card.Transform;
         Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
-        Label(rt, c, "text", new Vector2(0f, 110f),
+        Label(rt, c, "text", new Vector2(0f, 100f),
             Say(russian,
                 "Hopdash shows advertising and counts anonymous game events\nto keep the game free and make it better.\nPlease agree to this to go on.",
-                "Hopdash показывает рекламу и учитывает анонимные игровые события,\nчтобы игра оставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
-            38f, SoftInk, new Vector2(1100f, 200f));
+                "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
+            38f, SoftInk, new Vector2(1100f, 220f));
 
-        GameObject toggle = Button(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked);
-        toggle.GetComponent<Image>()!.CornerRadius = 20f;
+        GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked);
         menu.acceptButton = toggle;
         GameObject tick = Picture(rt, toggle.Transform, "accepted", Vector2.Zero, new Vector2(80f, 80f), PlaceholderArt.Tick.Value);
         tick.SetActive(false);
@@ -145,8 +144,9 @@ public static partial class MainScene
         GameObject agree = Button(rt, c, "agree", new Vector2(90f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
         Label(rt, agree.Transform, "caption", Vector2.Zero, Say(russian, "I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);
 
-        GameObject kk = Button(rt, c, "kkButton", new Vector2(0f, -240f), new Vector2(380f, 120f), GlobalStartScript.DimBlack, new Color32(0, 0, 0, 40), menu.KkButtonClicked);
-        Label(rt, kk.Transform, "caption", Vector2.Zero, "OK", 60f, Ink, new Vector2(340f, 100f));
+        GameObject kk = FaceButton(rt, c, "kkButton", new Vector2(0f, -240f), new Vector2(380f, 120f), Go, GoDark, menu.KkButtonClicked);
+        kk.GetComponent<Image>()!.Color = GlobalStartScript.DimBlack;
+        Label(rt, kk.Transform, "caption", Vector2.Zero, "OK", 60f, Color32.White, new Vector2(340f, 100f), shadow: true);
         menu.kkButton = kk;
     }
 }

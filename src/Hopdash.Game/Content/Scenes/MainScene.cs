@@ -16,7 +16,7 @@ namespace Hopdash.Game.Content.Scenes;
 public static partial class MainScene
 {
     /// <summary>Where the figure's feet stand inside a search slot, relative to the slot's centre.</summary>
-    private const float SlotFeetY = -118f;
+    private const float SlotFeetY = -106f;
 
     private static readonly float[] SlotX = [-660f, -220f, 220f, 660f];
 
@@ -178,7 +178,7 @@ public static partial class MainScene
             bool own = s == 0;
             GameObject slot = Panel(rt, p, "slot" + (s + 1), new Vector2(SlotX[s], -30f), new Vector2(380f, 540f), Card, 40f, own ? 8f : 4f, own ? Accent : CardEdge);
             Transform t = slot.Transform;
-            menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 182f), new Vector2(132f, 88f), null);
+            menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 150f), new Vector2(132f, 88f), null);
             Panel(rt, t, "stage", new Vector2(0f, SlotFeetY), new Vector2(230f, 44f), new Color32(40, 60, 110, 40), 22f);
             holders[s] = Group(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY));
             GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(340f, 76f), own ? Accent : Calm, 30f);

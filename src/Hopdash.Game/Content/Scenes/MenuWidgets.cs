@@ -74,6 +74,29 @@ internal static class MenuWidgets
     }
 
     /// <summary>
+    /// A button whose colours live in its picture, so its image colour is a pure tint: white
+    /// shows it as drawn, a translucent white or black dims it.
+    /// </summary>
+    public static GameObject FaceButton(Runtime rt, Transform parent, string name, Vector2 at, Vector2 size, Color32 fill, Color32 rim, Action onClick)
+    {
+        GameObject go = Group(rt, parent, name, at);
+        go.AddComponent(new Image { Sprite = Face("menu-face-" + name, size, fill, rim), Size = size, PreserveAspect = false });
+        var button = go.AddComponent(new Button { Size = size });
+        button.AddListener(onClick);
+        return go;
+    }
+
+    /// <summary>A rounded face of the button's own proportions, with a rim and a soft light on its upper half.</summary>
+    public static Sprite Face(string name, Vector2 size, Color32 fill, Color32 rim)
+    {
+        Vector2 units = size / 100f;
+        float radius = MathF.Min(units.Y / 2f, 0.44f);
+        return new Sprite(name, 100f,
+            Shape.Rect(Vector2.Zero, units, fill, radius).WithOutline(0.06f, rim),
+            Shape.Rect(new Vector2(0f, units.Y * 0.2f), new Vector2(units.X - radius, units.Y * 0.34f), new Color32(255, 255, 255, 46), units.Y * 0.17f));
+    }
+
+    /// <summary>
     /// A screen-wide dimmer that swallows clicks, so a dialog is modal: nothing under it can be
     /// pressed while it shows.
     /// </summary>

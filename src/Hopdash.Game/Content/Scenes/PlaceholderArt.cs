@@ -64,9 +64,9 @@ public static class PlaceholderArt
         Shape.Circle(new Vector2(6.6f, 3.4f), 1.5f, new Color32(255, 246, 200, 120)),
         Shape.Circle(new Vector2(6.6f, 3.4f), 1.0f, new Color32(255, 236, 150)),
         Cloud(new Vector2(-6.8f, 3.6f), 1f), Cloud(new Vector2(-1.2f, 4.3f), 0.7f), Cloud(new Vector2(3.2f, 2.6f), 0.85f),
-        Shape.Ellipse(new Vector2(-6f, -6.2f), new Vector2(8f, 3.6f), new Color32(120, 200, 120)).WithGradient(new Color32(70, 160, 90)),
-        Shape.Ellipse(new Vector2(6.5f, -6.6f), new Vector2(9f, 3.7f), new Color32(100, 185, 110)).WithGradient(new Color32(60, 145, 80)),
-        Shape.Ellipse(new Vector2(0f, -7.4f), new Vector2(12f, 3.4f), new Color32(86, 170, 96)).WithGradient(new Color32(50, 130, 72))));
+        Hill(-1.2f, 0.7f, 0.9f, 0.4f, new Color32(128, 206, 126), new Color32(84, 170, 96)),
+        Hill(-2.6f, 0.5f, 1.4f, 2.2f, new Color32(100, 188, 108), new Color32(60, 146, 80)),
+        Hill(-3.9f, 0.35f, 0.7f, 4.1f, new Color32(84, 172, 94), new Color32(48, 128, 70))));
 
     public static readonly Lazy<Sprite> Coin = new(() => new Sprite("menu-coin", 120f,
         Shape.Circle(Vector2.Zero, 0.5f, new Color32(255, 200, 40)).WithOutline(0.06f, new Color32(200, 130, 20)),
@@ -132,6 +132,21 @@ public static class PlaceholderArt
         return new Sprite("menu-flag-" + index, 100f,
             Shape.Rect(Vector2.Zero, size + new Vector2(0.06f), edge, 0.12f),
             Stripe(0, a), Stripe(1, b), Stripe(2, c));
+    }
+
+    /// <summary>A rolling band of hills across the whole picture, its top at <paramref name="height"/> give or take <paramref name="swing"/>.</summary>
+    private static Shape Hill(float height, float swing, float waves, float phase, Color32 top, Color32 bottom)
+    {
+        const int steps = 48;
+        var points = new Vector2[steps + 3];
+        for (int i = 0; i <= steps; i++)
+        {
+            float x = -9.6f + 19.2f * i / steps;
+            points[i] = new Vector2(x, height + swing * MathF.Sin(x / 9.6f * MathF.PI * waves + phase));
+        }
+        points[steps + 1] = new Vector2(9.6f, -5.4f);
+        points[steps + 2] = new Vector2(-9.6f, -5.4f);
+        return Shape.Polygon(top, points).WithGradient(bottom);
     }
 
     private static Shape Cloud(Vector2 at, float k) =>

@@ -81,7 +81,7 @@ internal sealed class MenuGame
 
     public RecordingUrlOpener Opener => (RecordingUrlOpener)Runtime.Services.GetOrNull<IUrlOpener>()!;
 
-    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true)
+    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true, Action<Runtime>? level = null)
     {
         var store = new RecordingStore();
         stored?.Invoke(store);
@@ -99,7 +99,7 @@ internal sealed class MenuGame
         rt.EndBuild();
 
         MainScene.Register(rt, new MainSceneArt { Sounds = () => [] });
-        rt.RegisterScene(SceneNames.Level, r => r.CreateObject("race"));
+        rt.RegisterScene(SceneNames.Level, level ?? (r => r.CreateObject("race")));
         var game = new MenuGame(host, store, sound);
         if (visit)
             game.Visit();

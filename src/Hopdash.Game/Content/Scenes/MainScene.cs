@@ -60,8 +60,8 @@ public static partial class MainScene
                 root.AddComponent(new ConfettiScript());
             });
 
-            StartPanel(runtime, canvas, menu, russian);
-            SearchPanel(runtime, canvas, menu);
+            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom);
+            SearchPanel(runtime, canvas, menu, art.AvatarZoom);
             MessagePanel(runtime, canvas, menu, russian);
             RateUsPanel(runtime, canvas, menu, russian);
             BirthDateDialog(runtime, canvas, menu, russian);
@@ -94,14 +94,14 @@ public static partial class MainScene
 
     /// <summary>An avatar: the animator and its script on the root, the figure from the art.</summary>
     private static Template AvatarTemplate(MainSceneArt art, int type) =>
-        new(type == MainSceneArt.ShadowAvatar ? "blackAva" : "ava" + type, root =>
+        art.Avatar?.Invoke(type) ?? new(type == MainSceneArt.ShadowAvatar ? "blackAva" : "ava" + type, root =>
         {
             root.AddComponent(new Animator());
             root.AddComponent(new AnimatorScript { isShadow = type == MainSceneArt.ShadowAvatar });
             art.DressAvatar(root, type);
         });
 
-    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom)
     {
         GameObject start = Group(rt, canvas, "globalStartObject");
         menu.globalStartObject = start;
@@ -118,7 +118,7 @@ public static partial class MainScene
         Transform c = card.Transform;
         Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
         // The copy is placed at (-20, -190) inside its holder: the holder sits so the feet land on the stage.
-        menu.barAvatarStart = Group(rt, c, "barAvatarStart", new Vector2(20f, -110f + 190f));
+        menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
         menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
         Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 36f, SoftInk, new Vector2(600f, 50f));
         menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
@@ -162,7 +162,16 @@ public static partial class MainScene
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
     }
 
-    private static void SearchPanel(Runtime rt, Transform canvas, GlobalStartScript menu)
+    /// <summary>An avatar holder placed so that a copy at <paramref name="copyAt"/> inside it stands with its feet on <paramref name="feet"/>.</summary>
+    private static GameObject Holder(Runtime rt, Transform parent, string name, Vector2 feet, Vector3 copyAt, float zoom)
+    {
+        float k = zoom > 0f && float.IsFinite(zoom) ? zoom : 1f;
+        GameObject holder = Group(rt, parent, name, feet - new Vector2(copyAt.X, copyAt.Y) * k);
+        holder.Transform.LocalScale = new Vector3(k, k, 1f);
+        return holder;
+    }
+
+    private static void SearchPanel(Runtime rt, Transform canvas, GlobalStartScript menu, float zoom)
     {
         GameObject search = Group(rt, canvas, "globalSearchObject");
         search.SetActive(false);
@@ -180,7 +189,7 @@ public static partial class MainScene
             Transform t = slot.Transform;
             menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 150f), new Vector2(132f, 88f), null);
             Panel(rt, t, "stage", new Vector2(0f, SlotFeetY), new Vector2(230f, 44f), new Color32(40, 60, 110, 40), 22f);
-            holders[s] = Group(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY));
+            holders[s] = Holder(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY), Vector3.Zero, zoom);
             GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(340f, 76f), own ? Accent : Calm, 30f);
             names[s] = Label(rt, plate.Transform, "searchNick" + (s + 1), Vector2.Zero, StoredKeys.DefaultRunnerName, 38f, Color32.White, new Vector2(320f, 60f));
         }

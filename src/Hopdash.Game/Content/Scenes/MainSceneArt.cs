@@ -22,6 +22,20 @@ public sealed record MainSceneArt
     /// </summary>
     public Action<GameObject, int> DressAvatar { get; init; } = PlaceholderArt.DressAvatar;
 
+    /// <summary>
+    /// Ready avatar templates by type (<see cref="ShadowAvatar"/> for the placeholder), when the
+    /// game has its own; each must carry an animator and an <c>AnimatorScript</c>. When set,
+    /// <see cref="DressAvatar"/> is not used.
+    /// </summary>
+    public Func<int, Template>? Avatar { get; init; }
+
+    /// <summary>
+    /// How much the avatar holders enlarge the figures on top of their fixed scales (144 on the
+    /// start panel, 72 in the slots). The panels are laid out for a figure about 2.1 units
+    /// tall; a figure half that height wants about 1.9.
+    /// </summary>
+    public float AvatarZoom { get; init; } = 1f;
+
     /// <summary>The picture of flag index 0 to 42 (42 the neutral flag).</summary>
     public Func<int, Sprite> Flag { get; init; } = PlaceholderArt.Flag;
 

@@ -105,6 +105,40 @@ public sealed class MainSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.9f)]
+    public void Ready_avatar_templates_stand_on_the_stage_whatever_the_zoom(float zoom)
+    {
+        var made = new List<int>();
+        Template Ready(int type) => new("ready" + type, root =>
+        {
+            made.Add(type);
+            root.AddComponent(new Animator());
+            root.AddComponent(new AnimatorScript());
+        });
+        HeadlessHost host = Bare(new MainSceneArt { Sounds = () => [], Avatar = Ready, AvatarZoom = zoom });
+        host.Runtime.Store.SetInt(StoredKeys.YourChar, 1);
+        host.Runtime.Store.SetInt(StoredKeys.CurrentArena, 2);
+        host.LoadScene(SceneNames.Main);
+        host.RunFrame();
+        Runtime rt = host.Runtime;
+        GlobalStartScript menu = MenuOf(rt);
+        Canvas canvas = Assert.Single(rt.Objects.Select(o => o.GetComponent<Canvas>()), c => c is not null)!;
+        GameObject own = Assert.Single(MenuEnteringTests.Children(menu.barAvatarStart!));
+        Assert.Equal("ready1", own.Name);
+        Assert.Equal([1], made);
+        (Vector2 feet, Vector2 scale) = canvas.Place(own.Transform);
+        GameObject stage = menu.barAvatarStart!.Transform.Parent!.Find("stage")!.GameObject;
+        Assert.Equal(canvas.Place(stage.Transform).Position, feet);
+        Assert.Equal(144f * zoom, scale.X, 3);
+
+        menu.GoButtonPressed();
+        GameObject black = Assert.Single(MenuEnteringTests.Children(menu.barAvatarSearchPlayer3!));
+        Assert.Equal("ready-1", black.Name);
+        Assert.Equal(72f * zoom, canvas.Place(black.Transform).Scale.Y, 3);
+    }
+
     [Fact]
     public void Every_caption_is_readable_and_sits_on_the_canvas()
     {

@@ -22,7 +22,7 @@ public static partial class MainScene
         panel.SetActive(false);
         menu.noInternetObject = panel;
         ModalBackdrop(rt, panel.Transform);
-        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1040f, 480f), Card, 48f, 6f);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1040f, 480f), DialogCard, 48f, 6f);
         menu.infoText = Label(rt, card.Transform, "infoText", new Vector2(0f, 70f), "", 66f, Ink, new Vector2(960f, 200f));
         GameObject close = Button(rt, card.Transform, "closeButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, menu.CloseButtonPressed);
         Label(rt, close.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
@@ -34,7 +34,7 @@ public static partial class MainScene
         panel.SetActive(false);
         menu.rateUsMenu = panel;
         ModalBackdrop(rt, panel.Transform);
-        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1080f, 600f), Card, 48f, 6f);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1080f, 600f), DialogCard, 48f, 6f);
         Transform c = card.Transform;
         for (int i = 0; i < 5; i++)
             Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), PlaceholderArt.Star.Value);
@@ -54,7 +54,7 @@ public static partial class MainScene
         dialog.SetActive(false);
         menu.oldMenu = dialog;
         ModalBackdrop(rt, dialog.Transform);
-        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1000f, 900f), Card, 48f, 6f);
+        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1000f, 900f), DialogCard, 48f, 6f);
         Transform c = card.Transform;
         menu.oldMenuTextEng = Label(rt, c, "oldMenuTextEng", new Vector2(0f, 362f), "When were you born?", 62f, Ink, new Vector2(900f, 90f));
         menu.oldMenuTextRus = Label(rt, c, "oldMenuTextRus", new Vector2(0f, 362f), "Когда вы родились?", 62f, Ink, new Vector2(900f, 90f));
@@ -126,7 +126,7 @@ public static partial class MainScene
         dialog.SetActive(false);
         menu.menuAccept = dialog;
         ModalBackdrop(rt, dialog.Transform);
-        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1180f, 700f), Card, 48f, 6f);
+        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1180f, 700f), DialogCard, 48f, 6f);
         Transform c = card.Transform;
         Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
         Label(rt, c, "text", new Vector2(0f, 100f),
@@ -135,7 +135,7 @@ public static partial class MainScene
                 "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
             38f, SoftInk, new Vector2(1100f, 220f));
 
-        GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked);
+        GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked, radius: 22f);
         menu.acceptButton = toggle;
         GameObject tick = Picture(rt, toggle.Transform, "accepted", Vector2.Zero, new Vector2(80f, 80f), PlaceholderArt.Tick.Value);
         tick.SetActive(false);

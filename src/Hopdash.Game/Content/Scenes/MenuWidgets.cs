@@ -7,6 +7,9 @@ namespace Hopdash.Game.Content.Scenes;
 internal static class MenuWidgets
 {
     public static readonly Color32 Card = new(252, 253, 255, 244);
+
+    /// <summary>Dialog cards are solid: nothing of the menu beneath may show through them.</summary>
+    public static readonly Color32 DialogCard = new(252, 253, 255);
     public static readonly Color32 CardEdge = new(255, 255, 255);
     public static readonly Color32 Ink = new(34, 42, 66);
     public static readonly Color32 SoftInk = new(98, 110, 140);
@@ -77,20 +80,20 @@ internal static class MenuWidgets
     /// A button whose colours live in its picture, so its image colour is a pure tint: white
     /// shows it as drawn, a translucent white or black dims it.
     /// </summary>
-    public static GameObject FaceButton(Runtime rt, Transform parent, string name, Vector2 at, Vector2 size, Color32 fill, Color32 rim, Action onClick)
+    public static GameObject FaceButton(Runtime rt, Transform parent, string name, Vector2 at, Vector2 size, Color32 fill, Color32 rim, Action onClick, float? radius = null)
     {
         GameObject go = Group(rt, parent, name, at);
-        go.AddComponent(new Image { Sprite = Face("menu-face-" + name, size, fill, rim), Size = size, PreserveAspect = false });
+        go.AddComponent(new Image { Sprite = Face("menu-face-" + name, size, fill, rim, radius), Size = size, PreserveAspect = false });
         var button = go.AddComponent(new Button { Size = size });
         button.AddListener(onClick);
         return go;
     }
 
     /// <summary>A rounded face of the button's own proportions, with a rim and a soft light on its upper half.</summary>
-    public static Sprite Face(string name, Vector2 size, Color32 fill, Color32 rim)
+    public static Sprite Face(string name, Vector2 size, Color32 fill, Color32 rim, float? cornerRadius = null)
     {
         Vector2 units = size / 100f;
-        float radius = MathF.Min(units.Y / 2f, 0.44f);
+        float radius = cornerRadius / 100f ?? MathF.Min(units.Y / 2f, 0.44f);
         return new Sprite(name, 100f,
             Shape.Rect(Vector2.Zero, units, fill, radius).WithOutline(0.06f, rim),
             Shape.Rect(new Vector2(0f, units.Y * 0.2f), new Vector2(units.X - radius, units.Y * 0.34f), new Color32(255, 255, 255, 46), units.Y * 0.17f));

@@ -187,7 +187,7 @@ public static partial class MainScene
             bool own = s == 0;
             GameObject slot = Panel(rt, p, "slot" + (s + 1), new Vector2(SlotX[s], -30f), new Vector2(380f, 540f), Card, 40f, own ? 8f : 4f, own ? Accent : CardEdge);
             Transform t = slot.Transform;
-            menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 150f), new Vector2(132f, 88f), null);
+            menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 172f), new Vector2(132f, 88f), null);
             Panel(rt, t, "stage", new Vector2(0f, SlotFeetY), new Vector2(230f, 44f), new Color32(40, 60, 110, 40), 22f);
             holders[s] = Holder(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY), Vector3.Zero, zoom);
             GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(340f, 76f), own ? Accent : Calm, 30f);

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Hopdash.Engine;
+using Hopdash.Game.Menu;
+using static Hopdash.Game.Content.Scenes.MenuWidgets;
+
+namespace Hopdash.Game.Content.Scenes;
+
+/// <summary>The menu's modal panels: the message, rate-us, the birth-date picker and the consent dialog.</summary>
+public static partial class MainScene
+{
+    private static readonly string[] MonthsEng =
+        ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
+
+    private static readonly string[] MonthsRus =
+        ["Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь"];
+
+    private static string Say(bool russian, string english, string russianText) => russian ? russianText : english;
+
+    private static void MessagePanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    {
+        GameObject panel = Group(rt, canvas, "noInternetObject");
+        panel.SetActive(false);
+        menu.noInternetObject = panel;
+        ModalBackdrop(rt, panel.Transform);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1040f, 480f), DialogCard, 48f, 6f);
+        menu.infoText = Label(rt, card.Transform, "infoText", new Vector2(0f, 70f), "", 66f, Ink, new Vector2(960f, 200f));
+        GameObject close = Button(rt, card.Transform, "closeButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, menu.CloseButtonPressed);
+        Label(rt, close.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
+    }
+
+    private static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    {
+        GameObject panel = Group(rt, canvas, "rateUsMenu");
+        panel.SetActive(false);
+        menu.rateUsMenu = panel;
+        ModalBackdrop(rt, panel.Transform);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1080f, 600f), DialogCard, 48f, 6f);
+        Transform c = card.Transform;
+        for (int i = 0; i < 5; i++)
+            Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), PlaceholderArt.Star.Value);
+        Label(rt, c, "question", new Vector2(0f, 20f),
+            Say(russian, "Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
+        GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-230f, -190f), new Vector2(420f, 128f), Go, GoDark, menu.RateUs);
+        menu.rateUsTextEng = Label(rt, rate.Transform, "rateUsTextEng", Vector2.Zero, "Rate us", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
+        menu.rateUsTextRus = Label(rt, rate.Transform, "rateUsTextRus", Vector2.Zero, "Оценить", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
+        GameObject later = Button(rt, c, "rateLaterButton", new Vector2(230f, -190f), new Vector2(420f, 128f), Calm, CalmDark, menu.RateLater);
+        menu.rateLaterTextEng = Label(rt, later.Transform, "rateLaterTextEng", Vector2.Zero, "Later", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
+        menu.rateLaterTextRus = Label(rt, later.Transform, "rateLaterTextRus", Vector2.Zero, "Позже", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
+    }
+
+    private static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    {
+        GameObject dialog = Group(rt, canvas, "oldMenu");
+        dialog.SetActive(false);
+        menu.oldMenu = dialog;
+        ModalBackdrop(rt, dialog.Transform);
+        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1000f, 900f), DialogCard, 48f, 6f);
+        Transform c = card.Transform;
+        menu.oldMenuTextEng = Label(rt, c, "oldMenuTextEng", new Vector2(0f, 362f), "When were you born?", 62f, Ink, new Vector2(900f, 90f));
+        menu.oldMenuTextRus = Label(rt, c, "oldMenuTextRus", new Vector2(0f, 362f), "Когда вы родились?", 62f, Ink, new Vector2(900f, 90f));
+
+        const float listY = 20f;
+        Panel(rt, c, "lists", new Vector2(40f, listY), new Vector2(800f, 500f), new Color32(236, 241, 252), 30f);
+        Panel(rt, c, "centre band", new Vector2(40f, listY), new Vector2(780f, ScrollScript.elementHeight + 6f), new Color32(255, 164, 36, 70), 26f, 3f, new Color32(255, 164, 36, 160));
+
+        string[] monthTexts = new string[13];
+        string[] months = russian ? MonthsRus : MonthsEng;
+        monthTexts[0] = months[0];
+        monthTexts[ScrollScript.bannedMonth] = Say(russian, "Month", "Месяц");
+        for (int m = 1; m < 12; m++)
+            monthTexts[m + 1] = months[m];
+
+        int lastYear = rt.Services.GetOrNull<TimeProvider>()?.GetLocalNow().Year ?? 2026;
+        lastYear = Math.Max(lastYear, 2006);
+        var yearTexts = new List<string>();
+        for (int y = ScrollScript.FirstYear; y < 2000; y++)
+            yearTexts.Add(y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yearTexts.Add(Say(russian, "Year", "Год"));
+        for (int y = 2000; y <= lastYear; y++)
+            yearTexts.Add(y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        (_, GameObject mContent, GameObject[] monthes) = PickerList(rt, c, "months", new Vector2(-120f, listY), 440f, monthTexts, ScrollScript.bannedMonth);
+        (_, GameObject yContent, GameObject[] years) = PickerList(rt, c, "years", new Vector2(270f, listY), 300f, [.. yearTexts], ScrollScript.bannedYear);
+
+        GameObject ok = FaceButton(rt, c, "okButton", new Vector2(0f, -352f), new Vector2(380f, 124f), Go, GoDark, menu.OldMenuClickYes);
+        Label(rt, ok.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
+        menu.but = ok;
+
+        GameObject scroller = Group(rt, c, "scroller");
+        scroller.AddComponent(new ScrollScript
+        {
+            monthes = monthes,
+            years = years,
+            mContent = mContent,
+            yContent = yContent,
+            okButton = ok,
+        });
+        menu.scroller = scroller;
+    }
+
+    /// <summary>A snapping list of one-line entries, opened on its placeholder so a choice must be made.</summary>
+    private static (GameObject List, GameObject Content, GameObject[] Entries) PickerList(Runtime rt, Transform parent, string name, Vector2 at, float width, string[] texts, int placeholder)
+    {
+        GameObject list = Group(rt, parent, name, at);
+        GameObject content = Group(rt, list.Transform, name + " content");
+        var entries = new GameObject[texts.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            entries[i] = Group(rt, content.Transform, name + " " + i);
+            bool hint = i == placeholder;
+            Label(rt, entries[i].Transform, "text", Vector2.Zero, texts[i], ScrollScript.fontSizeDY, hint ? SoftInk : Ink, new Vector2(width - 20f, ScrollScript.elementHeight));
+        }
+        var scroll = list.AddComponent(new ScrollList
+        {
+            Content = content.Transform,
+            Spacing = ScrollScript.elementDY,
+            Size = new Vector2(width, 480f),
+        });
+        scroll.ScrollTo(placeholder);
+        return (list, content, entries);
+    }
+
+    private static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    {
+        GameObject dialog = Group(rt, canvas, "menuAccept");
+        dialog.SetActive(false);
+        menu.menuAccept = dialog;
+        ModalBackdrop(rt, dialog.Transform);
+        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1180f, 700f), DialogCard, 48f, 6f);
+        Transform c = card.Transform;
+        Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
+        Label(rt, c, "text", new Vector2(0f, 100f),
+            Say(russian,
+                "Hopdash shows advertising and counts anonymous game events\nto keep the game free and make it better.\nPlease agree to this to go on.",
+                "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
+            38f, SoftInk, new Vector2(1100f, 220f));
+
+        GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked, radius: 22f);
+        menu.acceptButton = toggle;
+        GameObject tick = Picture(rt, toggle.Transform, "accepted", Vector2.Zero, new Vector2(80f, 80f), PlaceholderArt.Tick.Value);
+        tick.SetActive(false);
+        menu.accepted = tick;
+        menu.noAccept = Panel(rt, toggle.Transform, "noAccept", Vector2.Zero, new Vector2(44f, 8f), new Color32(160, 170, 195), 4f);
+        GameObject agree = Button(rt, c, "agree", new Vector2(90f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
+        Label(rt, agree.Transform, "caption", Vector2.Zero, Say(russian, "I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);
+
+        GameObject kk = FaceButton(rt, c, "kkButton", new Vector2(0f, -240f), new Vector2(380f, 120f), Go, GoDark, menu.KkButtonClicked);
+        kk.GetComponent<Image>()!.Color = GlobalStartScript.DimBlack;
+        Label(rt, kk.Transform, "caption", Vector2.Zero, "OK", 60f, Color32.White, new Vector2(340f, 100f), shadow: true);
+        menu.kkButton = kk;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Hopdash.Engine;
+using Hopdash.Game.Menu;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
+using static Hopdash.Game.Content.Scenes.MenuWidgets;
+
+namespace Hopdash.Game.Content.Scenes;
+
+/// <summary>
+/// The menu scene "Main": one 1920x1080 canvas with the start panel, the search panel, the
+/// message and rate-us panels and the birth-date and consent dialogs, the menu controller
+/// wired to all of them, and the two run-long objects (sound manager, reminders) when the
+/// run has none yet.
+/// </summary>
+public static partial class MainScene
+{
+    /// <summary>Where the figure's feet stand inside a search slot, relative to the slot's centre.</summary>
+    private const float SlotFeetY = -106f;
+
+    private static readonly float[] SlotX = [-660f, -220f, 220f, 660f];
+
+    /// <summary>Register the builder under "Main".</summary>
+    public static void Register(Runtime runtime, MainSceneArt? art = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        MainSceneArt chosen = art ?? new MainSceneArt();
+        runtime.RegisterScene(SceneNames.Main, rt => Build(rt, chosen));
+    }
+
+    /// <summary>Build the scene into <paramref name="runtime"/>; the creation steps run once everything is wired.</summary>
+    public static GlobalStartScript Build(Runtime runtime, MainSceneArt art)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(art);
+        bool russian = runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
+        var menu = new GlobalStartScript();
+        runtime.BeginBuild();
+        try
+        {
+            RunLongObjects(runtime, art);
+
+            GameObject camera = runtime.CreateObject("Main Camera");
+            camera.Tag = Tags.MainCamera;
+            camera.AddComponent(new Camera { OrthographicSize = 5.4f });
+
+            GameObject canvasObject = runtime.CreateObject("Canvas");
+            canvasObject.AddComponent(new Canvas());
+            Transform canvas = canvasObject.Transform;
+            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), PlaceholderArt.Background.Value, keepAspect: false);
+
+            for (int i = 0; i < GlobalStartScript.FlagCount; i++)
+                menu.flagSprites[i] = art.Flag(i);
+            for (int i = 0; i < GlobalStartScript.AvatarTypes; i++)
+                menu.avas[i] = AvatarTemplate(art, i);
+            menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
+            menu.confettiTemplate = new Template("confetti", root =>
+            {
+                root.AddComponent(new Canvas { SortingOrder = 50 });
+                root.AddComponent(new ConfettiScript());
+            });
+
+            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom);
+            SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            MessagePanel(runtime, canvas, menu, russian);
+            RateUsPanel(runtime, canvas, menu, russian);
+            BirthDateDialog(runtime, canvas, menu, russian);
+            ConsentDialog(runtime, canvas, menu, russian);
+
+            runtime.CreateObject("GlobalStart").AddComponent(menu);
+        }
+        finally
+        {
+            runtime.EndBuild();
+        }
+        return menu;
+    }
+
+    private static void RunLongObjects(Runtime runtime, MainSceneArt art)
+    {
+        if (SManager.LiveIn(runtime) is null)
+        {
+            GameObject sound = runtime.CreateObject("SManager");
+            sound.Tag = Tags.SManager;
+            sound.AddComponent(new SManager { sounds = art.Sounds() });
+        }
+        if (NotificationScript.Instance(runtime) is null)
+        {
+            GameObject reminders = runtime.CreateObject("NotificationManager");
+            reminders.Tag = Tags.NotificationManager;
+            reminders.AddComponent(new NotificationScript());
+        }
+    }
+
+    /// <summary>An avatar: the animator and its script on the root, the figure from the art.</summary>
+    private static Template AvatarTemplate(MainSceneArt art, int type) =>
+        art.Avatar?.Invoke(type) ?? new(type == MainSceneArt.ShadowAvatar ? "blackAva" : "ava" + type, root =>
+        {
+            root.AddComponent(new Animator());
+            root.AddComponent(new AnimatorScript { isShadow = type == MainSceneArt.ShadowAvatar });
+            art.DressAvatar(root, type);
+        });
+
+    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom)
+    {
+        GameObject start = Group(rt, canvas, "globalStartObject");
+        menu.globalStartObject = start;
+        Transform p = start.Transform;
+
+        Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
+
+        GameObject purse = Panel(rt, p, "coins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
+        Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), PlaceholderArt.Coin.Value);
+        menu.coinsText = Label(rt, purse.Transform, "coinsText", new Vector2(34f, 0f), "0", 56f, Ink, new Vector2(220f, 80f));
+
+        // The player's card: figure on a little stage, flag, the nickname to edit.
+        GameObject card = Panel(rt, p, "player card", new Vector2(-420f, -40f), new Vector2(720f, 820f), Card, 44f, 6f);
+        Transform c = card.Transform;
+        Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
+        // The copy is placed at (-20, -190) inside its holder: the holder sits so the feet land on the stage.
+        menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
+        menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
+        Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 36f, SoftInk, new Vector2(600f, 50f));
+        menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
+        menu.nickNameText.AddComponent(new InputField
+        {
+            Size = new Vector2(600f, 100f),
+            FontSize = 50f,
+            CharacterLimit = 16,
+            Placeholder = "…",
+            BackgroundColor = new Color32(236, 241, 252),
+        });
+
+        // Progress: arena badge, wins bar, what the next arena still asks for.
+        GameObject progress = Panel(rt, p, "progress card", new Vector2(420f, 150f), new Vector2(760f, 440f), Card, 44f, 6f);
+        Transform g = progress.Transform;
+        menu.arenaTextEng = Label(rt, g, "arenaTextEng", new Vector2(-190f, 150f), "ARENA", 44f, SoftInk, new Vector2(300f, 60f));
+        menu.arenaTextRus = Label(rt, g, "arenaTextRus", new Vector2(-190f, 150f), "АРЕНА", 44f, SoftInk, new Vector2(300f, 60f));
+        GameObject badge = Panel(rt, g, "badge", new Vector2(-190f, 10f), new Vector2(200f, 200f), Accent, 100f, 8f, AccentDark);
+        menu.arenaText = Label(rt, badge.Transform, "arenaText", Vector2.Zero, "0", 110f, Color32.White, new Vector2(200f, 160f), shadow: true);
+        menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 80f), "0/1", 64f, Ink, new Vector2(300f, 90f));
+        menu.winLoseProgress = Group(rt, g, "winLoseProgress", new Vector2(150f, 0f));
+        menu.winLoseProgress.AddComponent(new Slider
+        {
+            Size = new Vector2(340f, 38f),
+            WholeNumbers = true,
+            Interactable = false,
+            BackgroundColor = new Color32(40, 60, 110, 40),
+            FillColor = Go,
+            HandleColor = new Color32(255, 255, 255, 0),
+        });
+        string[] helpEng = ["4 more wins to the next arena!", "3 more wins to the next arena!", "2 more wins to the next arena!", "1 more win to the next arena!"];
+        string[] helpRus = ["Ещё 4 победы до новой арены!", "Ещё 3 победы до новой арены!", "Ещё 2 победы до новой арены!", "Ещё 1 победа до новой арены!"];
+        for (int i = 0; i < 4; i++)
+        {
+            menu.helpTextEng[i] = Label(rt, g, "helpTextEng" + i, new Vector2(0f, -160f), helpEng[i], 40f, SoftInk, new Vector2(700f, 70f));
+            menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 40f, SoftInk, new Vector2(700f, 70f));
+        }
+
+        GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
+        menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
+        menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
+    }
+
+    /// <summary>An avatar holder placed so that a copy at <paramref name="copyAt"/> inside it stands with its feet on <paramref name="feet"/>.</summary>
+    private static GameObject Holder(Runtime rt, Transform parent, string name, Vector2 feet, Vector3 copyAt, float zoom)
+    {
+        float k = zoom > 0f && float.IsFinite(zoom) ? zoom : 1f;
+        GameObject holder = Group(rt, parent, name, feet - new Vector2(copyAt.X, copyAt.Y) * k);
+        holder.Transform.LocalScale = new Vector3(k, k, 1f);
+        return holder;
+    }
+
+    private static void SearchPanel(Runtime rt, Transform canvas, GlobalStartScript menu, float zoom)
+    {
+        GameObject search = Group(rt, canvas, "globalSearchObject");
+        search.SetActive(false);
+        menu.globalSearchObject = search;
+        Transform p = search.Transform;
+        menu.searchTextEng = Label(rt, p, "searchTextEng", new Vector2(0f, 400f), "Searching for opponents...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
+        menu.searchTextRus = Label(rt, p, "searchTextRus", new Vector2(0f, 400f), "Поиск соперников...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
+
+        var names = new GameObject[4];
+        var holders = new GameObject[4];
+        for (int s = 0; s < 4; s++)
+        {
+            bool own = s == 0;
+            GameObject slot = Panel(rt, p, "slot" + (s + 1), new Vector2(SlotX[s], -30f), new Vector2(380f, 540f), Card, 40f, own ? 8f : 4f, own ? Accent : CardEdge);
+            Transform t = slot.Transform;
+            menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 172f), new Vector2(132f, 88f), null);
+            Panel(rt, t, "stage", new Vector2(0f, SlotFeetY), new Vector2(230f, 44f), new Color32(40, 60, 110, 40), 22f);
+            holders[s] = Holder(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY), Vector3.Zero, zoom);
+            GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(340f, 76f), own ? Accent : Calm, 30f);
+            names[s] = Label(rt, plate.Transform, "searchNick" + (s + 1), Vector2.Zero, StoredKeys.DefaultRunnerName, 38f, Color32.White, new Vector2(320f, 60f));
+        }
+        menu.barAvatarSearchPlayer1 = holders[0];
+        menu.barAvatarSearchPlayer2 = holders[1];
+        menu.barAvatarSearchPlayer3 = holders[2];
+        menu.barAvatarSearchPlayer4 = holders[3];
+        menu.searchNick1 = names[0];
+        menu.searchNick2 = names[1];
+        menu.searchNick3 = names[2];
+        menu.searchNick4 = names[3];
+    }
+}

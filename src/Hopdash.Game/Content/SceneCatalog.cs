@@ -11,6 +11,12 @@ public static class SceneCatalog
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
         runtime.RegisterScene(Shared.SceneNames.Level, Scenes.LevelScene.Build);
         runtime.RegisterScene(GalleryScene.Name, GalleryScene.Build);
+        Scenes.MainScene.Register(runtime, new Scenes.MainSceneArt
+        {
+            Avatar = t => t < 0 ? Scenes.Avatars.Shadow : Scenes.Avatars.Templates[t],
+            AvatarZoom = 1.9f,
+            Flag = Art.FlagArt.For,
+        });
     }
 
     /// <summary>The scene a plain start opens: the menu once it exists, else the development scene.</summary>

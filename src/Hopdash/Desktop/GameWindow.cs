@@ -166,6 +166,8 @@ public sealed class GameWindow
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null)
             Directory.CreateDirectory(dir);
+        // Whatever is still queued in the draw batch must reach the screen before it is read.
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {

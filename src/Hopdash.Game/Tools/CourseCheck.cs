@@ -128,7 +128,7 @@ public static class CourseCheck
     public static CourseReport CheckCourse(Course course, int arena, CourseCheckOptions options)
     {
         ArgumentNullException.ThrowIfNull(course);
-        return Check([(arena, course.Name, () => course)], options)[0];
+        return Check([(arena, Path.GetFileNameWithoutExtension(course.Source), () => course)], options)[0];
     }
 
     private static CourseReport[] Check((int Arena, string Name, Func<Course> Load)[] jobs, CourseCheckOptions options)

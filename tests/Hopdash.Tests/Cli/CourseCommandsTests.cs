@@ -1,0 +1,58 @@
+using Hopdash.Cli;
+
+namespace Hopdash.Tests.Cli;
+
+public sealed class CourseCommandsTests
+{
+    [Fact]
+    public void Export_layout_prints_the_records_of_an_arena_course()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, ExportLayoutCommand.Run(3, output, error));
+        string text = output.ToString();
+        Assert.StartsWith("Create(box, ", text, StringComparison.Ordinal);
+        Assert.Contains("Create(ground, ", text, StringComparison.Ordinal);
+        Assert.Contains("Create(coin, ", text, StringComparison.Ordinal);
+        Assert.Equal("", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "tools", "export-layout", "--arena", "21" }, "--arena must be 0 to 20")]
+    [InlineData(new[] { "courses", "check", "--arena", "-1" }, "--arena must be 0 to 20")]
+    [InlineData(new[] { "courses", "check", "--seeds", "0" }, "--seeds must be at least 1")]
+    [InlineData(new[] { "courses", "check", "--skill", "101" }, "--skill must be 0 to 100")]
+    public void Out_of_range_arguments_are_refused_with_a_message(string[] args, string message)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = CommandLine.Build().Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = error });
+        Assert.Equal(2, code);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Courses_check_prints_a_row_per_course_and_fails_a_course_file_that_cannot_be_finished()
+    {
+        string good = Path.GetTempFileName();
+        string bad = Path.GetTempFileName();
+        try
+        {
+            const string furniture = "start x=0 y=0.56\nstart x=1 y=0.56\nstart x=2 y=0.56\nstart x=3 y=0.56\nfinish x=30 y=0\nspot x=34 y=0.56\nspot x=36 y=0.56\nspot x=38 y=0.56\nspot x=40 y=0.56\ncamerastop x=35 y=3\n";
+            File.WriteAllText(good, furniture + "ground x=-10 y=0 w=60 h=3\nbox x=12 y=0.5 w=0.5 h=0.5 jump=1 at=0.5\n");
+            File.WriteAllText(bad, furniture + "ground x=-10 y=0 w=60 h=3\nbox x=12 y=2 w=1 h=2\n");
+            var output = new StringWriter();
+            Assert.Equal(0, CoursesCheckCommand.Run(null, 2, 100, new FileInfo(good), 1, null, output, TextWriter.Null));
+            Assert.Contains(" ok ", output.ToString(), StringComparison.Ordinal);
+            Assert.Contains("box:1", output.ToString(), StringComparison.Ordinal);
+            output = new StringWriter();
+            Assert.Equal(1, CoursesCheckCommand.Run(null, 2, 100, new FileInfo(bad), 1, null, output, TextWriter.Null));
+            Assert.Contains("FAIL", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(good);
+            File.Delete(bad);
+        }
+    }
+}

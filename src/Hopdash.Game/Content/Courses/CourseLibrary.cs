@@ -29,10 +29,5 @@ public static class CourseLibrary
     public static Course Load(string name) => CourseFormat.Parse(Text(name), name + ".course");
 
     /// <summary>The course of an arena; arenas above 20 race on arena 1's course, as the race scene does.</summary>
-    public static Course ForArena(int arena)
-    {
-        string name = ArenaName(arena > 20 ? 1 : Math.Max(0, arena));
-        // Until every arena has its course, a missing one races on the test course.
-        return Load(Names.Contains(name) ? name : "test");
-    }
+    public static Course ForArena(int arena) => Load(ArenaName(arena > 20 ? 1 : Math.Max(0, arena)));
 }

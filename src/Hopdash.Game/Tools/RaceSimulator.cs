@@ -83,61 +83,6 @@ public static class RaceSimulator
             store.GetInt(StoredKeys.CurrentBotPower, StoredKeys.DefaultBotPower), store.GetInt(StoredKeys.Coins, 0), finished);
     }
 
-    /// <summary>
-    /// Taps for the player's runner as a player of some skill would: at each jump marker's
-    /// take-off point (twice for a double jump), sometimes early, late or not at all.
-    /// </summary>
-    private sealed class TapPilot(PlayerMovement runner, int skill, GameRandom random)
-    {
-        private readonly List<GameObject> _markers = new();
-        private GameObject? _done;
-        private float _secondTapAt = -1f;
-        private float _clock;
-        private float _error;
-
-        public void Feed(InputState input)
-        {
-            Runtime rt = runner.Runtime;
-            _clock += 1f / 60f;
-            if (runner.IsDestroyed || runner.isBot)
-                return;
-            if (_secondTapAt > 0f && _clock >= _secondTapAt)
-            {
-                _secondTapAt = -1f;
-                Tap(input);
-            }
-            System.Numerics.Vector3 me = runner.Transform.Position;
-            GameObject? next = null;
-            float best = float.MaxValue;
-            foreach (string tag in new[] { Tags.Obstacle1, Tags.Obstacle2, Tags.Obstacle3, Tags.ObstacleMoving })
-            {
-                rt.FindGameObjectsWithTag(tag, _markers);
-                foreach (GameObject m in _markers)
-                {
-                    System.Numerics.Vector3 p = m.Transform.Position;
-                    float dx = p.X - me.X;
-                    if (dx > -0.3f && dx < best && MathF.Abs(p.Y - me.Y) < 2f && m != _done)
-                    {
-                        best = dx;
-                        next = m;
-                    }
-                }
-            }
-            if (next is null || best > 0.1f + _error)
-                return;
-            _done = next;
-            // The next decision: a skilled player is on time; a weak one early, late, or absent.
-            _error = random.Range(0, 99) < skill ? 0f : random.Range(-0.25f, 0.6f);
-            if (random.Range(0, 99) >= skill + 40)
-                return;
-            Tap(input);
-            if (next.Tag == Tags.Obstacle2 || (next.Tag == Tags.Obstacle3 && random.Range(0, 3) == 0))
-                _secondTapAt = _clock + 0.4f;
-        }
-
-        private static void Tap(InputState input) => input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
-    }
-
     private static int[] PlacesOf(GlobalScript global) => global.gS?.GetComponent<GameScript>()?.pPositions ?? [];
 
     /// <summary>A roster as the search leaves it: names, types and flags for runners 2 to 4.</summary>

@@ -9,7 +9,7 @@ using Hopdash.Game.Shared;
 namespace Hopdash.Game.Tools;
 
 /// <summary>One loop of the soak: the race it played and what the store says after it.</summary>
-public sealed record SoakLoop(int Number, int Arena, int Place, int StoredArena, int StoredWins, int WinStreak, int LoseStreak, int Coins, long WorkingSetBytes, double GameSeconds);
+public sealed record SoakLoop(int Number, int Arena, int Place, int StoredArena, int StoredWins, int WinStreak, int LoseStreak, int Coins, long WorkingSetBytes, long ManagedBytes, double GameSeconds);
 
 /// <summary>What a soak found wrong, or nothing.</summary>
 public sealed record SoakResult(IReadOnlyList<SoakLoop> Loops, IReadOnlyList<string> Problems)
@@ -79,7 +79,7 @@ public static class Soak
             var loop = new SoakLoop(n, arena, place,
                 store.GetInt(StoredKeys.CurrentArena, 0), store.GetInt(StoredKeys.CurrentWins, 0),
                 store.GetInt(StoredKeys.WinStreak, 0), store.GetInt(StoredKeys.LoseStreak, 0),
-                store.GetInt(StoredKeys.Coins, 0), WorkingSet(n), rt.Time.TimeSinceStart - start);
+                store.GetInt(StoredKeys.Coins, 0), WorkingSet(n), GC.GetTotalMemory(false), rt.Time.TimeSinceStart - start);
             Check(loop, arena, winsBefore, coinsBefore, problems);
             results.Add(loop);
             onLoop?.Invoke(loop);
@@ -131,9 +131,15 @@ public static class Soak
 
     private static long WorkingSet(int n)
     {
-        // Sampled after a full collection now and then, so the figure is the live memory.
+        // Sampled after a full, compacting collection now and then, so the figure is the live
+        // memory and not what the collector happened to hold on to.
         if (n % 50 == 0)
-            GC.Collect();
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         using Process self = Process.GetCurrentProcess();
         return self.WorkingSet64;
     }

@@ -18,7 +18,7 @@ internal static class SoakCommand
                 at100 = l.WorkingSetBytes;
             if (l.Number % 50 == 0 || l.Number == loops)
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"loop {l.Number,5}: arena {l.StoredArena,2}, wins {l.StoredWins}, streaks {l.WinStreak}/{l.LoseStreak}, coins {l.Coins,6}, RSS {l.WorkingSetBytes / 1048576.0,6:F1} MB"));
+                    $"loop {l.Number,5}: arena {l.StoredArena,2}, wins {l.StoredWins}, streaks {l.WinStreak}/{l.LoseStreak}, coins {l.Coins,6}, RSS {l.WorkingSetBytes / 1048576.0,6:F1} MB, managed {l.ManagedBytes / 1048576.0,6:F1} MB"));
         });
         foreach (string p in result.Problems)
             Console.Error.WriteLine("soak: " + p);

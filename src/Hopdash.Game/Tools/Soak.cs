@@ -35,6 +35,9 @@ public static class Soak
         PlatformServices.RegisterInMemory(rt, new GameSettings { AdLoadSeconds = 1f }, TimeProvider.System);
         rt.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), TimeProvider.System));
         rt.Services.Register(new LanguageService(SystemLanguage.English));
+        // An online player: every probe answers at once (the in-memory stand-in keeps every
+        // request waiting, which over a thousand menu visits is a pile of its own).
+        rt.Services.Register<IHttpService>(new OnlineHttp(rt.MainThread));
         SceneCatalog.RegisterAll(rt);
         rt.LoadScene(SceneNames.Main);
 
@@ -129,16 +132,28 @@ public static class Soak
             problems.Add($"loop {l.Number}: {l.StoredWins} wins stored in arena {l.StoredArena}");
     }
 
+    private sealed class OnlineHttp(MainThreadQueue mainThread) : IHttpService
+    {
+        public HttpGetRequest Get(string address)
+        {
+            var request = new HttpGetRequest(address);
+            request.PostAnswer(mainThread, 200, null);
+            return request;
+        }
+
+        public HttpTextResponse GetText(string address, int maxChars) => new(200, "<html></html>", null);
+    }
+
     private static long WorkingSet(int n)
     {
         // Sampled after a full, compacting collection now and then, so the figure is the live
         // memory and not what the collector happened to hold on to.
         if (n % 50 == 0)
         {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive also hands the freed memory back, so the process's size is measured.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         using Process self = Process.GetCurrentProcess();
         return self.WorkingSet64;

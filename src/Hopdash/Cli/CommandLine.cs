@@ -45,6 +45,7 @@ public static class CommandLine
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(BenchCommand.Create());
         return root;
     }
 

@@ -63,17 +63,22 @@ public sealed class GameSettings
     };
 }
 
-/// <summary>The settings as read, and what went wrong reading them (shown once).</summary>
-public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created);
+/// <summary>
+/// The settings as read, and what went wrong reading them (shown once); <paramref name="CannotWrite"/>
+/// when the problem is only that the folder would not take the file.
+/// </summary>
+public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false);
 
 public static class SettingsFile
 {
     /// <summary>
     /// Read <c>settings.json</c> from <paramref name="folder"/>. A missing file is written with
-    /// the defaults. A file that does not parse is left as it is, the defaults are used, and
-    /// <see cref="SettingsLoad.Problem"/> names the file and the place of the fault.
+    /// the defaults. A file that does not parse is kept aside as
+    /// <c>settings.json.corrupt-YYYYMMDD-HHMMSS</c> and the defaults are written in its place,
+    /// so the player hears of it once and a later save (mute, volume) cannot overwrite it;
+    /// <see cref="SettingsLoad.Problem"/> names the file, the place of the fault and where it went.
     /// </summary>
-    public static SettingsLoad Load(string folder)
+    public static SettingsLoad Load(string folder, TimeProvider? clock = null)
     {
         string path = Path.Combine(folder, GameSettings.FileName);
         if (!File.Exists(path))
@@ -89,7 +94,7 @@ public static class SettingsFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new SettingsLoad(fresh, $"{path} could not be written ({e.Message}); the defaults are used.", false);
+                return new SettingsLoad(fresh, $"{path} could not be written ({e.Message}); the defaults are used.", false, CannotWrite: true);
             }
             return new SettingsLoad(fresh, null, true);
         }
@@ -98,7 +103,7 @@ public static class SettingsFile
             string text = File.ReadAllText(path);
             GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
             if (read is null)
-                return new SettingsLoad(new GameSettings(), $"{path} holds no settings (null); the defaults are used and the file is left as it is.", false);
+                return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
             Sanitise(read);
             return new SettingsLoad(read, null, false);
         }
@@ -107,7 +112,7 @@ public static class SettingsFile
             string where = e.LineNumber is long line
                 ? $"line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}"
                 : "an unknown place";
-            return new SettingsLoad(new GameSettings(), $"{path} does not parse at {where}: {FirstSentence(e.Message)} The defaults are used and the file is left as it is.", false);
+            return Replace(path, $"does not parse at {where}: {FirstSentence(e.Message)}", clock ?? TimeProvider.System);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -135,6 +140,27 @@ public static class SettingsFile
         {
             return $"{path} could not be written ({e.Message}); the change holds until the game closes.";
         }
+    }
+
+    /// <summary>Keep a bad file aside under a name of its own and start again from the defaults.</summary>
+    private static SettingsLoad Replace(string path, string fault, TimeProvider clock)
+    {
+        var defaults = new GameSettings();
+        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SettingsLoad(defaults, $"{path} {fault} The defaults are used and the file is left as it is (it could not be moved aside: {e.Message}).", false);
+        }
+        string? problem = Save(Path.GetDirectoryName(path)!, defaults);
+        string written = problem is null ? "a fresh one with the defaults was written" : "the defaults are used";
+        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false);
     }
 
     private static void Sanitise(GameSettings s)

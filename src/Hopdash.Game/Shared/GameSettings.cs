@@ -34,6 +34,9 @@ public sealed class GameSettings
         "https://www.amazon.com/",
     ];
 
+    /// <summary>Seconds a web request (a probe, a page fetch) may take before it counts as failed.</summary>
+    public float HttpTimeoutSeconds { get; set; } = 10f;
+
     /// <summary>The app store page that rate-us opens, before its <c>?id=</c> query.</summary>
     public string StoreAddress { get; set; } = "https://play.google.com/store/apps/details";
 
@@ -179,6 +182,8 @@ public static class SettingsFile
         if (s.WindowHeight < 240 || s.WindowHeight > 16384)
             s.WindowHeight = 720;
         s.Volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
+        if (!float.IsFinite(s.HttpTimeoutSeconds) || s.HttpTimeoutSeconds <= 0f || s.HttpTimeoutSeconds > 600f)
+            s.HttpTimeoutSeconds = 10f;
         if (!float.IsFinite(s.AdLoadSeconds) || s.AdLoadSeconds < 0f)
             s.AdLoadSeconds = 2f;
     }

@@ -56,11 +56,12 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Out_of_range_values_fall_back_to_sane_ones()
     {
-        File.WriteAllText(Path.Combine(_folder, "settings.json"), "{\"volume\": 7, \"windowWidth\": -3, \"probeAddresses\": null}");
+        File.WriteAllText(Path.Combine(_folder, "settings.json"), "{\"volume\": 7, \"windowWidth\": -3, \"probeAddresses\": null, \"httpTimeoutSeconds\": -1}");
         GameSettings s = SettingsFile.Load(_folder).Settings;
         Assert.Equal(1f, s.Volume);
         Assert.Equal(1280, s.WindowWidth);
         Assert.Empty(s.ProbeAddresses);
+        Assert.Equal(10f, s.HttpTimeoutSeconds);
     }
 
     [Theory]

@@ -9,6 +9,7 @@ namespace Hopdash.Bench;
 /// piloted runners, the whole course standing, physics included.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LongestCourseBench
 {
     private HeadlessHost _host = null!;

@@ -11,6 +11,7 @@ namespace Hopdash.Bench;
 /// a megabyte of good lines, and a megabyte where every line is wrong (the error report grows).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ParserBench
 {
     private const int Size = 1 << 20;

@@ -40,8 +40,14 @@ public static class BenchCommand
                     });
                 case "race":
                     int code = WindowCommand.Run(parse, SceneNames.Level, n, screenshot: null, bench: true);
+                    GCMemoryInfo gc = GC.GetGCMemoryInfo();
+                    Console.Out.WriteLine(Invariant($"managed heap: {GC.GetTotalMemory(false) / 1048576.0:F1} MB in use, {gc.HeapSizeBytes / 1048576.0:F1} MB heap, {gc.TotalCommittedBytes / 1048576.0:F1} MB committed, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)"));
                     Console.Out.WriteLine(PeakMark + PeakRssKb().ToString(CultureInfo.InvariantCulture));
                     return code;
+                case "empty":
+                    EmptyWindow(parse);
+                    Console.Out.WriteLine(PeakMark + PeakRssKb().ToString(CultureInfo.InvariantCulture));
+                    return 0;
                 case null:
                     return Parent(parse, parse.GetValue(runs), n);
                 case string other:
@@ -91,6 +97,12 @@ public static class BenchCommand
             double median = starts[starts.Count / 2];
             Console.Out.WriteLine(Invariant($"start to first frame: median {median:F0} ms over {runs} starts (min {starts[0]:F0}, max {starts[^1]:F0}); {median / 1500:F2} of the 1.5 s budget"));
 
+            Console.Out.WriteLine("an empty window drawing one text, 240 frames:");
+            if (RunChild([.. passOn, "bench", "--child", "empty"], null, relay: true, out _) != 0)
+            {
+                Console.Error.WriteLine("hopdash: the empty window could not be run.");
+                return 1;
+            }
             Console.Out.WriteLine(Invariant($"race in the window, {frames} frames at 1/60 s:"));
             if (RunChild([.. passOn, "bench", "--child", "race", "--frames", frames.ToString(CultureInfo.InvariantCulture)], null, relay: true, out _) != 0)
             {
@@ -136,7 +148,7 @@ public static class BenchCommand
             if (mark is not null && seen < 0 && e.Data == mark)
                 seen = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             else if (relay && e.Data.StartsWith(PeakMark, StringComparison.Ordinal))
-                Console.Out.WriteLine(Invariant($"  peak memory (RSS) over the race: {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0:F0} MB; {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0 / 200:F2} of the 200 MB budget"));
+                Console.Out.WriteLine(Invariant($"  peak memory (RSS): {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0:F0} MB; {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0 / 200:F2} of the 200 MB budget"));
             else if (relay)
                 Console.Out.WriteLine("  " + e.Data);
         };
@@ -149,6 +161,31 @@ public static class BenchCommand
         process.WaitForExit();
         markMs = seen;
         return process.ExitCode;
+    }
+
+    /// <summary>The window, the driver and one text and nothing of the game: the floor under the memory figure.</summary>
+    private static void EmptyWindow(ParseResult parse)
+    {
+        (int w, int h) = (1280, 720);
+        if (parse.GetValue(WindowCommand.Window) is string size && !WindowCommand.TryParseSize(size, out w, out h))
+            (w, h) = (1280, 720);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(w, h, "Hopdash");
+        try
+        {
+            for (int i = 0; i < 240 && !Raylib_cs.Raylib.WindowShouldClose(); i++)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
+                Raylib_cs.Raylib.DrawText("Hopdash", 20, 20, 40, Raylib_cs.Color.DarkGray);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
     }
 
     /// <summary>The most memory this process has held (VmHWM), in kB; 0 where the system does not say.</summary>

@@ -147,8 +147,9 @@ public static class BenchCommand
                 return;
             if (mark is not null && seen < 0 && e.Data == mark)
                 seen = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            else if (relay && e.Data.StartsWith(PeakMark, StringComparison.Ordinal))
-                Console.Out.WriteLine(Invariant($"  peak memory (RSS): {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0:F0} MB; {long.Parse(e.Data[PeakMark.Length..], CultureInfo.InvariantCulture) / 1024.0 / 200:F2} of the 200 MB budget"));
+            else if (relay && e.Data.StartsWith(PeakMark, StringComparison.Ordinal)
+                && long.TryParse(e.Data.AsSpan(PeakMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long kb))
+                Console.Out.WriteLine(Invariant($"  peak memory (RSS): {kb / 1024.0:F0} MB; {kb / 1024.0 / 200:F2} of the 200 MB budget"));
             else if (relay)
                 Console.Out.WriteLine("  " + e.Data);
         };

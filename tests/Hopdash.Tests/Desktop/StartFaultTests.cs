@@ -12,12 +12,16 @@ public sealed class StartFaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void Without_any_display_the_program_prints_one_line_and_exits_with_1()
+    [Theory]
+    [InlineData("")]
+    [InlineData("bench")]
+    [InlineData("screenshot --scene Dev --frames 1 --out x.png")]
+    public void Without_any_display_the_window_verbs_print_one_line_and_exit_with_1(string verb)
     {
         if (!OperatingSystem.IsLinux())
             return;
-        (int code, string output, string[] errors) = Run(useLauncher: false, env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); }, "--data-dir", _folder);
+        string[] args = ["--data-dir", _folder, .. verb.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+        (int code, string output, string[] errors) = Run(useLauncher: false, env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); }, args);
         Assert.Equal(1, code);
         Assert.Equal("", output);
         string line = Assert.Single(errors);

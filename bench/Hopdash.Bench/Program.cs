@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// <c>dotnet run -c Release --project bench/Hopdash.Bench -- alloc</c> prints the bytes our
-    /// code allocates per frame; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
+    /// code allocates per frame; <c>-- simulate [RACES]</c> the throughput of whole simulated
+    /// races; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,6 +21,15 @@ public static class Program
             AudioScene.Report();
             AllocationReport.Run();
             RaceScene.Report("test");
+            string longest = Courses.Longest();
+            if (longest != "test")
+                RaceScene.Report(longest);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            int races = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 20;
+            SimulateThroughput.Report(arena: 1, races);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

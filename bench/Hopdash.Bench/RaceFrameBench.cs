@@ -7,6 +7,7 @@ namespace Hopdash.Bench;
 
 /// <summary>A headless race frame: four piloted runners on a course, physics included.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RaceFrameBench
 {
     private HeadlessHost _host = null!;

@@ -29,17 +29,69 @@ public static class SpriteRasterizer
         float ppu = sprite.PixelsPerUnit;
         int w = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * ppu), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * ppu), 1, MaxSide);
+        if (w * h < ParallelPixels)
+            return RasterizeInOneGo(sprite);
         var rgba = new byte[w * h * 4];
-        foreach (Shape s in sprite.Shapes)
-        {
-            if (s.OutlineWidth > 0f)
-                Paint(sprite, s, rgba, w, h, s.OutlineWidth, outline: true);
-            Paint(sprite, s, rgba, w, h, 0f, outline: false);
-        }
+        // Rows never touch each other, and each row still takes its shapes in order, so a big
+        // sprite painted in bands on every core comes out byte for byte as painted in one go.
+        int bands = (h + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, b => PaintRows(sprite, rgba, w, h, b * BandRows, Math.Min(h, (b + 1) * BandRows) - 1));
         return new RasterImage(w, h, rgba);
     }
 
-    private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline)
+    /// <summary>The plain painting, every shape over the whole sprite on this thread: the reference for the banded ways.</summary>
+    internal static RasterImage RasterizeInOneGo(Sprite sprite)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        int w = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * ppu), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * ppu), 1, MaxSide);
+        var rgba = new byte[w * h * 4];
+        PaintRows(sprite, rgba, w, h, 0, h - 1);
+        return new RasterImage(w, h, rgba);
+    }
+
+    /// <summary>
+    /// <see cref="Rasterize"/> for many sprites at once on every core: the work is cut into
+    /// bands of rows across all of them, so one big sprite does not leave the other cores idle.
+    /// </summary>
+    public static RasterImage[] RasterizeAll(IReadOnlyList<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var images = new RasterImage[sprites.Count];
+        var work = new List<(int Sprite, int From, int To)>(sprites.Count * 4);
+        for (int k = 0; k < sprites.Count; k++)
+        {
+            Sprite sprite = sprites[k];
+            float ppu = sprite.PixelsPerUnit;
+            int w = Math.Clamp((int)MathF.Ceiling(sprite.Size.X * ppu), 1, MaxSide);
+            int h = Math.Clamp((int)MathF.Ceiling(sprite.Size.Y * ppu), 1, MaxSide);
+            images[k] = new RasterImage(w, h, new byte[w * h * 4]);
+            for (int row = 0; row < h; row += BandRows)
+                work.Add((k, row, Math.Min(h, row + BandRows) - 1));
+        }
+        Parallel.For(0, work.Count, i =>
+        {
+            (int k, int from, int to) = work[i];
+            RasterImage image = images[k];
+            PaintRows(sprites[k], image.Rgba, image.Width, image.Height, from, to);
+        });
+        return images;
+    }
+
+    private const int ParallelPixels = 128 * 128;
+    private const int BandRows = 8;
+
+    private static void PaintRows(Sprite sprite, byte[] rgba, int w, int h, int rowFrom, int rowTo)
+    {
+        foreach (Shape s in sprite.Shapes)
+        {
+            if (s.OutlineWidth > 0f)
+                Paint(sprite, s, rgba, w, h, s.OutlineWidth, outline: true, rowFrom, rowTo);
+            Paint(sprite, s, rgba, w, h, 0f, outline: false, rowFrom, rowTo);
+        }
+    }
+
+    private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline, int rowFrom, int rowTo)
     {
         float ppu = sprite.PixelsPerUnit;
         (Vector2 min, Vector2 max) = s.Bounds();
@@ -47,8 +99,8 @@ public static class SpriteRasterizer
         max += new Vector2(grow + 3f / ppu);
         int x0 = Math.Max(0, (int)MathF.Floor((min.X - sprite.Min.X) * ppu));
         int x1 = Math.Min(w - 1, (int)MathF.Ceiling((max.X - sprite.Min.X) * ppu));
-        int y0 = Math.Max(0, (int)MathF.Floor((sprite.Max.Y - max.Y) * ppu));
-        int y1 = Math.Min(h - 1, (int)MathF.Ceiling((sprite.Max.Y - min.Y) * ppu));
+        int y0 = Math.Max(rowFrom, (int)MathF.Floor((sprite.Max.Y - max.Y) * ppu));
+        int y1 = Math.Min(Math.Min(h - 1, rowTo), (int)MathF.Ceiling((sprite.Max.Y - min.Y) * ppu));
         float top = max.Y, bottom = min.Y;
         for (int py = y0; py <= y1; py++)
         {

@@ -12,18 +12,31 @@ public sealed class HttpClientService : IHttpService
 {
     private static readonly Lazy<HttpClient> _shared = new(CreateSharedClient);
 
+    /// <summary>How long a request may take when the caller names no time-out.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
     private readonly HttpClient _client;
     private readonly MainThreadQueue _mainThread;
+    private readonly TimeSpan _timeout;
 
     /// <param name="client">The client to send through; tests give one over a handler of their own.</param>
     /// <param name="mainThread">Where background answers are handed to the game.</param>
-    public HttpClientService(HttpClient client, MainThreadQueue mainThread)
+    /// <param name="timeout">
+    /// Longest wait for a whole request, answer included; a server that accepts and then says
+    /// nothing must still end the request, or a probe pass would never complete.
+    /// </param>
+    public HttpClientService(HttpClient client, MainThreadQueue mainThread, TimeSpan? timeout = null)
     {
         _client = client ?? throw new ArgumentNullException(nameof(client));
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+        _timeout = timeout ?? DefaultTimeout;
+        if (_timeout <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(timeout), timeout, "A time-out must be positive.");
     }
 
-    /// <summary>The process's one client, with the platform's default time-out, shared by every game.</summary>
+    public TimeSpan Timeout => _timeout;
+
+    /// <summary>The process's one client, shared by every game; each request carries its service's time-out.</summary>
     public static HttpClient SharedClient => _shared.Value;
 
     public HttpGetRequest Get(string address)
@@ -44,16 +57,23 @@ public sealed class HttpClientService : IHttpService
             throw new ArgumentOutOfRangeException(nameof(maxChars), maxChars, "Cannot read fewer than no characters.");
         if (!WebAddress.TryParseWeb(address, out Uri? uri))
             return new HttpTextResponse(0, "", "Not an http or https address.");
+        using var deadline = new CancellationTokenSource(_timeout);
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using HttpResponseMessage response = _client.Send(message, HttpCompletionOption.ResponseHeadersRead);
+            using HttpResponseMessage response = _client.Send(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             int status = (int)response.StatusCode;
             if (status is < 200 or > 299)
                 return new HttpTextResponse(status, "", null);
-            using Stream body = response.Content.ReadAsStream();
+            using Stream body = response.Content.ReadAsStream(deadline.Token);
+            // A body that stalls after the headers is cut off at the same deadline.
+            using CancellationTokenRegistration cut = deadline.Token.Register(() => response.Dispose());
             using var reader = new StreamReader(body, EncodingOf(response.Content.Headers.ContentType), detectEncodingFromByteOrderMarks: true);
             return new HttpTextResponse(status, ReadAtMost(reader, maxChars), null);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && deadline.IsCancellationRequested)
+        {
+            return new HttpTextResponse(0, "", TimedOut());
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException or NotSupportedException or DecoderFallbackException)
         {
@@ -65,11 +85,16 @@ public sealed class HttpClientService : IHttpService
     {
         int status = 0;
         string? error;
+        using var deadline = new CancellationTokenSource(_timeout);
         try
         {
-            using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            error = TimedOut();
         }
         catch (Exception e)
         {
@@ -78,6 +103,8 @@ public sealed class HttpClientService : IHttpService
         }
         request.PostAnswer(_mainThread, status, error);
     }
+
+    private string TimedOut() => FormattableString.Invariant($"No answer within {_timeout.TotalSeconds:0.###} s.");
 
     private static HttpClient CreateSharedClient()
     {

@@ -43,10 +43,13 @@ public sealed class GameContext : IDisposable
         clock ??= TimeProvider.System;
         var notices = new List<string>();
         string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
-        SettingsLoad load = SettingsFile.Load(folder);
-        if (load.Problem is not null)
-            notices.Add(load.Problem);
+        SettingsLoad load = SettingsFile.Load(folder, clock);
         IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(folder, "prefs.db"), clock);
+        // A folder that takes no files fails the settings and the store alike; the store's
+        // "progress will not be saved" is the one line the player needs.
+        bool unsaved = store is InMemoryKeyValueStore;
+        if (load.Problem is not null && !(unsaved && load.CannotWrite))
+            notices.Add(load.Problem);
         if (store.OpenMessage is not null)
             notices.Add(store.OpenMessage);
         string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;

@@ -34,6 +34,9 @@ public sealed class GameSettings
         "https://www.amazon.com/",
     ];
 
+    /// <summary>Seconds a web request (a probe, a page fetch) may take before it counts as failed.</summary>
+    public float HttpTimeoutSeconds { get; set; } = 10f;
+
     /// <summary>The app store page that rate-us opens, before its <c>?id=</c> query.</summary>
     public string StoreAddress { get; set; } = "https://play.google.com/store/apps/details";
 
@@ -63,17 +66,22 @@ public sealed class GameSettings
     };
 }
 
-/// <summary>The settings as read, and what went wrong reading them (shown once).</summary>
-public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created);
+/// <summary>
+/// The settings as read, and what went wrong reading them (shown once); <paramref name="CannotWrite"/>
+/// when the problem is only that the folder would not take the file.
+/// </summary>
+public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false);
 
 public static class SettingsFile
 {
     /// <summary>
     /// Read <c>settings.json</c> from <paramref name="folder"/>. A missing file is written with
-    /// the defaults. A file that does not parse is left as it is, the defaults are used, and
-    /// <see cref="SettingsLoad.Problem"/> names the file and the place of the fault.
+    /// the defaults. A file that does not parse is kept aside as
+    /// <c>settings.json.corrupt-YYYYMMDD-HHMMSS</c> and the defaults are written in its place,
+    /// so the player hears of it once and a later save (mute, volume) cannot overwrite it;
+    /// <see cref="SettingsLoad.Problem"/> names the file, the place of the fault and where it went.
     /// </summary>
-    public static SettingsLoad Load(string folder)
+    public static SettingsLoad Load(string folder, TimeProvider? clock = null)
     {
         string path = Path.Combine(folder, GameSettings.FileName);
         if (!File.Exists(path))
@@ -89,7 +97,7 @@ public static class SettingsFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new SettingsLoad(fresh, $"{path} could not be written ({e.Message}); the defaults are used.", false);
+                return new SettingsLoad(fresh, $"{path} could not be written ({e.Message}); the defaults are used.", false, CannotWrite: true);
             }
             return new SettingsLoad(fresh, null, true);
         }
@@ -98,7 +106,7 @@ public static class SettingsFile
             string text = File.ReadAllText(path);
             GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
             if (read is null)
-                return new SettingsLoad(new GameSettings(), $"{path} holds no settings (null); the defaults are used and the file is left as it is.", false);
+                return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
             Sanitise(read);
             return new SettingsLoad(read, null, false);
         }
@@ -107,7 +115,7 @@ public static class SettingsFile
             string where = e.LineNumber is long line
                 ? $"line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}"
                 : "an unknown place";
-            return new SettingsLoad(new GameSettings(), $"{path} does not parse at {where}: {FirstSentence(e.Message)} The defaults are used and the file is left as it is.", false);
+            return Replace(path, $"does not parse at {where}: {FirstSentence(e.Message)}", clock ?? TimeProvider.System);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,6 +145,27 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>Keep a bad file aside under a name of its own and start again from the defaults.</summary>
+    private static SettingsLoad Replace(string path, string fault, TimeProvider clock)
+    {
+        var defaults = new GameSettings();
+        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SettingsLoad(defaults, $"{path} {fault} The defaults are used and the file is left as it is (it could not be moved aside: {e.Message}).", false);
+        }
+        string? problem = Save(Path.GetDirectoryName(path)!, defaults);
+        string written = problem is null ? "a fresh one with the defaults was written" : "the defaults are used";
+        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false);
+    }
+
     private static void Sanitise(GameSettings s)
     {
         s.Language ??= "";
@@ -153,6 +182,8 @@ public static class SettingsFile
         if (s.WindowHeight < 240 || s.WindowHeight > 16384)
             s.WindowHeight = 720;
         s.Volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
+        if (!float.IsFinite(s.HttpTimeoutSeconds) || s.HttpTimeoutSeconds <= 0f || s.HttpTimeoutSeconds > 600f)
+            s.HttpTimeoutSeconds = 10f;
         if (!float.IsFinite(s.AdLoadSeconds) || s.AdLoadSeconds < 0f)
             s.AdLoadSeconds = 2f;
     }

@@ -65,6 +65,9 @@ public class GlobalEditorScript : Component
         return text.ToString();
     }
 
-    /// <summary>At most 7 significant digits of the 32-bit value, a period, no decimal point for whole numbers.</summary>
-    public static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// At most 7 significant digits of the 32-bit value, a period, no decimal point for whole
+    /// numbers. Negative zero (an object moved back onto an axis) prints as 0: it is not negative.
+    /// </summary>
+    public static string FormatNumber(float value) => value == 0f ? "0" : value.ToString("G7", CultureInfo.InvariantCulture);
 }

@@ -47,6 +47,7 @@ public static class CommandLine
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
         ExportLayoutCommand.Register(root);
+        root.Subcommands.Add(BenchCommand.Create());
         return root;
     }
 

@@ -25,8 +25,11 @@ public static class WindowCommand
     /// <summary>Open the window at the start scene and play until it is closed.</summary>
     public static int Open(ParseResult parse) => Run(parse, scene: null, frames: null, screenshot: null, bench: false);
 
-    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false)
+    /// <param name="firstFrameDrawn">For the start-up bench: the window starts as a plain start does
+    /// (sound on, real frame time), runs <paramref name="frames"/> frames and calls this after the first.</param>
+    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null)
     {
+        bool plainStart = frames is null || firstFrameDrawn is not null;
         string? reason = GameWindow.NoDisplayReason();
         if (reason is not null)
         {
@@ -52,14 +55,15 @@ public static class WindowCommand
             Frames = frames,
             ScreenshotPath = screenshot,
             Bench = bench,
-            FixedFrameTime = frames is not null,
+            FixedFrameTime = !plainStart,
+            FirstFrameDrawn = firstFrameDrawn,
         };
         var window = new GameWindow
         {
             RuntimeCreated = (runtime, w) =>
             {
                 // Screenshots and benches run at a fixed frame time and stay silent.
-                GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: frames is not null, Console.Error);
+                GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)

@@ -154,6 +154,8 @@ public sealed class GameWindow
             }
             Raylib.EndDrawing();
             bench?.EndFrame();
+            if (frame == 1)
+                options.FirstFrameDrawn?.Invoke();
             if (last)
                 break;
         }
@@ -194,13 +196,19 @@ public sealed class GameWindow
         private readonly List<double> _whole = new(4096);
         private long _t, _b, _frameStart;
         private double _baseline;
+        private double _baselineCpu;
+        private TimeSpan _cpuAtSteady;
+        private int _framesAtSteady = -1;
 
         /// <summary>The same window's cost of an empty frame that draws one text, for comparison.</summary>
         public void MeasureBaseline(Renderer renderer)
         {
             var times = new List<double>(240);
+            TimeSpan cpu = default;
             for (int i = 0; i < 240; i++)
             {
+                if (i == 60)
+                    cpu = ProcessCpu();
                 long t = Stopwatch.GetTimestamp();
                 Raylib.PollInputEvents();
                 Raylib.BeginDrawing();
@@ -209,11 +217,29 @@ public sealed class GameWindow
                 Raylib.EndDrawing();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMicroseconds);
             }
+            _baselineCpu = (ProcessCpu() - cpu).TotalMicroseconds / 180;
             _baseline = Percentile(times, 60, 0.5);
             _ = renderer;
         }
 
-        public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+        public void BeginFrame()
+        {
+            // Process CPU time counts the driver's and the software rasteriser's threads too.
+            if (_game.Count == SteadyFrom)
+            {
+                _cpuAtSteady = ProcessCpu();
+                _framesAtSteady = _game.Count;
+            }
+            _frameStart = Stopwatch.GetTimestamp();
+        }
+
+        private const int SteadyFrom = 60;
+
+        private static TimeSpan ProcessCpu()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
 
         public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
 
@@ -234,6 +260,11 @@ public sealed class GameWindow
             o.WriteLine(System.FormattableString.Invariant($"renderer CPU:     median {Median(_render, skip):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
             double whole = Median(_whole, skip);
             o.WriteLine(System.FormattableString.Invariant($"whole frame:      median {whole:F1} us (input, game, drawing, buffer swap); empty frame with one text: {_baseline:F1} us; ratio {whole / Math.Max(_baseline, 1):F2}"));
+            if (_framesAtSteady >= 0 && _game.Count > _framesAtSteady)
+            {
+                double cpu = (ProcessCpu() - _cpuAtSteady).TotalMicroseconds / (_game.Count - _framesAtSteady);
+                o.WriteLine(System.FormattableString.Invariant($"process CPU:      {cpu:F1} us per frame over {_game.Count - _framesAtSteady} frames; empty frame with one text: {_baselineCpu:F1} us; ratio {cpu / Math.Max(_baselineCpu, 1):F2}"));
+            }
         }
 
         private static double Median(List<double> v, int skip) => Percentile(v, skip, 0.5);

@@ -15,6 +15,8 @@ namespace Hopdash.Desktop;
 public sealed unsafe class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
+    private readonly List<Sprite> _prepare = new();
+    private int _preparedSprites = -1, _preparedTiles = -1;
     private readonly List<Canvas> _canvases = new(4);
     private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
@@ -35,6 +37,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Draw(Runtime runtime)
     {
         RenderWorld world = RenderWorld.Of(runtime);
+        PrepareNewSprites(world);
         _screenW = Raylib.GetScreenWidth();
         _screenH = Raylib.GetScreenHeight();
         LastDrawCount = 0;
@@ -54,6 +57,34 @@ public sealed unsafe class Renderer : IDisposable
         }
         DrawCanvases(world);
         _atlas.Commit();
+    }
+
+    /// <summary>When the scene has gained pictures (a scene load, a course stood up), paint them all at once.</summary>
+    private void PrepareNewSprites(RenderWorld world)
+    {
+        IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
+        IReadOnlyList<TileLayer> tiles = world.TileLayers;
+        if (sprites.Count == _preparedSprites && tiles.Count == _preparedTiles)
+            return;
+        _preparedSprites = sprites.Count;
+        _preparedTiles = tiles.Count;
+        _prepare.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer r = sprites[i];
+            if (r.IsDrawn && r.Sprite is Sprite s)
+                _prepare.Add(s);
+        }
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            TileLayer t = tiles[i];
+            if (!t.Visible || !t.IsLive)
+                continue;
+            for (int k = 0; k < t.Tiles.Count; k++)
+                _prepare.Add(t.Tiles[k].Sprite);
+        }
+        _atlas.Prepare(_prepare);
+        _prepare.Clear();
     }
 
     // ------------------------------------------------------------------ world

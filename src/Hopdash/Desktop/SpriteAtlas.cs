@@ -20,6 +20,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<Sprite, AtlasSlot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = new(2);
     private readonly List<Texture2D> _own = new(4);
+    private readonly List<Sprite> _missing = new();
+    private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _slots.Count;
 
@@ -29,10 +31,36 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))
             return slot;
-        RasterImage raster = SpriteRasterizer.Rasterize(sprite);
-        slot = raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+        slot = Place(SpriteRasterizer.Rasterize(sprite));
         _slots[sprite] = slot;
         return slot;
+    }
+
+    private AtlasSlot Place(RasterImage raster) =>
+        raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+
+    /// <summary>
+    /// Rasterise on every core the sprites among <paramref name="sprites"/> that have no slot
+    /// yet, and place them. A scene's first frame would otherwise paint hundreds of sprites one
+    /// after another on the game thread before anything shows.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Sprite> sprites)
+    {
+        _missing.Clear();
+        _seen.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Sprite s = sprites[i];
+            if (!_slots.ContainsKey(s) && _seen.Add(s))
+                _missing.Add(s);
+        }
+        // A few new sprites are cheaper painted as they come than handed to the thread pool.
+        if (_missing.Count < 8)
+            return;
+        RasterImage[] rasters = SpriteRasterizer.RasterizeAll(_missing);
+        for (int i = 0; i < rasters.Length; i++)
+            _slots[_missing[i]] = Place(rasters[i]);
+        _missing.Clear();
     }
 
     /// <summary>Rebuild the mipmaps of pages that changed; call once a frame, after drawing has asked for its sprites.</summary>

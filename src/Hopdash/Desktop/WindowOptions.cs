@@ -19,4 +19,7 @@ public sealed record WindowOptions
 
     /// <summary>Run every frame at exactly 1/60 s and as fast as the machine goes (screenshots replay the same).</summary>
     public bool FixedFrameTime { get; init; }
+
+    /// <summary>Called once the first frame is on the screen (the start-up bench listens for it).</summary>
+    public Action? FirstFrameDrawn { get; init; }
 }

@@ -21,6 +21,25 @@ public sealed class SpriteRasterizerTests
     }
 
     [Fact]
+    public void Painting_in_bands_on_many_cores_gives_the_same_bytes_as_painting_in_one_go()
+    {
+        // Big, overlapping, outlined, graded, clipped: everything that blends with what is below.
+        var big = new Sprite("t/big", 60f,
+            Shape.Rect(Vector2.Zero, new Vector2(6, 4), new Color32(30, 90, 200, 200), cornerRadius: 0.5f).WithOutline(0.2f, Color32.Black).WithGradient(new Color32(200, 40, 40)),
+            Shape.Circle(new Vector2(1, 0.5f), 1.7f, new Color32(250, 220, 30, 128)).WithOutline(0.1f, new Color32(10, 10, 10, 180)),
+            Shape.Polygon(new Color32(20, 200, 90), new Vector2(-3, -2), new Vector2(0, 2.2f), new Vector2(2.5f, -1.9f)));
+        Sprite[] sprites = [big, LevelArt.FarHills, LevelArt.Cloud, LevelArt.Coin, FlagArt.For(7)];
+        RasterImage[] all = SpriteRasterizer.RasterizeAll(sprites);
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            RasterImage reference = SpriteRasterizer.RasterizeInOneGo(sprites[i]);
+            Assert.True(reference.Rgba.AsSpan().SequenceEqual(SpriteRasterizer.Rasterize(sprites[i]).Rgba), $"{sprites[i].Name}: one sprite in bands differs");
+            Assert.True(reference.Rgba.AsSpan().SequenceEqual(all[i].Rgba), $"{sprites[i].Name}: many sprites in bands differ");
+        }
+        Assert.True(big.Size.X * big.PixelsPerUnit * big.Size.Y * big.PixelsPerUnit > 128 * 128, "the big sprite is too small to be painted in bands");
+    }
+
+    [Fact]
     public void An_outline_surrounds_the_fill_and_clear_pixels_next_to_a_shape_carry_its_colour()
     {
         var sprite = new Sprite("t/ring", 20f, Shape.Rect(Vector2.Zero, new Vector2(2, 2), Color32.White).WithOutline(0.25f, Color32.Black));

@@ -26,6 +26,14 @@ public sealed class LayoutExportTests
     }
 
     [Fact]
+    public void A_position_of_negative_zero_exports_as_zero()
+    {
+        var rt = new HeadlessHost().Runtime;
+        Placed(rt, Tags.Box, new Vector3(-0f, -0f, -0f), 0);
+        Assert.Equal("Create(box, 0, 0, 0, 0);", GlobalEditorScript.BuildLayout(rt));
+    }
+
+    [Fact]
     public void An_empty_scene_gives_an_empty_text_and_inactive_objects_are_left_out()
     {
         var rt = new HeadlessHost().Runtime;

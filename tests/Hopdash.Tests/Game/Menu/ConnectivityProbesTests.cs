@@ -11,7 +11,7 @@ public sealed class ConnectivityProbesTests
     private static readonly string[] Addresses = ["http://g.test/", "http://al.test/", "http://am.test/"];
 
     /// <summary>Stands in for the menu controller: owns the probes, runs them as its frame's step 2.</summary>
-    private sealed class MenuStandIn : Component
+    internal sealed class MenuStandIn : Component
     {
         public ConnectivityProbes Probes = null!;
         public bool sceneIsStart = true;

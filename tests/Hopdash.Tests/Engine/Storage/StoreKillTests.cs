@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hopdash.Engine;
+
+namespace Hopdash.Tests.Engine.Storage;
+
+/// <summary>
+/// A process writing the store is killed (SIGKILL) at a random point, again and again: each
+/// time the file must open healthy, with every write the process had seen return.
+/// </summary>
+public sealed class StoreKillTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hopdash-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Every_write_that_returned_survives_a_hundred_kills_at_random_moments()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string db = Path.Combine(_folder, "prefs.db");
+        var random = new GameRandom(20261223);
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        int lastCounter = -1;
+        int next = 0;
+        int killedBeforeReady = 0;
+        for (int round = 0; round < 100; round++)
+        {
+            // One kill in ten lands while the child is still starting up and opening the file.
+            int linesBeforeKill = random.Range(0, 9) == 0 ? -1 : random.Range(1, 600);
+            List<string> lines = RunAndKill(db, next, linesBeforeKill);
+            if (!lines.Contains("ready"))
+                killedBeforeReady++;
+            foreach (string line in lines)
+            {
+                Assert.False(line.StartsWith("open ", StringComparison.Ordinal) || line.StartsWith("fail ", StringComparison.Ordinal), $"round {round}: the child said '{line}'");
+                string[] parts = line.Split(' ', 3);
+                if (parts.Length != 3)
+                    continue;
+                if (parts[0] == "i" && parts[1] == "last")
+                    lastCounter = Math.Max(lastCounter, int.Parse(parts[2], CultureInfo.InvariantCulture));
+                else if (parts[0] == "i")
+                    ints[parts[1]] = int.Parse(parts[2], CultureInfo.InvariantCulture);
+                else if (parts[0] == "s")
+                    strings[parts[1]] = parts[2];
+            }
+            // Writes in flight when the kill came may or may not be there; skip their numbers.
+            next = Math.Max(next, lastCounter + 3);
+
+            using SqliteKeyValueStore store = SqliteKeyValueStore.Open(db);
+            Assert.True(store.OpenMessage is null, $"round {round}: the file did not open healthy: {store.OpenMessage}");
+            foreach ((string key, int value) in ints)
+                Assert.True(store.GetInt(key, int.MinValue) == value, $"round {round}: {key} should be {value}, is {store.GetInt(key, int.MinValue)}");
+            foreach ((string key, string value) in strings)
+                Assert.True(store.GetString(key, "<missing>") == value, $"round {round}: {key} lost its value");
+            if (lastCounter >= 0)
+                Assert.InRange(store.GetInt("last", -1), lastCounter, lastCounter + 1);
+        }
+        Assert.True(ints.Count > 1000, $"only {ints.Count} writes were made: the child hardly ran");
+        Assert.True(killedBeforeReady < 100, "no child ever got to write");
+    }
+
+    /// <summary>Start the writer, let it print <paramref name="lines"/> lines (or none, -1), kill it, and return every whole line it printed.</summary>
+    private static List<string> RunAndKill(string db, int first, int lines)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hopdash.StoreWriter.dll"));
+        info.ArgumentList.Add(db);
+        info.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        using Process child = Process.Start(info)!;
+        _ = child.StandardError.ReadToEndAsync();
+        var seen = new List<string>();
+        if (lines >= 0)
+        {
+            string? line;
+            while (seen.Count < lines + 1 && (line = child.StandardOutput.ReadLine()) is not null)
+                seen.Add(line);
+        }
+        // Process.Kill is SIGKILL on Unix: no handler, no flush, no checkpoint.
+        child.Kill();
+        Assert.True(child.WaitForExit(30_000), "the killed child did not go away");
+        // What the child printed before it died is still in the pipe; a torn last line is not counted.
+        string rest = child.StandardOutput.ReadToEnd();
+        int end = rest.LastIndexOf('\n');
+        if (end >= 0)
+            seen.AddRange(rest[..end].Split('\n'));
+        return seen;
+    }
+}

@@ -1,0 +1,102 @@
+using Hopdash.Engine;
+using Hopdash.Game.Menu;
+using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
+using B = Hopdash.Tests.Support.ServerBehaviour;
+
+namespace Hopdash.Tests.Game.Menu;
+
+/// <summary>
+/// The probes and the page fetch over the real client against servers on this machine that
+/// refuse, hang, fail or talk nonsense. The belief follows the answers of one pass, and the
+/// game's frames go on while requests are in flight.
+/// </summary>
+public sealed class ProbeServerTests
+{
+    // Long enough that a healthy loopback answer is never late on a loaded machine, short
+    // enough that the hanging cases end soon.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
+
+    [Theory]
+    [InlineData(B.Refuse, B.Hang, B.Error500, true, true, false)]
+    [InlineData(B.Garbage, B.Garbage, B.Garbage, true, false, false)]
+    [InlineData(B.Hang, B.Hang, B.Hang, true, true, false)]
+    [InlineData(B.Hang, B.Refuse, B.Ok, false, true, true)]
+    [InlineData(B.Ok, B.Error500, B.Garbage, false, false, true)]
+    public void A_pass_over_misbehaving_servers_sets_the_belief_by_the_rules_without_blocking_a_frame(
+        B first, B second, B third, bool believedBefore, bool searching, bool believedAfter)
+    {
+        LoopbackServer[] servers = [new(first, 2), new(second, 2), new(third, 2)];
+        try
+        {
+            var host = new HeadlessHost(frameTime: 0.01f);
+            host.Runtime.Services.Register<IHttpService>(new HttpClientService(new HttpClient(), host.Runtime.MainThread, Timeout));
+            host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. servers.Select(s => s.Address)] });
+            var menu = host.Runtime.CreateObject("menu").AddComponent(new ConnectivityProbesTests.MenuStandIn());
+            host.RunFrame();
+            menu.Probes.internetConnection = believedBefore;
+            menu.sceneIsStart = !searching;
+            menu.Probes.internetConnectionTimer = 0.005f;
+            host.RunFrame();
+
+            // With a hanging server holding its request, frames still run and the pass stays open.
+            foreach (LoopbackServer hang in servers.Where(s => s.Behaviour == B.Hang))
+            {
+                Assert.True(hang.WaitForRequest(TimeSpan.FromSeconds(10)), "the probe never reached the hanging server");
+                host.RunFrame();
+                Assert.True(menu.Probes.responds < 3, "the pass completed while a server still held its request");
+            }
+
+            long frames = 0;
+            while (menu.Probes.responds < 3 && frames < 9_000_000)
+            {
+                host.RunFrame();
+                frames++;
+            }
+            Assert.True(menu.Probes.responds == 3, $"the pass did not complete: {menu.Probes.responds} answers");
+            Assert.True(frames > 0 || servers.All(s => s.Behaviour != B.Hang), "no frame ran while the requests were in flight");
+            Assert.Equal(believedAfter, menu.Probes.internetConnection);
+            Assert.Equal(searching && !believedAfter ? 1 : 0, menu.Abandoned);
+            Assert.Equal(servers.Count(s => s.Behaviour == B.Ok), menu.Probes.pingsArray.Count(p => p));
+            Assert.All(servers.Where(s => s.Behaviour != B.Refuse), s => Assert.Equal(1, s.Served));
+        }
+        finally
+        {
+            foreach (LoopbackServer s in servers)
+                s.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(B.Refuse)]
+    [InlineData(B.Hang)]
+    [InlineData(B.Error500)]
+    [InlineData(B.Garbage)]
+    [InlineData(B.Ok)]
+    public void The_blocking_page_fetch_ends_with_the_page_or_the_empty_string(B behaviour)
+    {
+        using var server = new LoopbackServer(behaviour, 1);
+        var service = new HttpClientService(new HttpClient(), new MainThreadQueue(), Timeout);
+        string page = WebPages.GetHtmlFromUri(service, server.Address);
+        Assert.Equal(behaviour == B.Ok ? LoopbackServer.Page : "", page);
+        if (behaviour == B.Hang)
+            Assert.Contains("No answer within 2 s", service.GetText(server.Address, 10).Error ?? "<served no second request>");
+    }
+
+    [Fact]
+    public void The_time_out_is_a_setting_with_a_sane_default()
+    {
+        Assert.Equal(10f, new GameSettings().HttpTimeoutSeconds);
+        var runtime = new Runtime(1, new InMemoryKeyValueStore());
+        string folder = Directory.CreateTempSubdirectory("hopdash-timeout-").FullName;
+        try
+        {
+            PlatformServices.RegisterDesktop(runtime, new GameSettings { HttpTimeoutSeconds = 2.5f }, folder, TimeProvider.System);
+            Assert.Equal(TimeSpan.FromSeconds(2.5), Assert.IsType<HttpClientService>(runtime.Services.Get<IHttpService>()).Timeout);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

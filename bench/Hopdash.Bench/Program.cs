@@ -21,6 +21,7 @@ public static class Program
             AudioScene.Report();
             AllocationReport.Run();
             RaceScene.Report("test");
+            MenuFrameReport.Run();
             string longest = Courses.Longest();
             if (longest != "test")
                 RaceScene.Report(longest);

@@ -1,0 +1,27 @@
+using Hopdash.Engine;
+using Hopdash.Game.Content;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Bench;
+
+/// <summary>Bytes our code allocates per menu frame, the start panel showing, with the development log off.</summary>
+internal static class MenuFrameReport
+{
+    public static void Run()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(StoredKeys.FirstLaunch, 0);
+        store.SetString(StoredKeys.PlayerNickName, "Bencher");
+        var host = new HeadlessHost(seed: 5, store: store);
+        PlatformServices.RegisterInMemory(host.Runtime, new GameSettings(), TimeProvider.System);
+        host.Runtime.Services.Register(new LanguageService(SystemLanguage.English));
+        SceneCatalog.RegisterAll(host.Runtime);
+        host.Runtime.LoadScene(SceneNames.Main);
+        host.RunSeconds(3);
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"menu frame: {bytes / (double)frames:F1} bytes per frame over {frames} frames");
+    }
+}

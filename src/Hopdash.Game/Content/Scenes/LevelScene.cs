@@ -73,16 +73,24 @@ public static class LevelScene
 
         Backdrop(rt);
 
-        // Every arena's course stands in the scene, switched off: none of their parts wakes (no
-        // collider, no drawing) until the race controller shows the current one.
+        // A root for every arena, switched off until the race controller shows the current one.
+        // Only the current arena's course is built into its root: a race never shows another,
+        // and building all twenty-one would cost a race a third of its memory for nothing.
         GameObject courseRoot = rt.CreateObject("Course");
         var arenas = new BuiltCourse?[GlobalScript.ArenaCount];
+        var roots = new GameObject[GlobalScript.ArenaCount];
         for (int a = 0; a < GlobalScript.ArenaCount; a++)
         {
-            if (a != course && !CourseLibrary.Names.Contains(CourseLibrary.ArenaName(a)))
-                continue;
-            arenas[a] = CourseBuilder.Build(rt, CourseLibrary.ForArena(a), courseRoot.Transform);
-            arenas[a]!.Root.SetActive(false);
+            if (a == course)
+            {
+                arenas[a] = CourseBuilder.Build(rt, CourseLibrary.ForArena(a), courseRoot.Transform);
+                roots[a] = arenas[a]!.Root;
+            }
+            else
+            {
+                roots[a] = rt.CreateObject(CourseLibrary.ArenaName(a), courseRoot.Transform);
+            }
+            roots[a].SetActive(false);
         }
         BuiltCourse built = arenas[course]!;
 
@@ -147,9 +155,9 @@ public static class LevelScene
             global.flagSprites[f] = FlagArt.For(f);
         for (int a = 0; a < GlobalScript.ArenaCount; a++)
         {
+            global.globalArenas[a] = roots[a];
             if (arenas[a] is not { } c)
                 continue;
-            global.globalArenas[a] = c.Root;
             global.tileMp1[a] = c.TileLayers[0].GameObject;
             global.tileMp2[a] = c.TileLayers[1].GameObject;
             global.tileMp3[a] = c.TileLayers[2].GameObject;

@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// <c>dotnet run -c Release --project bench/Hopdash.Bench -- alloc</c> prints the bytes our
     /// code allocates per frame; <c>-- simulate [RACES]</c> the throughput of whole simulated
-    /// races; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
+    /// races; <c>-- feel</c> the runner's measured feel; <c>-- load</c> the race scene's load
+    /// time; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -25,6 +26,11 @@ public static class Program
             string longest = Courses.Longest();
             if (longest != "test")
                 RaceScene.Report(longest);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "feel")
+        {
+            Console.Write(Hopdash.Game.Race.Runner.RunnerFeel.Measure().ToMarkdown());
             return 0;
         }
         if (args.Length > 0 && args[0] == "simulate")

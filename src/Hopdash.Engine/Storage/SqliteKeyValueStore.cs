@@ -80,7 +80,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// <see cref="Open"/>, or, when the data folder cannot be written, a store in memory whose
-    /// <see cref="IKeyValueStore.OpenMessage"/> says that progress will not be saved.
+    /// <see cref="IKeyValueStore.OpenMessage"/> says that progress will not be saved. Progress
+    /// already in a file that can still be read (a read-only folder) is loaded into it, so the
+    /// player plays on from where they were instead of from nothing.
     /// </summary>
     public static IKeyValueStore OpenOrFallBack(string path, TimeProvider? clock = null)
     {
@@ -90,8 +92,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            return new InMemoryKeyValueStore($"Progress will not be saved: {path} cannot be written ({e.Message}).");
+            var saved = new List<(string Key, object Value)>();
+            bool read = File.Exists(path) && TryReadWithoutWriting(path, saved);
+            string kept = read ? " The progress saved there is played on for this run." : "";
+            var store = new InMemoryKeyValueStore($"Progress will not be saved: {path} cannot be written ({e.Message}).{kept}");
+            foreach ((string key, object value) in saved)
+            {
+                if (value is int i)
+                    store.SetInt(key, i);
+                else
+                    store.SetString(key, (string)value);
+            }
+            return store;
         }
+    }
+
+    /// <summary>Read every entry of a store file that may not be written to; false when it cannot be read.</summary>
+    private static bool TryReadWithoutWriting(string path, List<(string Key, object Value)> into)
+    {
+        // A log left by a killed game needs its index file, which a read-only folder may not
+        // have and cannot get: then read the main file alone, as it was at the last checkpoint.
+        foreach (bool immutable in new[] { false, true })
+        {
+            into.Clear();
+            string source = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            try
+            {
+                using var connection = new SqliteConnection(builder.ToString());
+                connection.Open();
+                using SqliteCommand cmd = connection.CreateCommand();
+                cmd.CommandText = "SELECT key, kind, value FROM prefs";
+                using SqliteDataReader r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    string key = r.GetString(0), kind = r.GetString(1), value = r.GetString(2);
+                    if (kind == "i" && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                        into.Add((key, n));
+                    else if (kind == "s")
+                        into.Add((key, value));
+                }
+                return true;
+            }
+            catch (SqliteException)
+            {
+                // Try the next way, or give up: the store starts empty, as it would anyway.
+            }
+        }
+        into.Clear();
+        return false;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -225,6 +274,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL)");
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            // SQLite falls back to reading a file it may not write (a read-only folder) without a
+            // word; every later write would then fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database: the file or its folder is read-only", 8);
             return connection;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)

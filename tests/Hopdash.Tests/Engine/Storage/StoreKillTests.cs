@@ -24,6 +24,7 @@ public sealed class StoreKillTests : IDisposable
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         int lastCounter = -1;
+        int highest = -1;
         int next = 0;
         int killedBeforeReady = 0;
         for (int round = 0; round < 100; round++)
@@ -45,9 +46,11 @@ public sealed class StoreKillTests : IDisposable
                     ints[parts[1]] = int.Parse(parts[2], CultureInfo.InvariantCulture);
                 else if (parts[0] == "s")
                     strings[parts[1]] = parts[2];
+                if (parts[0] == "i")
+                    highest = Math.Max(highest, int.Parse(parts[2], CultureInfo.InvariantCulture));
             }
             // Writes in flight when the kill came may or may not be there; skip their numbers.
-            next = Math.Max(next, lastCounter + 3);
+            next = Math.Max(next, highest + 2);
 
             using SqliteKeyValueStore store = SqliteKeyValueStore.Open(db);
             Assert.True(store.OpenMessage is null, $"round {round}: the file did not open healthy: {store.OpenMessage}");
@@ -55,8 +58,10 @@ public sealed class StoreKillTests : IDisposable
                 Assert.True(store.GetInt(key, int.MinValue) == value, $"round {round}: {key} should be {value}, is {store.GetInt(key, int.MinValue)}");
             foreach ((string key, string value) in strings)
                 Assert.True(store.GetString(key, "<missing>") == value, $"round {round}: {key} lost its value");
+            // The counter is written after its number's other keys: it may be one write ahead
+            // of what was printed, never past the highest number printed, never behind.
             if (lastCounter >= 0)
-                Assert.InRange(store.GetInt("last", -1), lastCounter, lastCounter + 1);
+                Assert.InRange(store.GetInt("last", -1), lastCounter, highest);
         }
         Assert.True(ints.Count > 1000, $"only {ints.Count} writes were made: the child hardly ran");
         Assert.True(killedBeforeReady < 100, "no child ever got to write");

@@ -17,6 +17,9 @@ public sealed class ProbeServerTests
     // enough that the hanging cases end soon.
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
+    /// <summary>A client that talks to the loopback servers itself, whatever proxy the machine names.</summary>
+    private static HttpClient Direct() => new(new SocketsHttpHandler { UseProxy = false });
+
     [Theory]
     [InlineData(B.Refuse, B.Hang, B.Error500, true, true, false)]
     [InlineData(B.Garbage, B.Garbage, B.Garbage, true, false, false)]
@@ -30,7 +33,7 @@ public sealed class ProbeServerTests
         try
         {
             var host = new HeadlessHost(frameTime: 0.01f);
-            host.Runtime.Services.Register<IHttpService>(new HttpClientService(new HttpClient(), host.Runtime.MainThread, Timeout));
+            host.Runtime.Services.Register<IHttpService>(new HttpClientService(Direct(), host.Runtime.MainThread, Timeout));
             host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. servers.Select(s => s.Address)] });
             var menu = host.Runtime.CreateObject("menu").AddComponent(new ConnectivityProbesTests.MenuStandIn());
             host.RunFrame();
@@ -76,7 +79,7 @@ public sealed class ProbeServerTests
     public void The_blocking_page_fetch_ends_with_the_page_or_the_empty_string(B behaviour)
     {
         using var server = new LoopbackServer(behaviour, 1);
-        var service = new HttpClientService(new HttpClient(), new MainThreadQueue(), Timeout);
+        var service = new HttpClientService(Direct(), new MainThreadQueue(), Timeout);
         string page = WebPages.GetHtmlFromUri(service, server.Address);
         Assert.Equal(behaviour == B.Ok ? LoopbackServer.Page : "", page);
         if (behaviour == B.Hang)

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Hopdash.Engine;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Tests.Game.Shared;
+
+/// <summary>
+/// A data folder on a read-only file system (a read-only bind mount: tests may run as root,
+/// where file permissions stop nothing). Where mounting is not allowed the test has nothing to
+/// stand on and returns.
+/// </summary>
+public sealed class ReadOnlyDataFolderTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("hopdash-ro-").FullName;
+    private bool _mounted;
+
+    private string Source => Path.Combine(_root, "data");
+
+    private string Mounted => Path.Combine(_root, "read-only");
+
+    public void Dispose()
+    {
+        if (_mounted)
+            Mount("umount", Mounted);
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_read_only_folder_keeps_the_saved_progress_and_settings_and_says_once_that_nothing_will_be_saved(bool closedCleanly)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        if (closedCleanly)
+        {
+            using GameContext first = GameContext.Open(new CommonOptions(Source, "en", 1), _ => null);
+            first.Store.SetInt(StoredKeys.Coins, 42);
+            first.Store.SetInt(StoredKeys.CurrentArena, 5);
+        }
+        else
+        {
+            // Made elsewhere and copied in as a killed game leaves it: the last writes only in the log.
+            string elsewhere = Path.Combine(_root, "elsewhere");
+            GameContext first = GameContext.Open(new CommonOptions(elsewhere, "en", 1), _ => null);
+            first.Store.SetInt(StoredKeys.Coins, 42);
+            first.Store.SetInt(StoredKeys.CurrentArena, 5);
+            Directory.CreateDirectory(Source);
+            foreach (string f in Directory.GetFiles(elsewhere))
+                File.Copy(f, Path.Combine(Source, Path.GetFileName(f)));
+            Assert.True(File.Exists(Path.Combine(Source, "prefs.db-wal")), "no log was left to read");
+            GC.KeepAlive(first);
+        }
+        string settings = Path.Combine(Source, GameSettings.FileName);
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"volume\": 1", "\"volume\": 0.25"));
+        Directory.CreateDirectory(Mounted);
+        _mounted = Mount("mount", "--bind", "-o", "ro", Source, Mounted);
+        if (!_mounted)
+            return;
+        Assert.ThrowsAny<IOException>(() => File.WriteAllText(Path.Combine(Mounted, "probe"), "x"));
+
+        using GameContext context = GameContext.Open(new CommonOptions(Mounted, "en", 1), _ => null);
+        string notice = Assert.Single(context.Notices);
+        Assert.StartsWith("Progress will not be saved", notice);
+        Assert.Equal(0.25f, context.Settings.Volume);
+        Assert.Equal(42, context.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(5, context.Store.GetInt(StoredKeys.CurrentArena));
+
+        // The game plays on: writes are kept for the run, and nothing under the folder changes.
+        context.Store.SetInt(StoredKeys.Coins, 50);
+        Assert.Equal(50, context.Store.GetInt(StoredKeys.Coins));
+        Runtime rt = context.CreateRuntime();
+        rt.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["Level"] = 5 });
+        Assert.NotNull(SettingsFile.Save(Mounted, context.Settings));
+    }
+
+    private static bool Mount(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in args)
+            info.ArgumentList.Add(a);
+        try
+        {
+            using Process p = Process.Start(info)!;
+            _ = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -11,11 +11,16 @@ namespace Hopdash.Tests.Game.Menu;
 /// refuse, hang, fail or talk nonsense. The belief follows the answers of one pass, and the
 /// game's frames go on while requests are in flight.
 /// </summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class ProbeServerTests
 {
-    // Long enough that a healthy loopback answer is never late on a loaded machine, short
-    // enough that the hanging cases end soon.
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
+    // A hanging server is given up on after this; a pass with no hanging server gets a time-out
+    // so long that a healthy loopback answer is never late, even with every core busy with
+    // other tests.
+    private static readonly TimeSpan HangTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan PatientTimeout = TimeSpan.FromSeconds(60);
+
+    private static TimeSpan TimeoutFor(params B[] behaviours) => behaviours.Contains(B.Hang) ? HangTimeout : PatientTimeout;
 
     /// <summary>A client that talks to the loopback servers itself, whatever proxy the machine names.</summary>
     private static HttpClient Direct() => new(new SocketsHttpHandler { UseProxy = false });
@@ -33,7 +38,7 @@ public sealed class ProbeServerTests
         try
         {
             var host = new HeadlessHost(frameTime: 0.01f);
-            host.Runtime.Services.Register<IHttpService>(new HttpClientService(Direct(), host.Runtime.MainThread, Timeout));
+            host.Runtime.Services.Register<IHttpService>(new HttpClientService(Direct(), host.Runtime.MainThread, TimeoutFor(first, second, third)));
             host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. servers.Select(s => s.Address)] });
             var menu = host.Runtime.CreateObject("menu").AddComponent(new ConnectivityProbesTests.MenuStandIn());
             host.RunFrame();
@@ -50,11 +55,16 @@ public sealed class ProbeServerTests
                 Assert.True(menu.Probes.responds < 3, "the pass completed while a server still held its request");
             }
 
+            // Frames run while the answers are on their way (real sockets, real time-outs): the
+            // bound is the wall clock, well past the longest time-out, not a frame count.
             long frames = 0;
-            while (menu.Probes.responds < 3 && frames < 9_000_000)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (menu.Probes.responds < 3 && clock.Elapsed < TimeSpan.FromSeconds(90))
             {
                 host.RunFrame();
                 frames++;
+                if (frames % 1000 == 0)
+                    Thread.Yield();
             }
             Assert.True(menu.Probes.responds == 3, $"the pass did not complete: {menu.Probes.responds} answers");
             Assert.True(frames > 0 || servers.All(s => s.Behaviour != B.Hang), "no frame ran while the requests were in flight");
@@ -79,11 +89,11 @@ public sealed class ProbeServerTests
     public void The_blocking_page_fetch_ends_with_the_page_or_the_empty_string(B behaviour)
     {
         using var server = new LoopbackServer(behaviour, 1);
-        var service = new HttpClientService(Direct(), new MainThreadQueue(), Timeout);
+        var service = new HttpClientService(Direct(), new MainThreadQueue(), TimeoutFor(behaviour));
         string page = WebPages.GetHtmlFromUri(service, server.Address);
         Assert.Equal(behaviour == B.Ok ? LoopbackServer.Page : "", page);
         if (behaviour == B.Hang)
-            Assert.Contains("No answer within 2 s", service.GetText(server.Address, 10).Error ?? "<served no second request>");
+            Assert.Contains("No answer within 5 s", service.GetText(server.Address, 10).Error ?? "<served no second request>");
     }
 
     [Fact]
@@ -102,4 +112,14 @@ public sealed class ProbeServerTests
             Directory.Delete(folder, recursive: true);
         }
     }
+}
+
+/// <summary>
+/// Real sockets and real time-outs: these run on their own, after the parallel tests, so that
+/// a busy machine cannot make a healthy loopback answer late.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LoopbackCollection
+{
+    public const string Name = "loopback servers";
 }

@@ -326,12 +326,7 @@ public partial class GlobalStartScript : Component
     public string GetHtmlFromUri(string resource) => probes.GetHtmlFromUri(resource);
 
     /// <summary>Wins the arena asks for before the next one opens.</summary>
-    public static int WinsNeeded(int arena) => arena switch
-    {
-        <= 3 => 1,
-        4 or 5 => arena - 2,
-        _ => 4,
-    };
+    public static int WinsNeeded(int arena) => Progression.WinsNeeded(arena);
 
     /// <summary>
     /// Which help caption shows: the index k for which 4 - k wins remain. Stored wins at or

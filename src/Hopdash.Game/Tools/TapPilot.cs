@@ -10,6 +10,8 @@ namespace Hopdash.Game.Tools;
 /// </summary>
 internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom random)
 {
+    private static readonly string[] MarkerTags = [Tags.Obstacle1, Tags.Obstacle2, Tags.Obstacle3, Tags.ObstacleMoving];
+
     private readonly List<GameObject> _markers = new();
     private GameObject? _done;
     private float _secondTapAt = -1f;
@@ -57,7 +59,7 @@ internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom rand
         }
         GameObject? next = null;
         float best = float.MaxValue;
-        foreach (string tag in new[] { Tags.Obstacle1, Tags.Obstacle2, Tags.Obstacle3, Tags.ObstacleMoving })
+        foreach (string tag in MarkerTags)
         {
             rt.FindGameObjectsWithTag(tag, _markers);
             foreach (GameObject m in _markers)

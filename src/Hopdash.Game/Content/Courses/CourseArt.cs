@@ -38,11 +38,6 @@ public static class CourseArt
         Shape.Circle(new Vector2(-0.15f, 0.05f), 0.18f, new Color32(240, 240, 240)),
         Shape.Rect(new Vector2(0f, -0.47f), new Vector2(1f, 0.06f), new Color32(222, 222, 222)));
 
-    public static readonly Sprite Coin = new("coin", Ppu,
-        Shape.Circle(Vector2.Zero, 0.26f, new Color32(255, 196, 40)).WithOutline(0.04f, new Color32(170, 110, 10)),
-        Shape.Circle(Vector2.Zero, 0.17f, new Color32(255, 224, 90)),
-        Shape.Rect(new Vector2(0f, 0f), new Vector2(0.07f, 0.22f), new Color32(220, 150, 20), 0.03f));
-
     public static readonly Sprite Spring = new("spring", Ppu,
         Shape.Rect(new Vector2(0f, 0.06f), new Vector2(0.9f, 0.12f), new Color32(90, 90, 110), 0.04f).WithOutline(0.03f, Ink),
         Shape.Capsule(new Vector2(-0.3f, 0.15f), new Vector2(0.3f, 0.25f), 0.04f, new Color32(200, 200, 215)),

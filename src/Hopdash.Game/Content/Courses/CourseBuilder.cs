@@ -368,7 +368,7 @@ public static class CourseBuilder
             {
                 GameObject go = Make("coin", Tags.Coin, new Vector3(item.X + i * dx, item.Y, 0f));
                 go.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
-                Picture(go, CourseArt.Coin, 10);
+                Picture(go, LevelArt.Coin, 10);
             }
         }
 

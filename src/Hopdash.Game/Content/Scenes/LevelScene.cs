@@ -50,7 +50,7 @@ public static class LevelScene
         GameObject camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Tags.MainCamera;
         camObj.Transform.Position = new Vector3(0f, 3f, -10f);
-        var cam = camObj.AddComponent(new Engine.Camera
+        camObj.AddComponent(new Engine.Camera
         {
             OrthographicSize = CameraSize,
             Background = new Color32(96, 176, 240),
@@ -69,7 +69,6 @@ public static class LevelScene
         GameObject coinTarget = rt.CreateObject("Coin Target", camObj.Transform);
         coinTarget.Tag = Tags.CoinText;
         coinTarget.Transform.LocalPosition = new Vector3(CameraSize * 16f / 9f - 2.6f, CameraSize - 1.1f, 10f);
-        _ = cam;
 
         Backdrop(rt);
 
@@ -92,7 +91,6 @@ public static class LevelScene
             }
             roots[a].SetActive(false);
         }
-        BuiltCourse built = arenas[course]!;
 
         // The race screen.
         GameObject canvasObj = rt.CreateObject("Race Canvas");
@@ -163,7 +161,6 @@ public static class LevelScene
             global.tileMp3[a] = c.TileLayers[2].GameObject;
             global.tileMp4[a] = c.TileLayers[3].GameObject;
         }
-        _ = built;
         (global.col11, global.col12, global.col13, global.col14) = (Themes[0][0], Themes[0][1], Themes[0][2], Themes[0][3]);
         (global.col21, global.col22, global.col23, global.col24) = (Themes[1][0], Themes[1][1], Themes[1][2], Themes[1][3]);
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);

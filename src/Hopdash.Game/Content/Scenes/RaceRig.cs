@@ -61,8 +61,8 @@ public sealed class RaceRig
 
     public CharacterController2D?[] Controllers { get; }
 
-    /// <summary>The finishing lists the standings handed over, or null while the race runs.</summary>
-    public int[]? Result => (Global as RecordingGlobalScript)?.Places ?? (Global.finNicks[0] is null ? null : Standings.pPositions);
+    /// <summary>The finishing list the standings handed over, or null while the race runs.</summary>
+    public int[]? Result => Global is RecordingGlobalScript recording ? recording.Places : Global.RaceOver ? Standings.pPositions : null;
 
     public static RaceRig Build(Runtime runtime, RaceRigOptions options)
     {

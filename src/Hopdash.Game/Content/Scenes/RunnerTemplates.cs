@@ -13,7 +13,7 @@ public static class RunnerTemplates
 {
     /// <summary>The flying coins the player's driver makes: a picture and nothing that collides.</summary>
     public static readonly Template FlyingCoin = new("FlyingCoin", root =>
-        root.AddComponent(new SpriteRenderer { Sprite = CourseArt.Coin, SortingLayerName = "Front", SortingOrder = 50 }));
+        root.AddComponent(new SpriteRenderer { Sprite = Art.LevelArt.Coin, SortingLayerName = "Front", SortingOrder = 50 }));
 
     /// <param name="dress">Adds the figure of avatar type <c>t</c> under the runner and fills the driver's
     /// <c>animationParts</c> and <c>playerPointer</c>; null for a runner with no pictures.</param>

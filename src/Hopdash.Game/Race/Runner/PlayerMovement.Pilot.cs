@@ -66,6 +66,8 @@ public partial class PlayerMovement
     public float doubleJumpTime = 0.4f;
     public float noFreeJumpTimer;
 
+    private readonly List<SpriteRenderer> _shaded = new(24);
+    private bool _shadedFound;
     private bool _obstacleJumpThisFrame;
     private bool _freeJump;
     private int _targetIndex = -1;
@@ -208,27 +210,33 @@ public partial class PlayerMovement
 
     private void Shade(Color32 colour)
     {
-        Transform me = Transform;
-        for (int i = 0; i < me.ChildCount; i++)
+        // The pictures under "all" (and under its children) are found once; they are tinted every frame.
+        if (!_shadedFound)
         {
-            Transform all = me.GetChild(i);
-            if (all.GameObject.Name != ObjectNames.All)
-                continue;
-            for (int j = 0; j < all.ChildCount; j++)
+            _shadedFound = true;
+            Transform me = Transform;
+            for (int i = 0; i < me.ChildCount; i++)
             {
-                Transform part = all.GetChild(j);
-                Tint(part.GameObject, colour);
-                for (int k = 0; k < part.ChildCount; k++)
-                    Tint(part.GetChild(k).GameObject, colour);
+                Transform all = me.GetChild(i);
+                if (all.GameObject.Name != ObjectNames.All)
+                    continue;
+                for (int j = 0; j < all.ChildCount; j++)
+                {
+                    Transform part = all.GetChild(j);
+                    Collect(part.GameObject);
+                    for (int k = 0; k < part.ChildCount; k++)
+                        Collect(part.GetChild(k).GameObject);
+                }
             }
         }
+        for (int i = 0; i < _shaded.Count; i++)
+            _shaded[i].Color = colour;
     }
 
-    private static void Tint(GameObject go, Color32 colour)
+    private void Collect(GameObject go)
     {
-        SpriteRenderer? r = go.GetComponent<SpriteRenderer>();
-        if (r is not null)
-            r.Color = colour;
+        if (go.GetComponent<SpriteRenderer>() is { } r)
+            _shaded.Add(r);
     }
 
     private static Color32 ToColor(float r, float g, float b) =>

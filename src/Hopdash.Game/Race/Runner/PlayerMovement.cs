@@ -88,6 +88,7 @@ public partial class PlayerMovement : Component
     public bool isJumpButtonPressed;
 
     private readonly List<GameObject> _found = new(16);
+    private readonly List<SpriteRenderer?> _smallCoinPictures = new(maxSmallCoins);
     private GameScript? _standings;
     private GlobalScript? _global;
     private TextLabel? _coinText;
@@ -144,14 +145,17 @@ public partial class PlayerMovement : Component
     {
         currentSmallCoin = 0;
         smallCoins.Clear();
+        _smallCoinPictures.Clear();
         if (coinTemplate is null)
             return;
         for (int i = 0; i < maxSmallCoins; i++)
         {
             GameObject coin = Runtime.Instantiate(coinTemplate, new Vector3(ParkedX, 0f, -200f), 0f);
-            SetPictureShown(coin, false);
             coin.Tag = Tags.Toxic;
             smallCoins.Add(coin);
+            // Found once: the coins fly every frame.
+            _smallCoinPictures.Add(coin.GetComponentInChildren<SpriteRenderer>());
+            SetPictureShown(i, false);
         }
     }
 
@@ -413,7 +417,7 @@ public partial class PlayerMovement : Component
         for (int i = 0; i < smallCoins.Count; i++)
         {
             GameObject coin = smallCoins[i];
-            if (coin.IsDestroyed || !IsPictureShown(coin))
+            if (coin.IsDestroyed || !IsPictureShown(i))
                 continue;
             Vector3 p = coin.Transform.Position;
             float d = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
@@ -428,7 +432,7 @@ public partial class PlayerMovement : Component
             float after = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
             if (after <= flyingCoinsMinDistance)
             {
-                SetPictureShown(coin, false);
+                SetPictureShown(i, false);
                 coin.Transform.Position = new Vector3(ParkedX, 0f, 0f);
                 totalCoins++;
                 SetCoinText();
@@ -457,7 +461,7 @@ public partial class PlayerMovement : Component
             return;
         GameObject flying = smallCoins[currentSmallCoin];
         flying.Transform.Position = pos;
-        SetPictureShown(flying, true);
+        SetPictureShown(currentSmallCoin, true);
         currentSmallCoin = currentSmallCoin >= smallCoins.Count - 1 ? 0 : currentSmallCoin + 1;
         PlaySound(5);
     }
@@ -513,13 +517,11 @@ public partial class PlayerMovement : Component
             _coinText.Text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void SetPictureShown(GameObject coin, bool shown)
+    private void SetPictureShown(int coin, bool shown)
     {
-        SpriteRenderer? picture = coin.GetComponentInChildren<SpriteRenderer>();
-        if (picture is not null)
+        if (_smallCoinPictures[coin] is { } picture)
             picture.Visible = shown;
     }
 
-    private static bool IsPictureShown(GameObject coin) =>
-        coin.GetComponentInChildren<SpriteRenderer>() is { Visible: true };
+    private bool IsPictureShown(int coin) => _smallCoinPictures[coin] is { Visible: true };
 }

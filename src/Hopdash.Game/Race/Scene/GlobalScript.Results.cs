@@ -10,7 +10,7 @@ namespace Hopdash.Game.Race.Scene;
 public partial class GlobalScript
 {
     public const int nextArenaWins = 4;
-    public const int maxArena = 20;
+    public const int maxArena = Progression.MaxArena;
     public const string Loading = "Loading...";
 
     /// <summary>Speed at which a runner still on the course is taken to reach the line, for the podium reveal.</summary>
@@ -23,14 +23,7 @@ public partial class GlobalScript
     public bool RaceOver => _finished;
 
     /// <summary>Wins needed to leave an arena (arena 0: the first win).</summary>
-    public static int WinsNeeded(int arena) => arena switch
-    {
-        <= 0 => 1,
-        <= 3 => 1,
-        4 => 2,
-        5 => 3,
-        _ => nextArenaWins,
-    };
+    public static int WinsNeeded(int arena) => Progression.WinsNeeded(arena);
 
     public virtual void FinishTheGame(int[] places)
     {
@@ -119,7 +112,7 @@ public partial class GlobalScript
         }
         else
         {
-            SendEvent("Level Complete", 0);
+            SendEvent(AnalyticsEvents.LevelComplete, 0);
             winStreak = 0;
             loseStreak = 0;
             store.SetInt(StoredKeys.WinStreak, 0);
@@ -144,7 +137,7 @@ public partial class GlobalScript
         if (places[0] == 1)
         {
             ShowPlaceCaption(1);
-            SendEvent("Level Complete", raceArena);
+            SendEvent(AnalyticsEvents.LevelComplete, raceArena);
             currentWins++;
             winStreak++;
             loseStreak = 0;
@@ -177,7 +170,7 @@ public partial class GlobalScript
                 if (places[p - 1] == 1)
                     ShowPlaceCaption(p);
             }
-            SendEvent("Level Fail", raceArena);
+            SendEvent(AnalyticsEvents.LevelFail, raceArena);
         }
     }
 

@@ -86,14 +86,12 @@ public partial class GlobalScript : Component
     private GameObject? _coinText;
     private GameObject? _coinRealText;
     private LanguageService? _language;
-    private IAnalyticsService? _analytics;
 
     private bool IsRussian => _language?.IsRussian ?? false;
 
     protected override void Awake()
     {
         _language = Runtime.Services.GetOrNull<LanguageService>();
-        _analytics = Runtime.Services.GetOrNull<IAnalyticsService>();
         IKeyValueStore store = Runtime.Store;
 
         // 1. Difficulty.
@@ -187,7 +185,7 @@ public partial class GlobalScript : Component
         }
 
         // 18.
-        SendEvent("Level Start", currentArena);
+        SendEvent(AnalyticsEvents.LevelStart, currentArena);
     }
 
     /// <summary>The course shown: arenas above 20 fall back to arena 1, and a negative arena to 0.</summary>
@@ -283,8 +281,7 @@ public partial class GlobalScript : Component
         _ => layer switch { 1 => col41, 2 => col42, 3 => col43, _ => col44 },
     };
 
-    private void SendEvent(string name, int levelIndex) =>
-        _analytics?.CustomEvent(name, new Dictionary<string, int> { ["level_index"] = levelIndex });
+    private void SendEvent(string name, int levelIndex) => AnalyticsEvents.Send(Runtime, name, levelIndex);
 
     protected override void Update()
     {

@@ -59,6 +59,11 @@ public sealed class InputState
     /// <summary>Enter was pressed this frame.</summary>
     public bool Submitted { get; set; }
 
+    /// <summary>Gamepads connected now, one bit a pad (bit 0: the first); it lasts until the host changes it.</summary>
+    public int ConnectedGamepads { get; set; }
+
+    public bool IsGamepadConnected(int pad) => pad is >= 0 and < 31 && (ConnectedGamepads & (1 << pad)) != 0;
+
     /// <summary>Pressed during this frame.</summary>
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out ButtonState b) && b.Down;
 

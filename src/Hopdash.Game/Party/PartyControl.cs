@@ -26,7 +26,7 @@ public sealed record PartyControl(string Label, string Jump, string Left, string
     public static readonly PartyControl[] All = [.. Keyboard, .. Gamepads];
 
     /// <summary>The key the costume keys are shown as, for the lobby's hint.</summary>
-    public string CostumeHint => IsGamepad ? "◀ ▶" : Left switch
+    public string CostumeHint => IsGamepad ? "< >" : Left switch
     {
         InputNames.A => "A / D",
         InputNames.Left => "← / →",

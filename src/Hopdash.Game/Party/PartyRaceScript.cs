@@ -30,6 +30,9 @@ public sealed class PartyRaceScript : GlobalScript
     /// <summary>The podium's bars, 1st to 4th: a race of fewer runners shows fewer.</summary>
     public GameObject?[] podiumBars = new GameObject?[4];
 
+    /// <summary>The pointer over each human, drawn white for the player's colour to tint.</summary>
+    public Sprite? pointerSprite;
+
     /// <summary>Seconds from GO at which each runner crossed the line; negative while it runs.</summary>
     public float[] finishSeconds = [-1f, -1f, -1f, -1f];
 
@@ -92,6 +95,8 @@ public sealed class PartyRaceScript : GlobalScript
                 body.isBot = false;
             Color32 colour = PartyColours.Of(human.Number);
             SceneUi.SetActive(driver.playerPointer, true);
+            if (pointerSprite is not null)
+                SceneUi.SetSprite(driver.playerPointer, pointerSprite);
             SceneUi.SetTint(driver.playerPointer, colour);
             SceneUi.SetTint(RowAt(k), colour.WithAlpha(120));
             if (partyCamera is not null)

@@ -186,12 +186,40 @@ public sealed class PartySession
         {
             PartySlot? human = _lineup[r - 1];
             Store.SetString(names[r - 1], human is null ? PartyText.ComputerName(r, russian) : PartyText.PlayerName(human.Number, russian));
-            Store.SetInt(types[r - 1], human?.Costume ?? _runtime.Random.Range(0, Costumes - 1));
+            Store.SetInt(types[r - 1], human?.Costume ?? ComputerCostume(r));
             if (flags[r - 1] is { } key)
                 Store.SetInt(key, human is null ? _runtime.Random.Range(0, StoredKeys.NeutralFlag - 1) : flag);
         }
         Store.SetInt(StoredKeys.CurrentArena, Arena);
         Races++;
+    }
+
+    /// <summary>A look no human and no earlier computer runner of this race wears, drawn at random.</summary>
+    private int ComputerCostume(int runner)
+    {
+        Span<bool> worn = stackalloc bool[Costumes];
+        for (int r = 1; r < runner; r++)
+        {
+            if (_lineup[r - 1] is { } h)
+                worn[h.Costume] = true;
+            else
+                worn[Store.GetInt(r == 1 ? StoredKeys.YourChar : r == 2 ? StoredKeys.P2Type : StoredKeys.P3Type, 0)] = true;
+        }
+        foreach (PartySlot s in _slots)
+        {
+            if (s.IsHuman)
+                worn[s.Costume] = true;
+        }
+        int free = 0;
+        foreach (bool w in worn)
+            free += w ? 0 : 1;
+        int pick = _runtime.Random.Range(0, Math.Max(1, free) - 1);
+        for (int look = 0; look < Costumes; look++)
+        {
+            if (!worn[look] && pick-- == 0)
+                return look;
+        }
+        return _runtime.Random.Range(0, Costumes - 1);
     }
 
     private int FreeCostume(int number)

@@ -45,6 +45,7 @@ public sealed class RaylibInput
             input.AddTouch(new Touch(GamepadFinger, centre, TouchPhase.Began));
 
         input.SetButton(Jump, Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || padA);
+        RaylibPlayerKeys.Fill(input);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

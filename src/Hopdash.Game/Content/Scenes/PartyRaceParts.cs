@@ -13,7 +13,7 @@ public static class PartyRaceParts
     public static PartyRaceScript Controller(Runtime rt, PartySession party, PartyCamera camera, Transform hud, GameObject coinCounter)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var script = new PartyRaceScript { party = party, partyCamera = camera, coinCounter = coinCounter };
+        var script = new PartyRaceScript { party = party, partyCamera = camera, coinCounter = coinCounter, pointerSprite = Art.PartyArt.Pointer };
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         for (int i = 0; i < 4; i++)
         {
@@ -22,7 +22,7 @@ public static class PartyRaceParts
             marker.OutlineWidth = 5;
             marker.OutlineColor = colour;
             // An arrow to the left: the player is behind, off the view.
-            Label(rt, marker.Transform, -52, 0, "◀", 40, colour, width: 40, name: "arrow");
+            Label(rt, marker.Transform, -52, 0, "<", 44, colour, width: 40, name: "arrow");
             Label(rt, marker.Transform, 16, 20, PartyText.PlayerName(i + 1, ru), 22, colour, width: 110, name: "who");
             camera.markerTexts[i] = Label(rt, marker.Transform, 16, -16, PartyText.Metres(0), 30, Color32.White, width: 110, name: "distance");
             camera.markers[i] = marker.GameObject;

@@ -78,6 +78,9 @@ public sealed class InputState
     /// <summary>The key went down this frame, or repeated while held, and nothing has consumed it.</summary>
     public bool GetKeyDown(InputKey key) => ((_keyDown | _keyRepeat) & ~_keyConsumed & Bit(key)) != 0;
 
+    /// <summary>How many times the key went down or repeated this frame (two quick presses between frames are two), 0 once consumed.</summary>
+    public int GetKeyPresses(InputKey key) => (_keyConsumed & Bit(key)) != 0 ? 0 : _presses[(int)key];
+
     /// <summary>The key went down this frame (a repeat does not count) and nothing has consumed it.</summary>
     public bool GetKeyFirstDown(InputKey key) => (_keyDown & ~_keyConsumed & Bit(key)) != 0;
 
@@ -128,6 +131,7 @@ public sealed class InputState
         ScrollDelta = 0f;
         TextCaptured = false;
         _keyDown = _keyUp = _keyRepeat = _keyConsumed = 0;
+        Array.Clear(_presses);
         foreach (string key in _buttonKeys)
         {
             ButtonState b = _buttons[key];
@@ -173,12 +177,25 @@ public sealed class InputState
     {
         ulong bit = Bit(key);
         if ((_keyHeld & bit) == 0)
+        {
             _keyDown |= bit;
+            Count(key);
+        }
         _keyHeld |= bit;
     }
 
     /// <summary>A held key repeated (the system's auto-repeat).</summary>
-    public void RepeatKey(InputKey key) => _keyRepeat |= Bit(key);
+    public void RepeatKey(InputKey key)
+    {
+        _keyRepeat |= Bit(key);
+        Count(key);
+    }
+
+    private void Count(InputKey key)
+    {
+        if (_presses[(int)key] < byte.MaxValue)
+            _presses[(int)key]++;
+    }
 
     /// <summary>A key went up (an event).</summary>
     public void ReleaseKey(InputKey key)
@@ -205,6 +222,7 @@ public sealed class InputState
     private static ulong Bit(InputKey key) => 1UL << (int)key;
 
     private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
+    private readonly byte[] _presses = new byte[64];
 
     private readonly record struct ButtonState(bool Held, bool Down, bool Up);
 }

@@ -88,10 +88,12 @@ internal sealed class FocusNavigator
             return;
         }
 
-        if (input.GetKeyDown(InputKey.Tab))
+        int tabs = input.GetKeyPresses(InputKey.Tab);
+        if (tabs > 0)
         {
             input.ConsumeKey(InputKey.Tab);
-            Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
+            for (int i = 0; i < tabs; i++)
+                Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
         }
         Direction(input, InputKey.Up, InputKey.GamepadUp, new Vector2(0f, 1f), -1, ui);
         Direction(input, InputKey.Down, InputKey.GamepadDown, new Vector2(0f, -1f), 1, ui);
@@ -138,30 +140,34 @@ internal sealed class FocusNavigator
 
     private void Direction(InputState input, InputKey key, InputKey pad, Vector2 way, int listStep, UiInteraction ui)
     {
-        bool k = input.GetKeyDown(key), p = input.GetKeyDown(pad);
-        if (!k && !p)
+        int presses = input.GetKeyPresses(key) + input.GetKeyPresses(pad);
+        if (presses == 0)
             return;
         input.ConsumeKey(key);
         input.ConsumeKey(pad);
         RingVisible = true;
-        if (listStep != 0 && Current is ScrollList list)
+        for (int i = 0; i < presses; i++)
         {
-            list.Step(listStep);
-            return;
+            if (listStep != 0 && Current is ScrollList list)
+            {
+                list.Step(listStep);
+                continue;
+            }
+            Component? next = Nearest(way);
+            if (next is not null)
+                SetCurrent(next, ui);
         }
-        Component? next = Nearest(way);
-        if (next is not null)
-            SetCurrent(next, ui);
     }
 
     private void Page(InputState input, InputKey key, int entries)
     {
-        if (!input.GetKeyDown(key))
+        int presses = input.GetKeyPresses(key);
+        if (presses == 0)
             return;
         input.ConsumeKey(key);
         RingVisible = true;
         if (Current is ScrollList list)
-            list.Step(entries);
+            list.Step(entries * presses);
     }
 
     private void Move(int by, UiInteraction ui)

@@ -141,6 +141,8 @@ public sealed class RaylibInput
         bool space = false;
         for (int i = 0; i < pressed; i++)
         {
+            // A press event means the key was up just before, even if it was held last frame.
+            input.ReleaseKey(_pressedThisFrame[i].As);
             input.PressKey(_pressedThisFrame[i].As);
             space |= _pressedThisFrame[i].As == InputKey.Space;
         }

@@ -17,6 +17,15 @@ public sealed class PartyRaceScript : GlobalScript
     /// <summary>Seconds the race goes on after the first human is in, at most.</summary>
     public const float LastHumanGrace = 30f;
 
+    /// <summary>
+    /// Seconds the results' buttons wait before they take a press: a player still hammering
+    /// their jump key when the results come up must not start the rematch unseen.
+    /// </summary>
+    public const float ResultsGuard = 1.5f;
+
+    public Button? rematchButton;
+    public Button? lobbyButton;
+
     public PartySession? party;
     public PartyCamera? partyCamera;
 
@@ -40,6 +49,7 @@ public sealed class PartyRaceScript : GlobalScript
     private readonly int[] _places = new int[4];
     private float _raceClock;
     private float _graceLeft = -1f;
+    private float _guardLeft;
     private PartyStandings? _standings;
 
     /// <summary>Humans in this race.</summary>
@@ -109,7 +119,11 @@ public sealed class PartyRaceScript : GlobalScript
     {
         base.Update();
         if (RaceOver)
+        {
+            if (_guardLeft > 0f && (_guardLeft -= Time.DeltaTime) <= 0f)
+                SetResultsButtons(true);
             return;
+        }
         _raceClock += Time.DeltaTime;
         bool anyHumanIn = false;
         bool allHumansDone = Humans > 0;
@@ -169,6 +183,8 @@ public sealed class PartyRaceScript : GlobalScript
         SceneUi.SetText(winnerText, PartyText.Wins(SceneUi.GetText(RowText(places[0])), russian));
         SceneUi.SetActive(winnerText, true);
         SceneUi.SetActive(endButton, false);
+        SetResultsButtons(false);
+        _guardLeft = ResultsGuard;
         if (party is not null)
             party.Analytics.Send(PartyAnalytics.PartyComplete, party.Arena, Humans);
     }
@@ -189,13 +205,19 @@ public sealed class PartyRaceScript : GlobalScript
         Runtime.LoadScene(SceneNames.Party);
     }
 
-    /// <summary>Coming back to the window ends the party race for the lobby, as a solo race ends for the menu.</summary>
-    protected override void OnApplicationPause(bool paused)
+    /// <summary>A party race left unfinished (the pause card's quit, the return from the background) goes back to the lobby.</summary>
+    public override void AbandonRace()
     {
-        if (paused)
-            return;
         sM?.StopFinish();
         Runtime.LoadScene(SceneNames.Party);
+    }
+
+    private void SetResultsButtons(bool on)
+    {
+        if (rematchButton is not null)
+            rematchButton.Interactable = on;
+        if (lobbyButton is not null)
+            lobbyButton.Interactable = on;
     }
 
     private GameObject? RunnerAt(int k) => k switch { 1 => p1, 2 => p2, 3 => p3, _ => p4 };

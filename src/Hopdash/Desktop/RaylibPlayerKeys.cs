@@ -6,7 +6,7 @@ namespace Hopdash.Desktop;
 /// <summary>
 /// Reports single keys and every gamepad's buttons under their own names, for screens where
 /// several players share the machine (the party lobby and race): which pads are connected, and
-/// each key or pad button held or not.
+/// each key or pad button held or not. Pads past the first also press the engine's gamepad keys.
 /// </summary>
 internal static class RaylibPlayerKeys
 {
@@ -30,6 +30,20 @@ internal static class RaylibPlayerKeys
         (KeyboardKey.Tab, InputNames.Tab),
     ];
 
+    /// <summary>A key press event from the window's queue: a key pressed and let go between two frames still counts.</summary>
+    public static void Pressed(InputState input, int key)
+    {
+        foreach ((KeyboardKey k, string name) in Keys)
+        {
+            if ((int)k == key)
+            {
+                input.ReleaseButton(name);
+                input.PressButton(name);
+            }
+        }
+    }
+
+    /// <summary>Every key's and pad button's state now; presses between frames come through <see cref="Pressed"/>.</summary>
     public static void Fill(InputState input)
     {
         foreach ((KeyboardKey key, string name) in Keys)
@@ -49,5 +63,23 @@ internal static class RaylibPlayerKeys
             input.SetButton(InputNames.PadStart[pad], on && Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
         }
         input.ConnectedGamepads = connected;
+        // The first pad drives the focus and the pause card as the engine's gamepad keys; a press
+        // on any other pad counts there too, so every player can pause and answer the card.
+        for (int pad = 1; pad < InputNames.MaxGamepads; pad++)
+        {
+            PressOnEdge(input, InputNames.PadA[pad], InputKey.GamepadA);
+            PressOnEdge(input, InputNames.PadB[pad], InputKey.GamepadB);
+            PressOnEdge(input, InputNames.PadStart[pad], InputKey.GamepadStart);
+            PressOnEdge(input, InputNames.PadUp[pad], InputKey.GamepadUp);
+            PressOnEdge(input, InputNames.PadDown[pad], InputKey.GamepadDown);
+            PressOnEdge(input, InputNames.PadLeft[pad], InputKey.GamepadLeft);
+            PressOnEdge(input, InputNames.PadRight[pad], InputKey.GamepadRight);
+        }
+    }
+
+    private static void PressOnEdge(InputState input, string button, InputKey key)
+    {
+        if (input.GetButtonDown(button) && !input.GetKey(key))
+            input.PressKey(key);
     }
 }

@@ -1,5 +1,6 @@
 using Hopdash.Engine;
 using Hopdash.Game.Party;
+using Hopdash.Game.Race.Scene;
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
 namespace Hopdash.Game.Content.Scenes;
@@ -32,8 +33,9 @@ public static class PartyRaceParts
     }
 
     /// <summary>Rematch and Back to the lobby in place of Continue, and the caption naming the winner.</summary>
-    public static void Results(Runtime rt, PartyRaceScript script, GameObject continueButton, bool ru)
+    public static void Results(Runtime rt, PartyRaceScript script, GameObject continueButton, RacePause pause, bool ru)
     {
+        ArgumentNullException.ThrowIfNull(pause);
         ArgumentNullException.ThrowIfNull(script);
         ArgumentNullException.ThrowIfNull(continueButton);
         Transform root = continueButton.Transform.Parent!;
@@ -42,7 +44,16 @@ public static class PartyRaceParts
             script.podiumBars[p] = root.Find("bar" + (p + 1))?.GameObject;
         script.winnerText = Label(rt, root, 0, 290, "", 64, Color32.White, width: 1400, name: "winner").GameObject;
         script.winnerText.SetActive(false);
-        Button(rt, "Rematch", root, -250, -460, 420, 110, PartyText.Rematch(ru), new Color32(72, 196, 96), new Color32(38, 146, 64), script.Rematch, 50);
-        Button(rt, "Lobby", root, 250, -460, 420, 110, PartyText.ToLobby(ru), new Color32(98, 132, 214), new Color32(64, 96, 176), script.BackToLobby, 44);
+        Button rematch = Button(rt, "Rematch", root, -250, -460, 420, 110, PartyText.Rematch(ru), new Color32(72, 196, 96), new Color32(38, 146, 64), script.Rematch, 50);
+        script.rematchButton = rematch;
+        script.lobbyButton = Button(rt, "Lobby", root, 250, -460, 420, 110, PartyText.ToLobby(ru), new Color32(98, 132, 214), new Color32(64, 96, 176), script.BackToLobby, 44);
+        if (root.GameObject.GetComponent<FocusScope>() is { } scope)
+        {
+            scope.First = rematch;
+            scope.Back = script.BackToLobby;
+        }
+        // The pause card's way out leads to the lobby, not the solo menu.
+        if (pause.card?.Transform.Find("quit")?.GameObject.GetComponentInChildren<TextLabel>() is { } quit)
+            quit.Text = PartyText.ToLobby(ru);
     }
 }

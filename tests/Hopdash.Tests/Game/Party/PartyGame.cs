@@ -3,6 +3,7 @@ using Hopdash.Game.Content;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Party;
 
@@ -37,7 +38,8 @@ internal sealed class PartyGame
         stored?.Invoke(store);
         var host = new HeadlessHost(seed, store: store);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
+        // A clock that stands still: a menu visit plans the reminders from "now", the same now every visit.
+        PlatformServices.RegisterInMemory(rt, new GameSettings(), new ManualTimeProvider(new DateTimeOffset(2026, 12, 23, 18, 0, 0, TimeSpan.FromHours(3))));
         rt.Services.Register(new LanguageService(SystemLanguage.English));
         SceneCatalog.RegisterAll(rt);
         return new PartyGame(host, store) { Analytics = (InMemoryAnalytics)rt.Services.GetOrNull<IAnalyticsService>()! };

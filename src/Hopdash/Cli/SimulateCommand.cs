@@ -28,29 +28,31 @@ public static class SimulateCommand
         {
             if (parse.GetValue(soak) is int loops)
                 return loops < 1 ? 2 : SoakCommand.Run(loops, parse.GetValue(CommandLine.DataDir), parse.GetValue(CommandLine.Seed) ?? 1UL);
+            TextWriter output = parse.InvocationConfiguration.Output;
+            TextWriter error = parse.InvocationConfiguration.Error;
             int a = parse.GetValue(arena);
             int n = parse.GetValue(races);
             int? humans = parse.GetValue(party);
             if (a is < 0 or > 20 || n < 1)
             {
-                Console.Error.WriteLine("--arena is 0 to 20 and --races at least 1.");
+                error.WriteLine("--arena is 0 to 20 and --races at least 1.");
                 return 2;
             }
             if (humans is not null && (humans is < 1 or > 4 || a < 1))
             {
-                Console.Error.WriteLine("--party is 1 to 4 humans, on an arena from 1 to 20 (the teaching run is raced alone).");
+                error.WriteLine("--party is 1 to 4 humans, on an arena from 1 to 20 (the teaching run is raced alone).");
                 return 2;
             }
-            using GameContext? context = OpenStore(parse);
+            using GameContext? context = OpenStore(parse, error);
             IKeyValueStore? store = context?.Store;
             ulong seed = parse.GetValue(CommandLine.Seed) ?? 1UL;
             if (humans is int h)
             {
                 if (parse.GetValue(botPower) is int power)
                     (store ??= new InMemoryKeyValueStore()).SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
-                Console.Out.WriteLine(PartySimulator.Header);
+                output.WriteLine(PartySimulator.Header);
                 var partyOptions = new PartySimulationOptions { Humans = h, Arena = a, Races = n, Seed = seed };
-                IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => Console.Out.Write(PartySimulator.Rows(r)));
+                IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => output.Write(PartySimulator.Rows(r)));
                 return partyRaces.All(r => r.Finished) ? 0 : 1;
             }
             var options = new SimulationOptions
@@ -61,21 +63,21 @@ public static class SimulateCommand
                 BotPower = parse.GetValue(botPower),
                 PlayerSkill = parse.GetValue(playerSkill),
             };
-            Console.Out.WriteLine(RaceSimulator.Header);
-            IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => Console.Out.WriteLine(RaceSimulator.Row(r)));
+            output.WriteLine(RaceSimulator.Header);
+            IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));
             return results.All(r => r.Finished) ? 0 : 1;
         });
         return command;
     }
 
     /// <summary>The game's own store in <c>--data-dir</c>, opened as the game opens it; null without the option.</summary>
-    private static GameContext? OpenStore(ParseResult parse)
+    private static GameContext? OpenStore(ParseResult parse, TextWriter error)
     {
         if (parse.GetValue(CommandLine.DataDir) is null)
             return null;
         GameContext context = GameContext.Open(CommandLine.Common(parse));
         foreach (string notice in context.Notices)
-            Console.Error.WriteLine(notice);
+            error.WriteLine(notice);
         return context;
     }
 }

@@ -13,14 +13,20 @@ public sealed record CommonOptions(string? DataDir = null, string? Language = nu
 /// </summary>
 public sealed class GameContext : IDisposable
 {
-    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed)
+    private readonly DataFolderLock? _folderLock;
+    private readonly List<ProblemNotice> _problems;
+
+    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, List<ProblemNotice> problems, ulong seed, DataFolderLock? folderLock = null)
     {
         DataFolder = dataFolder;
         Settings = settings;
         Store = store;
         Language = language;
-        Notices = notices;
+        _problems = problems;
         Seed = seed;
+        _folderLock = folderLock;
+        if (store is SqliteKeyValueStore disk)
+            disk.WriteFailed += text => Raise(new ProblemNotice(ProblemKind.WriteFailed, text));
     }
 
     public string DataFolder { get; }
@@ -32,31 +38,67 @@ public sealed class GameContext : IDisposable
     public LanguageService Language { get; }
 
     /// <summary>One line each, for the player (stderr, and the menu's message where there is one).</summary>
-    public IReadOnlyList<string> Notices { get; }
+    public IReadOnlyList<string> Notices => _problems.ConvertAll(p => p.Text);
+
+    /// <summary>The start's notices with their kinds, and every later one raised so far.</summary>
+    public IReadOnlyList<ProblemNotice> Problems => _problems;
+
+    /// <summary>A problem found after the start (a write that failed mid-play): once a run each.</summary>
+    public event Action<ProblemNotice>? ProblemRaised;
+
+    /// <summary>Tell the player of a problem found during play, once; the terminal hears of it through <see cref="ProblemRaised"/>.</summary>
+    public void Raise(ProblemNotice notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        _problems.Add(notice);
+        ProblemRaised?.Invoke(notice);
+    }
 
     public ulong Seed { get; }
 
-    /// <summary>Open everything from disk, as the desktop program and the on-disk soak do.</summary>
+    /// <summary>
+    /// Open everything from disk, as the desktop program and the on-disk soak do. Throws
+    /// <see cref="DataFolderInUseException"/> when another game holds the data folder.
+    /// </summary>
     public static GameContext Open(CommonOptions options, Func<string, string?>? environment = null, TimeProvider? clock = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         clock ??= TimeProvider.System;
-        var notices = new List<string>();
+        var notices = new List<ProblemNotice>();
         string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
-        SettingsLoad load = SettingsFile.Load(folder, clock);
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(folder, "prefs.db"), clock);
-        // A folder that takes no files fails the settings and the store alike; the store's
-        // "progress will not be saved" is the one line the player needs.
-        bool unsaved = store is InMemoryKeyValueStore;
-        if (load.Problem is not null && !(unsaved && load.CannotWrite))
-            notices.Add(load.Problem);
-        if (store.OpenMessage is not null)
-            notices.Add(store.OpenMessage);
-        string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
-        SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
-        // A seed for a real run comes from the clock; tests and the simulator pass their own.
-        ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
-        return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed);
+        DataFolderLock folderLock = DataFolderLock.TryTake(folder)
+            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
+        try
+        {
+            SettingsLoad load = SettingsFile.Load(folder, clock);
+            StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(folder, "prefs.db"), clock);
+            IKeyValueStore store = opening.Store;
+            // A folder that takes no files fails the settings and the store alike; the store's
+            // "progress will not be saved" is the one line the player needs.
+            bool unsaved = store is InMemoryKeyValueStore;
+            if (load.Problem is not null && !(unsaved && load.CannotWrite))
+                notices.Add(new ProblemNotice(ProblemKind.File, load.Problem));
+            if (store.OpenMessage is not null)
+            {
+                ProblemKind kind = opening.Fault switch
+                {
+                    StoreFault.None => ProblemKind.StoreDamaged,
+                    StoreFault.Busy => ProblemKind.StoreBusy,
+                    _ => ProblemKind.StoreUnwritable,
+                };
+                notices.Add(new ProblemNotice(kind, store.OpenMessage));
+            }
+            string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
+            SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
+            // A seed for a real run comes from the clock; tests and the simulator pass their own.
+            ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
+            return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Everything in memory: tests and headless races that leave nothing behind.</summary>
@@ -76,5 +118,9 @@ public sealed class GameContext : IDisposable
         return runtime;
     }
 
-    public void Dispose() => (Store as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        _folderLock?.Dispose();
+    }
 }

@@ -17,15 +17,15 @@ public static class CoursesCheckCommand
 
     public static Command Create()
     {
-        var arena = new Option<int?>("--arena") { Description = "Check only this arena's course (0 to 20)" };
-        var seeds = new Option<int>("--seeds") { Description = "Races per course, one a seed", DefaultValueFactory = _ => 5 };
+        var arena = new Option<int?>("--arena") { Description = "Check only this arena's course (0 to 20)" }.Within(0, 20);
+        var seeds = new Option<int>("--seeds") { Description = "Races per course, one a seed (1 to 10000)", DefaultValueFactory = _ => 5 }.Within(1, 10_000);
         var skill = new Option<int>("--skill")
         {
             Description = "The pilots' skill, 0 to 100; below 100 the check measures and fails only runners that never arrive",
             DefaultValueFactory = _ => 100,
-        };
+        }.Within(0, 100);
         var file = new Option<FileInfo?>("--file") { Description = "Check a course file from disk instead of the carried courses (raced under --arena's rules, default 1)" };
-        var trace = new Option<int?>("--trace") { Description = "Print where this runner (1 to 4) is, frame by frame, in every race" };
+        var trace = new Option<int?>("--trace") { Description = "Print where this runner (1 to 4) is, frame by frame, in every race" }.Within(1, 4);
         var command = new Command("check", "Race each course with all four runners piloted; fail on a runner that is late, falls out, stands still or is held back")
         {
             arena, seeds, skill, file, trace,

@@ -74,7 +74,7 @@ public sealed class GameWindow
 
             string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
             if (fontProblem is not null)
-                Console.Error.WriteLine(fontProblem);
+                context.Raise(new ProblemNotice(ProblemKind.FontFellBack, fontProblem));
             text = TextDrawer.Load(fontPath);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");

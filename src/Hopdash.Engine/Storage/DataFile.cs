@@ -33,10 +33,21 @@ public static class DataFile
             return null;
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        // Read one byte past the cap, in case the file changed (or lied about its size) since the check.
-        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.CanSeek ? stream.Length + 1 : 4096, 1))];
+        return ReadCapped(stream, out problem, maxBytes);
+    }
+
+    /// <summary>
+    /// The text of <paramref name="stream"/> (UTF-8) up to <paramref name="maxBytes"/>, or null
+    /// with the reason in <paramref name="problem"/> when there is more: a device that never
+    /// ends, or a file far larger than any the caller takes, stops at the cap.
+    /// </summary>
+    public static string? ReadCapped(Stream stream, out string? problem, int maxBytes = MaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        problem = null;
+        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
         int total = 0;
-        while (total < maxBytes + 1)
+        while (total <= maxBytes)
         {
             if (total == buffer.Length)
                 Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1L));
@@ -47,10 +58,38 @@ public static class DataFile
         }
         if (total > maxBytes)
         {
-            problem = $"is larger than {maxBytes / 1024} KB";
+            problem = maxBytes >= 1 << 20 ? $"is larger than {maxBytes >> 20} MB" : $"is larger than {maxBytes >> 10} KB";
             return null;
         }
-        return new UTF8Encoding(false).GetString(buffer, 0, total);
+        return new UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
+    }
+
+    /// <summary>The text of a tool's input file, whatever kind of file it is, up to <paramref name="maxBytes"/>.</summary>
+    public static string? ReadInput(string path, out string? problem, int maxBytes)
+    {
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder";
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        return ReadCapped(stream, out problem, maxBytes);
+    }
+
+    /// <summary>What a reader gives, up to <paramref name="maxChars"/> characters; null when there is more.</summary>
+    public static string? ReadCapped(TextReader reader, int maxChars)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var text = new StringBuilder();
+        var block = new char[8192];
+        int n;
+        while ((n = reader.ReadBlock(block, 0, block.Length)) > 0)
+        {
+            text.Append(block, 0, n);
+            if (text.Length > maxChars)
+                return null;
+        }
+        return text.ToString();
     }
 
     /// <summary>

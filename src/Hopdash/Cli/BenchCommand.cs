@@ -29,6 +29,8 @@ public static class BenchCommand
         };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             int n = parse.GetValue(frames);
             switch (parse.GetValue(child))
             {

@@ -22,7 +22,7 @@ public static class ExportLayoutCommand
         {
             arena,
         };
-        command.SetAction(parse => Run(parse.GetValue(arena), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        command.SetAction(parse => OptionRange.Refused(parse, parse.InvocationConfiguration.Error) ? 2 : Run(parse.GetValue(arena), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 

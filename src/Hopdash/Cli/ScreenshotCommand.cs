@@ -15,6 +15,8 @@ public static class ScreenshotCommand
         var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench, autoplay };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             int n = parse.GetValue(frames);
             string path = parse.GetValue(output)!;
             if (n < 1)

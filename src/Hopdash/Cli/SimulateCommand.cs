@@ -19,6 +19,8 @@ public static class SimulateCommand
         };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             if (parse.GetValue(soak) is int loops)
                 return SoakCommand.Run(loops, parse.GetValue(CommandLine.DataDir), parse.GetValue(CommandLine.Seed) ?? 1UL);
             int a = parse.GetValue(arena);

@@ -124,7 +124,8 @@ public sealed class HttpClientService : IHttpService
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
         {
-            error = TimedOut();
+            request.PostAnswer(_mainThread, 0, TimedOut(), timedOut: true);
+            return;
         }
         catch (Exception e)
         {

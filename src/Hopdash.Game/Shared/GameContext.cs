@@ -7,26 +7,26 @@ namespace Hopdash.Game.Shared;
 public sealed record CommonOptions(string? DataDir = null, string? Language = null, ulong? Seed = null, bool DevLog = false);
 
 /// <summary>
-/// The pieces every run needs, put together once: the data folder, the settings, the store,
-/// the system language and the notices the player should see once (a file kept aside,
-/// progress not saved).
+/// The pieces every run needs, put together once: the data folder (held for this game alone),
+/// the settings, the store, the system language and the notices the player should see once (a
+/// file kept aside, progress not saved), and later ones (a write that failed during play).
 /// </summary>
 public sealed class GameContext : IDisposable
 {
     private readonly DataFolderLock? _folderLock;
-    private readonly List<ProblemNotice> _problems;
 
-    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, List<ProblemNotice> problems, ulong seed, DataFolderLock? folderLock = null)
+    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed, IReadOnlyList<NoticeKind>? noticeKinds = null, DataFolderLock? folderLock = null)
     {
+        NoticeKinds = noticeKinds ?? [];
         DataFolder = dataFolder;
         Settings = settings;
         Store = store;
         Language = language;
-        _problems = problems;
+        Notices = notices;
         Seed = seed;
         _folderLock = folderLock;
         if (store is SqliteKeyValueStore disk)
-            disk.WriteFailed += text => Raise(new ProblemNotice(ProblemKind.WriteFailed, text));
+            disk.WriteFailed += text => Problem?.Invoke(NoticeKind.WriteFailed, text);
     }
 
     public string DataFolder { get; }
@@ -38,23 +38,18 @@ public sealed class GameContext : IDisposable
     public LanguageService Language { get; }
 
     /// <summary>One line each, for the player (stderr, and the menu's message where there is one).</summary>
-    public IReadOnlyList<string> Notices => _problems.ConvertAll(p => p.Text);
-
-    /// <summary>The start's notices with their kinds, and every later one raised so far.</summary>
-    public IReadOnlyList<ProblemNotice> Problems => _problems;
-
-    /// <summary>A problem found after the start (a write that failed mid-play): once a run each.</summary>
-    public event Action<ProblemNotice>? ProblemRaised;
-
-    /// <summary>Tell the player of a problem found during play, once; the terminal hears of it through <see cref="ProblemRaised"/>.</summary>
-    public void Raise(ProblemNotice notice)
-    {
-        ArgumentNullException.ThrowIfNull(notice);
-        _problems.Add(notice);
-        ProblemRaised?.Invoke(notice);
-    }
+    public IReadOnlyList<string> Notices { get; }
 
     public ulong Seed { get; }
+
+    /// <summary>What <see cref="Notices"/> are about, for the window's notice strip.</summary>
+    public IReadOnlyList<NoticeKind> NoticeKinds { get; }
+
+    /// <summary>
+    /// Where a problem found after the start goes (a write that failed, once a run): the
+    /// terminal for a headless verb, the notice strip in the window. Set by whoever shows it.
+    /// </summary>
+    public Action<NoticeKind, string>? Problem { get; set; }
 
     /// <summary>
     /// Open everything from disk, as the desktop program and the on-disk soak do. Throws
@@ -64,7 +59,8 @@ public sealed class GameContext : IDisposable
     {
         environment ??= Environment.GetEnvironmentVariable;
         clock ??= TimeProvider.System;
-        var notices = new List<ProblemNotice>();
+        var notices = new List<string>();
+        var kinds = new List<NoticeKind>();
         string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
         DataFolderLock folderLock = DataFolderLock.TryTake(folder)
             ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
@@ -77,22 +73,27 @@ public sealed class GameContext : IDisposable
             // "progress will not be saved" is the one line the player needs.
             bool unsaved = store is InMemoryKeyValueStore;
             if (load.Problem is not null && !(unsaved && load.CannotWrite))
-                notices.Add(new ProblemNotice(ProblemKind.File, load.Problem));
+            {
+                notices.Add(load.Problem);
+                if (load.KeptAside)
+                    kinds.Add(NoticeKind.SettingsKeptAside);
+            }
             if (store.OpenMessage is not null)
             {
-                ProblemKind kind = opening.Fault switch
+                notices.Add(store.OpenMessage);
+                kinds.Add(opening.Fault switch
                 {
-                    StoreFault.None => ProblemKind.StoreDamaged,
-                    StoreFault.Busy => ProblemKind.StoreBusy,
-                    _ => ProblemKind.StoreUnwritable,
-                };
-                notices.Add(new ProblemNotice(kind, store.OpenMessage));
+                    StoreFault.None => NoticeKind.PrefsKeptAside,
+                    StoreFault.Busy => NoticeKind.ProgressLocked,
+                    StoreFault.DiskFull => NoticeKind.DiskFull,
+                    _ => NoticeKind.ProgressNotSaved,
+                });
             }
             string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
             SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
             // A seed for a real run comes from the clock; tests and the simulator pass their own.
             ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
-            return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, folderLock);
+            return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, kinds, folderLock);
         }
         catch
         {

@@ -75,7 +75,7 @@ public static class CommandLine
         }
         foreach (string notice in context.Notices)
             Console.Error.WriteLine(notice);
-        context.ProblemRaised += p => Console.Error.WriteLine(p.Text);
+        context.Problem = (_, detail) => Console.Error.WriteLine(detail);
         return context;
     }
 

@@ -49,16 +49,25 @@ public static class WindowCommand
         if (context is null)
         {
             if (plainStart)
-                MessageWindow.Show(refusal!);
+            {
+                bool russian = SystemLanguages.Resolve(common.Language, CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable) == SystemLanguage.Russian;
+                MessageWindow.Show(NoticeKind.AlreadyRunning.Text(russian), refusal!, parse.GetValue(Font));
+            }
             return 1;
         }
         DevLog log = CommandLine.CreateLog(common);
         if (size is null)
             (w, h) = (context.Settings.WindowWidth, context.Settings.WindowHeight);
+        // A size on the command line opens a plain window of that size; else the window comes back as it was left.
+        bool restore = plainStart && size is null;
         var options = new WindowOptions
         {
             Width = w,
             Height = h,
+            X = restore ? context.Settings.WindowX : null,
+            Y = restore ? context.Settings.WindowY : null,
+            Fullscreen = restore && context.Settings.Fullscreen,
+            RememberWindow = plainStart && firstFrameDrawn is null,
             Font = parse.GetValue(Font),
             Scene = scene,
             Frames = frames,
@@ -74,6 +83,8 @@ public static class WindowCommand
                 // Screenshots and benches run at a fixed frame time and stay silent.
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
+                if (plainStart && audio.Output.IsSilent)
+                    Notices.For(runtime).Post(NoticeKind.NoSoundDevice);
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());

@@ -11,19 +11,25 @@ namespace Hopdash.Desktop;
 public static class MessageWindow
 {
     private const double ShownSeconds = 6;
+    private const int Width = 760, Height = 150;
 
-    public static void Show(string message)
+    /// <param name="headline">The message in the player's language.</param>
+    /// <param name="detail">The terminal's line (the folder), smaller, beneath it.</param>
+    /// <param name="font">The font the player asked for, if any (the system font otherwise).</param>
+    public static void Show(string headline, string detail, string? font)
     {
         if (GameWindow.NoDisplayReason() is not null)
             return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(720, 160, "Hopdash");
+        Raylib.InitWindow(Width, Height, "Hopdash");
         if (!Raylib.IsWindowReady())
             return;
+        TextDrawer? text = null;
         try
         {
             Raylib.SetTargetFPS(30);
-            List<string> lines = Wrap(message, 60);
+            text = TextDrawer.Load(FontLocator.Find(font, out _));
+            List<string> lines = Wrap(detail, 86);
             double start = Raylib.GetTime();
             while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < ShownSeconds)
             {
@@ -31,13 +37,15 @@ public static class MessageWindow
                     break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(32, 36, 48, 255));
+                text.Draw(headline, new Vector2(24, 24), 26, Color.RayWhite);
                 for (int i = 0; i < lines.Count; i++)
-                    Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], new Vector2(20, 24 + i * 26), 20, 2, Color.RayWhite);
+                    text.Draw(lines[i], new Vector2(24, 70 + i * 22), 16, new Color(190, 196, 210, 255));
                 Raylib.EndDrawing();
             }
         }
         finally
         {
+            text?.Dispose();
             Raylib.CloseWindow();
         }
     }

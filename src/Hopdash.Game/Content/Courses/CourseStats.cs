@@ -76,8 +76,6 @@ public sealed class CourseStats
                 continue;
             kinds.Add(kind);
             spans.Add(Extent(item));
-            if (kind == "portal")
-                spans.Add((item.Number("ex"), item.Number("ex")));
         }
 
         spans.Sort((p, q) => p.A.CompareTo(q.A));
@@ -100,7 +98,7 @@ public sealed class CourseStats
         return new CourseStats(from, to, bestFrom, bestTo, heights.ToArray(), ordered);
     }
 
-    /// <summary>The stretch of x an object covers: its rectangle, its round, or the whole path it shuttles along.</summary>
+    /// <summary>The stretch of x an object covers: its rectangle, its round, the way a portal carries a runner, or the whole path it shuttles along.</summary>
     private static (float A, float B) Extent(CourseItem item)
     {
         float x = item.X;
@@ -108,6 +106,9 @@ public sealed class CourseStats
         {
             case "spring":
                 return (x - item.Number("w") / 2f, x + item.Number("w") / 2f);
+            case "portal":
+                // A runner is carried from the mouth to the exit; it never runs what lies between.
+                return (MathF.Min(x, item.Number("ex")), MathF.Max(x, item.Number("ex")));
             case "wheel":
                 return (x - item.Number("r"), x + item.Number("r"));
             case "shuttle":

@@ -22,7 +22,7 @@ public sealed class CourseStatsTests
     // A shuttle covers the whole way it travels, a wheel its round, a spring its plate.
     [InlineData("ground x=-12 y=0 w=70 h=3\nshuttle x=10 y=1 w=2 h=0.5 px=8 py=0 mx=-4 my=0", 20f, 20f)]
     [InlineData("ground x=-12 y=0 w=70 h=3\nwheel x=19 y=0 r=2\nspring x=30 y=0 w=1", 19f, -2f)]
-    // A portal's exit is where something happens too.
+    // A portal carries the runner past everything between its mouth and its exit.
     [InlineData("ground x=-12 y=0 w=70 h=3\nportal x=5 y=1 ex=30 ey=1", 10f, 30f)]
     public void The_longest_plain_stretch_runs_between_the_things_that_happen(string lines, float length, float from)
     {

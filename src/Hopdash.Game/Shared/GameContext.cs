@@ -13,8 +13,9 @@ public sealed record CommonOptions(string? DataDir = null, string? Language = nu
 /// </summary>
 public sealed class GameContext : IDisposable
 {
-    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed)
+    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed, IReadOnlyList<NoticeKind>? noticeKinds = null)
     {
+        NoticeKinds = noticeKinds ?? [];
         DataFolder = dataFolder;
         Settings = settings;
         Store = store;
@@ -36,12 +37,16 @@ public sealed class GameContext : IDisposable
 
     public ulong Seed { get; }
 
+    /// <summary>What <see cref="Notices"/> are about, for the window's notice strip.</summary>
+    public IReadOnlyList<NoticeKind> NoticeKinds { get; }
+
     /// <summary>Open everything from disk, as the desktop program and the on-disk soak do.</summary>
     public static GameContext Open(CommonOptions options, Func<string, string?>? environment = null, TimeProvider? clock = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         clock ??= TimeProvider.System;
         var notices = new List<string>();
+        var kinds = new List<NoticeKind>();
         string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
         SettingsLoad load = SettingsFile.Load(folder, clock);
         IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(folder, "prefs.db"), clock);
@@ -49,14 +54,21 @@ public sealed class GameContext : IDisposable
         // "progress will not be saved" is the one line the player needs.
         bool unsaved = store is InMemoryKeyValueStore;
         if (load.Problem is not null && !(unsaved && load.CannotWrite))
+        {
             notices.Add(load.Problem);
+            if (load.KeptAside)
+                kinds.Add(NoticeKind.SettingsKeptAside);
+        }
         if (store.OpenMessage is not null)
+        {
             notices.Add(store.OpenMessage);
+            kinds.Add(unsaved ? NoticeKind.ProgressNotSaved : NoticeKind.PrefsKeptAside);
+        }
         string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
         SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
         // A seed for a real run comes from the clock; tests and the simulator pass their own.
         ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
-        return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed);
+        return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, kinds);
     }
 
     /// <summary>Everything in memory: tests and headless races that leave nothing behind.</summary>

@@ -18,6 +18,14 @@ public sealed class GameSettings
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Where the window's top-left corner was last, in screen pixels; null lets the system place it.</summary>
+    public int? WindowX { get; set; }
+
+    public int? WindowY { get; set; }
+
+    /// <summary>The window filled the screen when the game last closed (F11).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
@@ -70,7 +78,11 @@ public sealed class GameSettings
 /// The settings as read, and what went wrong reading them (shown once); <paramref name="CannotWrite"/>
 /// when the problem is only that the folder would not take the file.
 /// </summary>
-public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false);
+public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false)
+{
+    /// <summary>The file did not parse and was moved aside under a name of its own.</summary>
+    public bool KeptAside { get; init; }
+}
 
 public static class SettingsFile
 {
@@ -163,7 +175,7 @@ public static class SettingsFile
         }
         string? problem = Save(Path.GetDirectoryName(path)!, defaults);
         string written = problem is null ? "a fresh one with the defaults was written" : "the defaults are used";
-        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false);
+        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false) { KeptAside = true };
     }
 
     private static void Sanitise(GameSettings s)
@@ -181,6 +193,8 @@ public static class SettingsFile
             s.WindowWidth = 1280;
         if (s.WindowHeight < 240 || s.WindowHeight > 16384)
             s.WindowHeight = 720;
+        if (s.WindowX is < -65536 or > 65536 || s.WindowY is < -65536 or > 65536)
+            (s.WindowX, s.WindowY) = (null, null);
         s.Volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
         if (!float.IsFinite(s.HttpTimeoutSeconds) || s.HttpTimeoutSeconds <= 0f || s.HttpTimeoutSeconds > 600f)
             s.HttpTimeoutSeconds = 10f;

@@ -46,10 +46,16 @@ public static class WindowCommand
             Console.Error.WriteLine($"hopdash: --window wants WIDTHxHEIGHT between 320x240 and 16384x16384, not '{size}'.");
             return 2;
         }
+        // A size on the command line opens a plain window of that size; else the window comes back as it was left.
+        bool restore = plainStart && size is null;
         var options = new WindowOptions
         {
             Width = w,
             Height = h,
+            X = restore ? context.Settings.WindowX : null,
+            Y = restore ? context.Settings.WindowY : null,
+            Fullscreen = restore && context.Settings.Fullscreen,
+            RememberWindow = plainStart && firstFrameDrawn is null,
             Font = parse.GetValue(Font),
             Scene = scene,
             Frames = frames,
@@ -65,6 +71,8 @@ public static class WindowCommand
                 // Screenshots and benches run at a fixed frame time and stay silent.
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
+                if (plainStart && audio.Output.IsSilent)
+                    Notices.For(runtime).Post(NoticeKind.NoSoundDevice);
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());

@@ -262,8 +262,17 @@ public partial class GlobalScript
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
-            return;
+        if (!paused)
+            AbandonRace();
+    }
+
+    /// <summary>
+    /// Leave the race for the menu without a result: nothing of this race is stored (streaks,
+    /// bot power, wins, arena, coins stay as they were) and the menu says the game was
+    /// interrupted. The return from the background does this, and so does the pause card's quit.
+    /// </summary>
+    public void AbandonRace()
+    {
         GetSoundManager()?.StopFinish();
         Runtime.Store.SetInt(StoredKeys.IsInterrupted, 1);
         Runtime.Store.SetInt(StoredKeys.ArenaIsChanged, 0);

@@ -46,6 +46,7 @@ public static class CommandLine
         RenderSoundsCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
+        CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);
         root.Subcommands.Add(BenchCommand.Create());
         return root;

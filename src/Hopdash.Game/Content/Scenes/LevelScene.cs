@@ -40,7 +40,7 @@ public static class LevelScene
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         RenderWorld.Of(rt);
         RunnerPhysics.ConfigureLayers(PhysicsWorld.Of(rt));
-        int arena = rt.Store.GetInt(StoredKeys.CurrentArena, 0);
+        int arena = StoredValues.Arena(rt.Store);
         int course = arena > 20 ? 1 : Math.Max(0, arena);
 
         if (rt.FindWithTag(Tags.SManager) is null)

@@ -100,7 +100,7 @@ public partial class PlayerMovement : Component
     {
         anim = GetComponent<Animator>();
         controller ??= GetComponent<CharacterController2D>();
-        currentArena = Runtime.Store.GetInt(StoredKeys.CurrentArena, 0);
+        currentArena = StoredValues.Arena(Runtime.Store);
     }
 
     protected override void Start()

@@ -30,6 +30,9 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Sprites and tiles drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Tiles looked at in the last frame, drawn or not: what a frame's ground costs the renderer.</summary>
+    public int LastTilesVisited { get; private set; }
+
     public int CachedTextures => _atlas.Count;
 
     public int AtlasPages => _atlas.Pages;
@@ -41,6 +44,7 @@ public sealed unsafe class Renderer : IDisposable
         _screenW = Raylib.GetScreenWidth();
         _screenH = Raylib.GetScreenHeight();
         LastDrawCount = 0;
+        LastTilesVisited = 0;
         Engine.Camera? cam = world.MainCamera;
         if (cam is null)
         {
@@ -188,6 +192,7 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
+            LastTilesVisited++;
             Vector2 topLeft = WorldToScreen(p.X + tile.X * cell.X, p.Y + (tile.Y + 1) * cell.Y);
             float w = cell.X * _ppu, h = cell.Y * _ppu;
             if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)

@@ -47,7 +47,9 @@ public sealed class GameWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: sprites are smoothed when painted, and on a software driver 4x
+        // multisampling doubles the cost of a frame for no visible gain.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.FixedFrameTime)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Hopdash.Engine;
 using Raylib_cs;
 using EngineImage = Hopdash.Engine.Image;
@@ -16,7 +16,8 @@ public sealed unsafe class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
-    private int _preparedSprites = -1, _preparedTiles = -1;
+    private int _preparedSprites = -1;
+    private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
     private readonly List<Canvas> _canvases = new(4);
     private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
@@ -63,32 +64,50 @@ public sealed unsafe class Renderer : IDisposable
         _atlas.Commit();
     }
 
-    /// <summary>When the scene has gained pictures (a scene load, a course stood up), paint them all at once.</summary>
+    /// <summary>
+    /// When the scene has gained pictures (a scene load, a course stood up), paint them all at
+    /// once. Tile layers are looked at only when their cells changed.
+    /// </summary>
     private void PrepareNewSprites(RenderWorld world)
     {
         IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
         IReadOnlyList<TileLayer> tiles = world.TileLayers;
-        if (sprites.Count == _preparedSprites && tiles.Count == _preparedTiles)
-            return;
-        _preparedSprites = sprites.Count;
-        _preparedTiles = tiles.Count;
         _prepare.Clear();
-        for (int i = 0; i < sprites.Count; i++)
+        if (sprites.Count != _preparedSprites)
         {
-            SpriteRenderer r = sprites[i];
-            if (r.IsDrawn && r.Sprite is Sprite s)
-                _prepare.Add(s);
+            _preparedSprites = sprites.Count;
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                SpriteRenderer r = sprites[i];
+                if (r.IsDrawn && r.Sprite is Sprite s)
+                    _prepare.Add(s);
+            }
         }
         for (int i = 0; i < tiles.Count; i++)
         {
             TileLayer t = tiles[i];
             if (!t.Visible || !t.IsLive)
                 continue;
-            for (int k = 0; k < t.Tiles.Count; k++)
-                _prepare.Add(t.Tiles[k].Sprite);
+            TileColumns columns = ColumnsOf(t);
+            if (columns.Version == t.Version)
+                continue;
+            columns.Rebuild(t);
+            for (int k = 0; k < columns.Sprites.Count; k++)
+                _prepare.Add(columns.Sprites[k]);
         }
-        _atlas.Prepare(_prepare);
+        if (_prepare.Count > 0)
+            _atlas.Prepare(_prepare);
         _prepare.Clear();
+    }
+
+    private TileColumns ColumnsOf(TileLayer layer)
+    {
+        if (!_columns.TryGetValue(layer, out TileColumns? columns))
+        {
+            columns = new TileColumns();
+            _columns.Add(layer, columns);
+        }
+        return columns;
     }
 
     // ------------------------------------------------------------------ world
@@ -187,24 +206,41 @@ public sealed unsafe class Renderer : IDisposable
         Vector3 p = layer.Transform.Position;
         Vector3 s = layer.Transform.LossyScale;
         Vector2 cell = layer.CellSize * new Vector2(s.X, s.Y);
+        if (cell.X <= 0f || cell.Y <= 0f)
+            return;
+        TileColumns columns = ColumnsOf(layer);
+        if (columns.Version != layer.Version)
+            columns.Rebuild(layer);
         Color tint = C(layer.Color);
-        IReadOnlyList<Tile> tiles = layer.Tiles;
-        for (int i = 0; i < tiles.Count; i++)
+        float halfW = _screenW / 2f / _ppu, halfH = _screenH / 2f / _ppu;
+        int first = (int)MathF.Floor((_cam.X - halfW - p.X) / cell.X);
+        int last = (int)MathF.Floor((_cam.X + halfW - p.X) / cell.X);
+        int fromRow = (int)MathF.Floor((_cam.Y - halfH - p.Y) / cell.Y);
+        int toRow = (int)MathF.Floor((_cam.Y + halfH - p.Y) / cell.Y);
+        first = Math.Max(first, columns.FirstColumn);
+        last = Math.Min(last, columns.FirstColumn + columns.ColumnCount - 1);
+        float w = cell.X * _ppu, h = cell.Y * _ppu;
+        for (int c = first; c <= last; c++)
         {
-            Tile tile = tiles[i];
-            LastTilesVisited++;
-            Vector2 topLeft = WorldToScreen(p.X + tile.X * cell.X, p.Y + (tile.Y + 1) * cell.Y);
-            float w = cell.X * _ppu, h = cell.Y * _ppu;
-            if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
-                continue;
-            Sprite sp = tile.Sprite;
-            AtlasSlot slot = _atlas.Get(sp);
-            // A tile picture is drawn as a unit square about its pivot; what it paints past the
-            // square is cut off, so neighbouring cells meet without seams.
-            float ppu = sp.PixelsPerUnit;
-            var src = new Rectangle(slot.Rect.X + (-0.5f - sp.Min.X) * ppu, slot.Rect.Y + (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
-            Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
-            LastDrawCount++;
+            ReadOnlySpan<Tile> column = columns.Column(c, fromRow);
+            for (int i = 0; i < column.Length; i++)
+            {
+                Tile tile = column[i];
+                if (tile.Y > toRow)
+                    break;
+                LastTilesVisited++;
+                Vector2 topLeft = WorldToScreen(p.X + tile.X * cell.X, p.Y + (tile.Y + 1) * cell.Y);
+                if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
+                    continue;
+                Sprite sp = tile.Sprite;
+                AtlasSlot slot = _atlas.Get(sp);
+                // A tile picture is drawn as a unit square about its pivot; what it paints past the
+                // square is cut off, so neighbouring cells meet without seams.
+                float ppu = sp.PixelsPerUnit;
+                var src = new Rectangle(slot.Rect.X + (-0.5f - sp.Min.X) * ppu, slot.Rect.Y + (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
+                Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
+                LastDrawCount++;
+            }
         }
     }
 

@@ -72,7 +72,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 continue;
             Texture2D t = p.Texture;
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            TextureFiltering.Smooth(t);
             p.Texture = t;
             p.Dirty = false;
         }
@@ -120,7 +120,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        TextureFiltering.Smooth(tex);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _own.Add(tex);
         return new AtlasSlot(tex, new Rectangle(0, 0, raster.Width, raster.Height));

@@ -33,7 +33,7 @@ public sealed unsafe class TextDrawer : IDisposable
             if (f.GlyphCount > 0 && f.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                TextureFiltering.Smooth(f.Texture);
                 return new TextDrawer(f, owned: true, hasCyrillic: true);
             }
         }

@@ -3,8 +3,21 @@ using Raylib_cs;
 
 namespace Hopdash.Desktop;
 
-/// <summary>Where a sprite's pixels are: a texture and the rectangle in it.</summary>
-public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect);
+/// <summary>
+/// Where a sprite's pixels are: a texture and the rectangle in it; and its largest band of
+/// wholly opaque pixels across (nearly) its whole width, in pixels of the rectangle (empty when
+/// it has none), which the renderer draws without blending and treats as hiding what is behind.
+/// </summary>
+public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect, OpaqueBand Opaque = default);
+
+/// <summary>Rows <see cref="From"/> to <see cref="To"/>, columns <see cref="Left"/> to <see cref="Right"/> (ends excluded).</summary>
+public readonly record struct OpaqueBand(int From, int To, int Left, int Right)
+{
+    public bool IsEmpty => To <= From || Right <= Left;
+
+    /// <summary>Whether the square of <paramref name="side"/> pixels at (<paramref name="x"/>, <paramref name="y"/>) lies inside the band.</summary>
+    public bool Holds(float x, float y, float side) => !IsEmpty && x >= Left && y >= From && x + side <= Right && y + side <= To;
+}
 
 /// <summary>
 /// Packs rasterised sprites into a few large textures, in shelves, so a frame's sprites
@@ -36,8 +49,53 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private AtlasSlot Place(RasterImage raster) =>
-        raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+    private AtlasSlot Place(RasterImage raster)
+    {
+        AtlasSlot slot = raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+        return slot with { Opaque = OpaqueRows(raster) };
+    }
+
+    /// <summary>Columns a band's rows may leave see-through at each side: the margin and the smoothed edge.</summary>
+    private const int EdgeAllowance = 4;
+
+    /// <summary>
+    /// The longest run of rows that are wholly opaque but for a few pixels at each side (the
+    /// margin and the smoothed edge), and the columns opaque in every one of them.
+    /// </summary>
+    internal static OpaqueBand OpaqueRows(RasterImage raster)
+    {
+        byte[] rgba = raster.Rgba;
+        int w = raster.Width;
+        var best = default(OpaqueBand);
+        int runFrom = -1, runLeft = 0, runRight = w;
+        for (int y = 0; y <= raster.Height; y++)
+        {
+            int left = w / 2, right = w / 2;
+            if (y < raster.Height)
+            {
+                int row = y * w * 4;
+                while (left > 0 && rgba[row + (left - 1) * 4 + 3] == 255)
+                    left--;
+                while (right < w && rgba[row + right * 4 + 3] == 255)
+                    right++;
+            }
+            bool solid = left <= EdgeAllowance && right >= w - EdgeAllowance && right > left;
+            if (solid)
+            {
+                if (runFrom < 0)
+                    (runFrom, runLeft, runRight) = (y, left, right);
+                else
+                    (runLeft, runRight) = (Math.Max(runLeft, left), Math.Min(runRight, right));
+            }
+            else if (runFrom >= 0)
+            {
+                if (y - runFrom > best.To - best.From)
+                    best = new OpaqueBand(runFrom, y, runLeft, runRight);
+                runFrom = -1;
+            }
+        }
+        return best;
+    }
 
     /// <summary>
     /// Rasterise on every core the sprites among <paramref name="sprites"/> that have no slot

@@ -22,10 +22,14 @@ internal sealed class TileColumns
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
+    /// <summary>Whether some cell shows a wholly opaque square; found out by the renderer after a rebuild.</summary>
+    public bool? HasOpaqueCells { get; set; }
+
     public void Rebuild(TileLayer layer)
     {
         IReadOnlyList<Tile> tiles = layer.Tiles;
         Version = layer.Version;
+        HasOpaqueCells = null;
         _sprites.Clear();
         if (tiles.Count == 0)
         {

@@ -116,9 +116,37 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (_missing.Count < 8)
             return;
         RasterImage[] rasters = SpriteRasterizer.RasterizeAll(_missing);
-        for (int i = 0; i < rasters.Length; i++)
+        // Tallest first packs the shelves tightly; where each lands does not change the picture.
+        int[] order = new int[rasters.Length];
+        for (int i = 0; i < order.Length; i++)
+            order[i] = i;
+        Array.Sort(order, (a, b) => rasters[b].Height.CompareTo(rasters[a].Height));
+        for (int k = 0; k < order.Length; k++)
+        {
+            int i = order[k];
+            _pendingHeight = ShelfHeight(rasters, order, k);
             _slots[_missing[i]] = Place(rasters[i]);
+        }
+        _pendingHeight = 0;
         _missing.Clear();
+    }
+
+    /// <summary>While a batch is placed: the height a fresh page needs for what is left of it.</summary>
+    private int _pendingHeight;
+
+    /// <summary>Height of the shelves that the rasters from <paramref name="from"/> on would fill on an empty page.</summary>
+    private static int ShelfHeight(RasterImage[] rasters, int[] order, int from)
+    {
+        var page = new Page(default, PageSize);
+        for (int k = from; k < order.Length; k++)
+        {
+            RasterImage r = rasters[order[k]];
+            if (r.Width + 2 * Pad > PageSize || r.Height + 2 * Pad > PageSize)
+                continue;
+            if (!page.TryPlace(r.Width + 2 * Pad, r.Height + 2 * Pad, out _, out _))
+                return PageSize;
+        }
+        return page.UsedHeight;
     }
 
     /// <summary>Rebuild the mipmaps of pages that changed; call once a frame, after drawing has asked for its sprites.</summary>
@@ -144,7 +172,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (page.TryPlace(w, h, out int x, out int y))
                 return Upload(page, raster, x + Pad, y + Pad);
         }
-        var fresh = new Page(NewPageTexture());
+        // Sized to what it is about to hold (a batch's rest, or a sprite painted on its own with
+        // room for a few more), not a whole blank page: texture memory is the process's memory
+        // on a software driver.
+        int height = Math.Clamp(RoundUp(Math.Max(_pendingHeight, Math.Max(h, MinPageHeight))), h, PageSize);
+        var fresh = new Page(NewPageTexture(height), height);
         _pages.Add(fresh);
         fresh.TryPlace(w, h, out int fx, out int fy);
         return Upload(fresh, raster, fx + Pad, fy + Pad);
@@ -160,9 +192,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new AtlasSlot(page.Texture, rect);
     }
 
-    private static Texture2D NewPageTexture()
+    private const int MinPageHeight = 256;
+
+    private static int RoundUp(int h) => (h + 63) / 64 * 64;
+
+    private static Texture2D NewPageTexture(int height)
     {
-        Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, height, new Color(0, 0, 0, 0));
         Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -195,8 +231,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _slots.Clear();
     }
 
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(Texture2D texture, int height)
     {
+        public int UsedHeight => _shelfY + _shelfHeight;
+
         private int _shelfY, _shelfHeight, _cursorX;
 
         public Texture2D Texture { get; set; } = texture;
@@ -211,7 +249,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 _shelfHeight = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > PageSize || w > PageSize)
+            if (_shelfY + h > height || w > PageSize)
             {
                 x = y = 0;
                 return false;

@@ -68,6 +68,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         DrawCanvases(world);
         _atlas.Commit();
+        _text.AddMissingGlyphs();
     }
 
     /// <summary>

@@ -1,29 +1,13 @@
-using BenchmarkDotNet.Attributes;
 using Hopdash.Engine;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 
 namespace Hopdash.Bench;
 
-/// <summary>A headless race frame: four piloted runners on a course, physics included.</summary>
-[MemoryDiagnoser]
-[MedianColumn]
-public class RaceFrameBench
+/// <summary>The small test course, mid-race.</summary>
+public class RaceFrameBench : MidRaceBench
 {
-    private HeadlessHost _host = null!;
-
-    [Params("test")]
-    public string Course { get; set; } = "test";
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _host = RaceScene.Start(Course);
-        _host.RunSeconds(4);
-    }
-
-    [Benchmark]
-    public void Frame() => _host.RunFrame();
+    protected override string CourseName => "test";
 }
 
 internal static class RaceScene

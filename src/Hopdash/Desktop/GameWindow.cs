@@ -47,6 +47,13 @@ public sealed class GameWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Finding the font and painting its glyphs need no window: they run while it opens
+        // and the first scene is built, instead of before them.
+        Task<(TextDrawer.Prepared Font, string? Problem)> font = Task.Run(() =>
+        {
+            string? path = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? problem);
+            return (TextDrawer.Prepare(path), problem);
+        });
         // No multisampling: sprites are smoothed when painted, and on a software driver 4x
         // multisampling doubles the cost of a frame for no visible gain.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -73,14 +80,6 @@ public sealed class GameWindow
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
-            string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
-            if (fontProblem is not null)
-                Console.Error.WriteLine(fontProblem);
-            text = TextDrawer.Load(fontPath);
-            if (!text.HasCyrillic)
-                Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text);
-
             RuntimeCreated?.Invoke(runtime, this);
             SceneCatalog.RegisterAll(runtime);
             string scene = options.Scene ?? SceneCatalog.StartScene(runtime);
@@ -90,6 +89,14 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
+
+            (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
+            if (fontProblem is not null)
+                Console.Error.WriteLine(fontProblem);
+            text = TextDrawer.Load(prepared);
+            if (!text.HasCyrillic)
+                Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
+            renderer = new Renderer(text);
             return Loop(runtime, renderer, options);
         }
         finally

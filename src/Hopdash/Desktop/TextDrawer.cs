@@ -37,25 +37,104 @@ public sealed unsafe class TextDrawer : IDisposable
     public int GlyphCount => _font.GlyphCount;
 
     /// <summary>Load the font file with <see cref="Codepoints"/>, or fall back to the built-in Latin-only font.</summary>
-    public static TextDrawer Load(string? path)
+    public static TextDrawer Load(string? path) => Load(Prepare(path));
+
+    /// <summary>
+    /// The part of loading that needs no window: the glyphs painted and packed into an atlas
+    /// image. Thread-safe, so a start can do it while the window opens; <see cref="Load(Prepared)"/>
+    /// then only uploads the image.
+    /// </summary>
+    public static Prepared Prepare(string? path)
     {
         var wanted = new HashSet<int>(Codepoints());
-        if (path is not null && LoadFile(path, wanted) is Font f)
-            return new TextDrawer(f, path, wanted);
-        return new TextDrawer(Raylib.GetFontDefault(), null, wanted);
+        return new Prepared(path, wanted, path is null ? null : Paint(path, wanted));
     }
 
-    private static Font? LoadFile(string path, HashSet<int> codepoints)
+    /// <summary>On the window's thread: upload a prepared atlas, or fall back to the built-in font.</summary>
+    public static TextDrawer Load(Prepared prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Path is not null && prepared.Glyphs is Painted painted && Upload(painted) is Font f)
+            return new TextDrawer(f, prepared.Path, prepared.Wanted);
+        return new TextDrawer(Raylib.GetFontDefault(), null, prepared.Wanted);
+    }
+
+    /// <summary>A font file's glyphs and their atlas image, made without a window.</summary>
+    public sealed class Prepared
+    {
+        internal Prepared(string? path, HashSet<int> wanted, Painted? glyphs)
+        {
+            Path = path;
+            Wanted = wanted;
+            Glyphs = glyphs;
+        }
+
+        internal string? Path { get; }
+
+        internal HashSet<int> Wanted { get; }
+
+        internal Painted? Glyphs { get; }
+    }
+
+    internal sealed record Painted(nint Glyphs, nint Recs, int Count, Raylib_cs.Image Atlas);
+
+    private const int Padding = 4;
+
+    private static Painted? Paint(string path, HashSet<int> codepoints)
     {
         int[] list = [.. codepoints];
         Array.Sort(list);
-        Font f = Raylib.LoadFontEx(path, BaseSize, list, list.Length);
-        if (f.GlyphCount <= 0 || f.Texture.Id == 0)
+        int size = 0;
+        byte* file = Raylib.LoadFileData(path, ref size);
+        if (file is null || size <= 0)
             return null;
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (int* cps = list)
+                glyphs = Raylib.LoadFontData(file, size, BaseSize, cps, list.Length, FontType.Default);
+            if (glyphs is null)
+                return null;
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, list.Length, BaseSize, Padding, 0);
+            // The atlas has the pixels now; the glyphs' own copies are not drawn from.
+            for (int i = 0; i < list.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            return new Painted((nint)glyphs, (nint)recs, list.Length, atlas);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(file);
+        }
+    }
+
+    private static Font? Upload(Painted painted)
+    {
+        var f = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = painted.Count,
+            GlyphPadding = Padding,
+            Glyphs = (GlyphInfo*)painted.Glyphs,
+            Recs = (Rectangle*)painted.Recs,
+            Texture = Raylib.LoadTextureFromImage(painted.Atlas),
+        };
+        Raylib.UnloadImage(painted.Atlas);
+        if (f.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(f);
+            return null;
+        }
         Raylib.GenTextureMipmaps(ref f.Texture);
         TextureFiltering.Smooth(f.Texture);
         return f;
     }
+
+    private static Font? LoadFile(string path, HashSet<int> codepoints) =>
+        Paint(path, codepoints) is Painted p ? Upload(p) : null;
 
     /// <summary>
     /// What the atlas starts with: Latin with Latin-1 and Extended-A, the modifier letters

@@ -25,9 +25,9 @@ public static class BenchCommand
 
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Starts to time", DefaultValueFactory = _ => 10 };
-        var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run", DefaultValueFactory = _ => 3 };
-        var frames = new Option<int>("--frames") { Description = "Frames of the floor and of the race to run at 1/60 s each", DefaultValueFactory = _ => 600 };
+        var runs = new Option<int>("--runs") { Description = "Starts to time (1 to 1000)", DefaultValueFactory = _ => 10 }.Within(1, 1000);
+        var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run (1 to 100)", DefaultValueFactory = _ => 3 }.Within(1, 100);
+        var frames = new Option<int>("--frames") { Description = "Frames of the floor and of the race to run at 1/60 s each (120 to 1000000)", DefaultValueFactory = _ => 600 }.Within(120, 1_000_000);
         var shot = new Option<string?>("--shot") { Description = "Save the race's last frame as this PNG (to compare pictures)" };
         // The measured copies of the program are started with this; a person never needs it.
         var child = new Option<string?>("--child") { Hidden = true };
@@ -37,6 +37,8 @@ public static class BenchCommand
         };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             int n = parse.GetValue(frames);
             switch (parse.GetValue(child))
             {

@@ -29,11 +29,12 @@ public static class BenchCommand
         var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run (1 to 100)", DefaultValueFactory = _ => 3 }.Within(1, 100);
         var frames = new Option<int>("--frames") { Description = "Frames of the floor and of the race to run at 1/60 s each (120 to 1000000)", DefaultValueFactory = _ => 600 }.Within(120, 1_000_000);
         var shot = new Option<string?>("--shot") { Description = "Save the race's last frame as this PNG (to compare pictures)" };
+        var arena = new Option<int?>("--arena") { Description = "Race this arena (0 to 20) instead of the longest course" }.Within(0, 20);
         // The measured copies of the program are started with this; a person never needs it.
         var child = new Option<string?>("--child") { Hidden = true };
         var command = new Command("bench", "Time the start to the first frame, and a race on the longest course against a plain window: CPU per frame and peak memory")
         {
-            runs, rounds, frames, shot, child,
+            runs, rounds, frames, shot, arena, child,
         };
         command.SetAction(parse =>
         {
@@ -49,11 +50,11 @@ public static class BenchCommand
                         Console.Out.Flush();
                     });
                 case "race":
-                    return BenchRace.Run(parse, n, parse.GetValue(shot));
+                    return BenchRace.Run(parse, n, parse.GetValue(shot), parse.GetValue(arena));
                 case "floor":
                     return BenchFloor.Run(parse, n);
                 case null:
-                    return Parent(parse, parse.GetValue(runs), parse.GetValue(rounds), n, parse.GetValue(shot));
+                    return Parent(parse, parse.GetValue(runs), parse.GetValue(rounds), n, parse.GetValue(shot), parse.GetValue(arena));
                 case string other:
                     Console.Error.WriteLine($"hopdash: unknown bench part '{other}'.");
                     return 2;
@@ -62,7 +63,7 @@ public static class BenchCommand
         return command;
     }
 
-    private static int Parent(ParseResult parse, int runs, int rounds, int frames, string? shot)
+    private static int Parent(ParseResult parse, int runs, int rounds, int frames, string? shot, int? arena)
     {
         if (runs < 1 || rounds < 1 || frames < 120)
         {
@@ -110,6 +111,8 @@ public static class BenchCommand
             {
                 ChildResult floor = RunChild([.. passOn, "bench", "--child", "floor", "--frames", frameArg], out int floorCode);
                 List<string> raceArgs = [.. passOn, "bench", "--child", "race", "--frames", frameArg];
+                if (arena is int a)
+                    raceArgs.AddRange(["--arena", a.ToString(CultureInfo.InvariantCulture)]);
                 if (shot is not null && round == rounds)
                     raceArgs.AddRange(["--shot", shot]);
                 ChildResult race = RunChild(raceArgs, out int raceCode);

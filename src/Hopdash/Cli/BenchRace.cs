@@ -17,9 +17,9 @@ internal static class BenchRace
     private const float RunSpeed = 4f;
     private const float Countdown = 3f;
 
-    public static int Run(ParseResult parse, int frames, string? shot)
+    public static int Run(ParseResult parse, int frames, string? shot, int? only = null)
     {
-        (int arena, float finish) = LongestArena();
+        (int arena, float finish) = only is int a ? (a, FinishX(CourseLibrary.ForArena(a))) : LongestArena();
         // Start a few seconds before half-way, so the measured frames straddle the middle.
         double ahead = Math.Max(0, Countdown + finish / 2f / RunSpeed - frames / 60.0 / 2);
         Console.Out.WriteLine(BenchCommand.Invariant($"arena {arena} ({finish:F1} units), drawing from {ahead:F1} s of the scene"));

@@ -39,6 +39,9 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Tiles looked at in the last frame, drawn or not: what a frame's ground costs the renderer.</summary>
     public int LastTilesVisited { get; private set; }
 
+    /// <summary>Sprite renderers looked at in the last frame (all the world's: these are not indexed by place).</summary>
+    public int LastSpritesVisited { get; private set; }
+
     public int CachedTextures => _atlas.Count;
 
     public int AtlasPages => _atlas.Pages;
@@ -127,6 +130,7 @@ public sealed unsafe class Renderer : IDisposable
         _cam = new Vector2(cp.X, cp.Y);
         _itemCount = 0;
         IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
+        LastSpritesVisited = sprites.Count;
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteRenderer r = sprites[i];

@@ -115,7 +115,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A few new sprites are cheaper painted as they come than handed to the thread pool.
         if (_missing.Count < 8)
             return;
-        RasterImage[] rasters = SpriteRasterizer.RasterizeAll(_missing);
+        PlaceBatch(SpriteRasterizer.RasterizeAll(_missing));
+        _missing.Clear();
+    }
+
+    /// <summary>A method of its own: the sort's closure would otherwise be made on every call of <see cref="Prepare"/>, batch or not.</summary>
+    private void PlaceBatch(RasterImage[] rasters)
+    {
         // Tallest first packs the shelves tightly; where each lands does not change the picture.
         int[] order = new int[rasters.Length];
         for (int i = 0; i < order.Length; i++)
@@ -128,7 +134,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
             _slots[_missing[i]] = Place(rasters[i]);
         }
         _pendingHeight = 0;
-        _missing.Clear();
     }
 
     /// <summary>While a batch is placed: the height a fresh page needs for what is left of it.</summary>

@@ -108,7 +108,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            StoreFault fault = StoreFile.FaultOf(e);
+            StoreFault fault = StoreFile.FaultOf(e, path);
             var saved = new List<(string Key, object Value)>();
             bool read = File.Exists(path) && StoreFile.TryReadWithoutWriting(path, saved);
             string kept = read ? " The progress saved there is played on for this run." : "";
@@ -245,8 +245,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (WriteProblem is null)
         {
-            string why = raw.sqlite3_errstr(rc).utf8_to_string();
-            WriteFault = StoreFile.FaultOf(rc);
+            WriteFault = StoreFile.Refine(StoreFile.FaultOf(rc), Path);
+            string why = WriteFault == StoreFault.DiskFull ? "the disk is full" : raw.sqlite3_errstr(rc).utf8_to_string();
             WriteProblem = $"Progress could not be saved to {System.IO.Path.GetFileName(Path)} ({why}); it is kept in memory and saved as soon as the file takes it again.";
             WriteFailed?.Invoke(WriteProblem);
         }

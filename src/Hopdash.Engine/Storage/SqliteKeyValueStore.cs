@@ -18,7 +18,7 @@ namespace Hopdash.Engine;
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     private const int SqliteOk = 0, SqliteDone = 101;
-    private const int ClosingBusyMilliseconds = 2000;
+    private const int ClosingBusyMilliseconds = 1000;
 
     private readonly SqliteConnection _connection;
     private readonly sqlite3_stmt _upsert;
@@ -28,6 +28,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // Values not yet on disk, in the order they were set; a null value is a deletion.
     private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
     private bool _disposed;
+
+    // After a write met another program's lock, the next ones try once without waiting, so a
+    // lock held for long costs the game thread one short wait, not one per write.
+    private bool _waitsForLocks = true;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection, string? openMessage)
     {
@@ -177,14 +181,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_pending.Count > 0)
         {
             // The last chance for what is still in memory: at close a lock may be waited out a little longer.
-            StoreFile.Execute(_connection, $"PRAGMA busy_timeout = {ClosingBusyMilliseconds}");
+            raw.sqlite3_busy_timeout(_connection.Handle!, ClosingBusyMilliseconds);
             TryWritePending();
         }
         _disposed = true;
         _upsert.Dispose();
         _delete.Dispose();
         // Fold the log back into the file so a clean exit leaves one file behind; another
-        // program holding the file checkpoints when it closes.
+        // program holding the file checkpoints when it closes (no waiting for it here).
+        raw.sqlite3_busy_timeout(_connection.Handle!, 0);
         raw.sqlite3_exec(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
         _connection.Dispose();
     }
@@ -221,6 +226,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return Failed(rc);
         }
         _pending.Clear();
+        if (!_waitsForLocks)
+        {
+            raw.sqlite3_busy_timeout(db, StoreFile.BusyMilliseconds);
+            _waitsForLocks = true;
+        }
         return true;
     }
 
@@ -243,6 +253,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private bool Failed(int rc)
     {
+        if (_waitsForLocks && StoreFile.FaultOf(rc) == StoreFault.Busy)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle!, 0);
+            _waitsForLocks = false;
+        }
         if (WriteProblem is null)
         {
             WriteFault = StoreFile.Refine(StoreFile.FaultOf(rc), Path);

@@ -21,11 +21,9 @@ public static class Program
         {
             AudioScene.Report();
             AllocationReport.Run();
-            RaceScene.Report("test");
             MenuFrameReport.Run();
-            string longest = Courses.Longest();
-            if (longest != "test")
-                RaceScene.Report(longest);
+            foreach (string course in Hopdash.Game.Content.Courses.CourseLibrary.Names)
+                RaceScene.Report(course);
             PartyFrameReport.Run(arena: 13);
             PartyFrameReport.Run(arena: 20);
             return 0;

@@ -45,7 +45,7 @@ public static class SimulateCommand
                 error.WriteLine("--party is 1 to 4 humans, on an arena from 1 to 20 (the teaching run is raced alone).");
                 return 2;
             }
-            using GameContext? context = OpenStore(parse, out bool refused);
+            using GameContext? context = OpenStore(parse, error, out bool refused);
             if (refused)
                 return 1;
             IKeyValueStore? store = context?.Store;
@@ -55,7 +55,7 @@ public static class SimulateCommand
                 output.WriteLine(PartySimulator.Header);
                 var partyOptions = new PartySimulationOptions { Humans = h, Arena = a, Races = n, Seed = seed, BotPower = parse.GetValue(botPower) };
                 IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => output.Write(PartySimulator.Rows(r)));
-                return WithWrites(partyRaces.All(r => r.Finished) ? 0 : 1, context);
+                return WithWrites(partyRaces.All(r => r.Finished) ? 0 : 1, context, error);
             }
             var options = new SimulationOptions
             {
@@ -67,7 +67,7 @@ public static class SimulateCommand
             };
             output.WriteLine(RaceSimulator.Header);
             IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));
-            return WithWrites(results.All(r => r.Finished) ? 0 : 1, context);
+            return WithWrites(results.All(r => r.Finished) ? 0 : 1, context, error);
         });
         return command;
     }
@@ -76,24 +76,24 @@ public static class SimulateCommand
     /// The game's own store in <c>--data-dir</c>, opened and locked as the game opens it; null
     /// without the option. <paramref name="refused"/> says the folder is held by another game.
     /// </summary>
-    private static GameContext? OpenStore(ParseResult parse, out bool refused)
+    private static GameContext? OpenStore(ParseResult parse, TextWriter error, out bool refused)
     {
         refused = false;
         if (parse.GetValue(CommandLine.DataDir) is null)
             return null;
-        GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal);
+        GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal, error);
         refused = context is null && refusal is not null;
         return context;
     }
 
     /// <summary>Races that ran while their progress never reached the disk did not pass.</summary>
-    private static int WithWrites(int code, GameContext? context)
+    private static int WithWrites(int code, GameContext? context, TextWriter error)
     {
         if (context?.Store is not SqliteKeyValueStore disk)
             return code;
         if (disk.Flush() && disk.WriteProblem is null)
             return code;
-        Console.Error.WriteLine($"hopdash: writes to the store failed: {disk.WriteProblem}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
+        error.WriteLine($"hopdash: writes to the store failed: {disk.WriteProblem}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
         return 1;
     }
 }

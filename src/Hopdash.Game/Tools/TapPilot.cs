@@ -85,5 +85,17 @@ internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom rand
             _secondTapAt = _clock + 0.4f;
     }
 
-    private static void Tap(InputState input) => input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
+    /// <summary>Tap with a gamepad's A button instead of a finger.</summary>
+    public bool UseGamepad { get; init; }
+
+    private void Tap(InputState input)
+    {
+        if (!UseGamepad)
+        {
+            input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
+            return;
+        }
+        input.PressKey(InputKey.GamepadA);
+        input.ReleaseKey(InputKey.GamepadA);
+    }
 }

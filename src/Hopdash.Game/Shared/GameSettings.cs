@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hopdash.Engine;
 
 namespace Hopdash.Game.Shared;
 
@@ -101,11 +102,7 @@ public static class SettingsFile
             var fresh = new GameSettings();
             try
             {
-                Directory.CreateDirectory(folder);
-                // Write to a side file and move it in, so a crash never leaves half a file.
-                string temp = path + ".tmp";
-                File.WriteAllText(temp, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
-                File.Move(temp, path, overwrite: true);
+                DataFile.WriteText(path, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -115,7 +112,11 @@ public static class SettingsFile
         }
         try
         {
-            string text = File.ReadAllText(path);
+            string? text = DataFile.ReadText(path, out string? refused);
+            if (text is null && !DataFile.IsRegularFile(path))
+                return new SettingsLoad(new GameSettings(), $"{path} {refused}; the defaults are used and it is left as it is.", false);
+            if (text is null)
+                return Replace(path, $"{refused}.", clock ?? TimeProvider.System);
             GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
             if (read is null)
                 return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
@@ -145,10 +146,7 @@ public static class SettingsFile
         string path = Path.Combine(folder, GameSettings.FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteText(path, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -206,6 +204,7 @@ public static class SettingsFile
     {
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         string m = cut > 0 ? message[..cut] : message;
+        m = DataFile.Excerpt(m);
         return m.EndsWith('.') ? m : m + ".";
     }
 }

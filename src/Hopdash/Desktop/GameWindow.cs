@@ -71,13 +71,13 @@ public sealed class GameWindow
             Runtime runtime = context.CreateRuntime(log);
             // Each one-time notice was printed when it arose; the strip shows it in the window too.
             Notices.For(runtime).Terminal = Console.Error;
+            // A write that fails during play is shown on the strip; its detail still goes to the terminal.
+            context.Problem = (kind, detail) => Notices.For(runtime).Post(kind, detail);
             PlaceWindow(options);
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
             string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
-            if (fontProblem is not null)
-                Console.Error.WriteLine(fontProblem);
             text = TextDrawer.Load(fontPath);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
@@ -94,6 +94,8 @@ public sealed class GameWindow
             runtime.LoadScene(scene);
             for (int i = 0; i < context.NoticeKinds.Count; i++)
                 Notices.For(runtime).Post(context.NoticeKinds[i]);
+            if (fontProblem is not null)
+                Notices.For(runtime).Post(NoticeKind.FontFellBack, fontProblem);
             WindowMemory? memory = options.RememberWindow && context.DataFolder.Length > 0
                 ? new WindowMemory(context.Settings, context.DataFolder, CurrentState(), Console.Error)
                 : null;

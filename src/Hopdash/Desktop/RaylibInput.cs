@@ -60,6 +60,7 @@ public sealed class RaylibInput
         FillKeys(input);
         FillGamepad(input);
         TapKeys.Apply(input, input.ScreenSize / 2f, Jump);
+        RaylibPlayerKeys.Fill(input);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -119,6 +120,7 @@ public sealed class RaylibInput
         int pressed = 0;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            RaylibPlayerKeys.Pressed(input, k);
             for (int i = 0; i < Keys.Length; i++)
             {
                 if ((int)Keys[i].Key == k && pressed < _pressedThisFrame.Length)

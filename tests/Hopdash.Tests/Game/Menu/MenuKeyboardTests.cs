@@ -111,7 +111,7 @@ public sealed class MenuKeyboardTests
             shortcuts.OnFrame(game.Runtime);
         }
         string before = game.Menu.playerNickName;
-        game.Host.PressKeysNextFrame(InputKey.Tab);
+        game.Host.PressKeysNextFrame(InputKey.Left);
         Frame();
         Assert.Equal("nickNameText", MenuCanvas(game).FocusedControl?.GameObject.Name);
 

@@ -73,9 +73,6 @@ public sealed class RacePauseTests
         Assert.True(paused.Runtime.Time.Paused);
         Assert.True(Mixer.For(paused.Runtime).Paused);
 
-        // The frame that paused still drove the runners after their bodies were shown; the first
-        // paused frame shows them once more from the same bodies. From then on nothing moves.
-        paused.Host.RunFrame();
         string held = paused.State();
         paused.Host.RunSeconds(3);
         Assert.Equal(held, paused.State());

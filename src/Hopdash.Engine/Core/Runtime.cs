@@ -255,7 +255,8 @@ public sealed class Runtime
                 _fixedHooks[i].AfterFixedSteps();
             RunStarts();
             RunPhase(_update, PhaseMask.Update);
-            _coroutines.Tick();
+            if (!Time.Paused)
+                _coroutines.Tick();
             RunPhase(_lateUpdate, PhaseMask.LateUpdate);
         }
         finally
@@ -338,10 +339,11 @@ public sealed class Runtime
     {
         // Components added during the phase wait for the next frame (after their Start).
         int count = list.Count;
+        bool paused = Time.Paused;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
-            if (!c.Started || !c.IsLive)
+            if (!c.Started || !c.IsLive || (paused && !c.RunsWhilePaused))
                 continue;
             try
             {

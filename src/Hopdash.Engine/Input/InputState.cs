@@ -66,6 +66,11 @@ public sealed class InputState
     /// <summary>Enter was pressed this frame.</summary>
     public bool Submitted { get; set; }
 
+    /// <summary>Gamepads connected now, one bit a pad (bit 0: the first); it lasts until the host changes it.</summary>
+    public int ConnectedGamepads { get; set; }
+
+    public bool IsGamepadConnected(int pad) => pad is >= 0 and < 31 && (ConnectedGamepads & (1 << pad)) != 0;
+
     /// <summary>The host's window has the keyboard (false while another window is in front).</summary>
     public bool WindowFocused { get; set; } = true;
 
@@ -80,6 +85,15 @@ public sealed class InputState
 
     /// <summary>How many times the key went down or repeated this frame (two quick presses between frames are two), 0 once consumed.</summary>
     public int GetKeyPresses(InputKey key) => (_keyConsumed & Bit(key)) != 0 ? 0 : _presses[(int)key];
+
+    /// <summary>Key presses (and repeats) this frame, in the order they happened: the UI acts on them one by one.</summary>
+    public int KeyPressCount => _pressOrder.Count;
+
+    /// <summary>The <paramref name="index"/>th key press of this frame (consumed or not).</summary>
+    public InputKey GetKeyPress(int index) => _pressOrder[index];
+
+    /// <summary>Something has consumed this frame's presses of the key.</summary>
+    public bool IsKeyConsumed(InputKey key) => (_keyConsumed & Bit(key)) != 0;
 
     /// <summary>The key went down this frame (a repeat does not count) and nothing has consumed it.</summary>
     public bool GetKeyFirstDown(InputKey key) => (_keyDown & ~_keyConsumed & Bit(key)) != 0;
@@ -132,6 +146,7 @@ public sealed class InputState
         TextCaptured = false;
         _keyDown = _keyUp = _keyRepeat = _keyConsumed = 0;
         Array.Clear(_presses);
+        _pressOrder.Clear();
         foreach (string key in _buttonKeys)
         {
             ButtonState b = _buttons[key];
@@ -193,6 +208,8 @@ public sealed class InputState
 
     private void Count(InputKey key)
     {
+        if (_pressOrder.Count < _pressOrder.Capacity)
+            _pressOrder.Add(key);
         if (_presses[(int)key] < byte.MaxValue)
             _presses[(int)key]++;
     }
@@ -223,6 +240,7 @@ public sealed class InputState
 
     private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
     private readonly byte[] _presses = new byte[64];
+    private readonly List<InputKey> _pressOrder = new(32);
 
     private readonly record struct ButtonState(bool Held, bool Down, bool Up);
 }

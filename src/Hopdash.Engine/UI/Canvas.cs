@@ -72,6 +72,8 @@ public sealed class Canvas : Component
     /// <summary>Give the keyboard to a field (null: to nobody).</summary>
     public void Focus(InputField? field) => _interaction.SetFocus(field);
 
+    protected internal override bool RunsWhilePaused => true;
+
     protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
 
     protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);

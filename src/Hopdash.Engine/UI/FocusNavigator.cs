@@ -62,7 +62,10 @@ internal sealed class FocusNavigator
             Current = top.First is { } first && _candidates.Contains(first) ? first : _candidates.Count > 0 ? _candidates[0] : null;
     }
 
-    /// <summary>This frame's keys, after the pointer had its turn.</summary>
+    /// <summary>
+    /// This frame's keys, after the pointer had its turn, one press at a time in the order they
+    /// came (Esc then Enter between two frames opens a dialog and then presses its button).
+    /// </summary>
     public void Process(InputState input, UiInteraction ui)
     {
         Refresh();
@@ -70,56 +73,94 @@ internal sealed class FocusNavigator
             return;
         if (_scope.Modal)
             input.ConsumeTaps();
-
-        InputField? editing = ui.Focused;
-        if (editing is not null)
+        if (ui.Focused is not null)
         {
             // Typing owns the keyboard: only Tab, Enter and Esc leave the field.
             input.TextCaptured = true;
             input.ConsumeTaps();
-            if (input.GetKeyDown(InputKey.Escape) || input.GetKeyFirstDown(InputKey.GamepadB))
-                ui.CancelEdit();
-            else if (input.GetKeyDown(InputKey.Tab))
-            {
-                ui.SetFocus(null);
-                Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
-            }
+        }
+
+        ulong used = 0;
+        for (int e = 0; e < input.KeyPressCount; e++)
+        {
+            InputKey key = input.GetKeyPress(e);
+            if (input.IsKeyConsumed(key))
+                continue;
+            if (e > 0)
+                Refresh();
+            if (_scope is null)
+                break;
+            if (Handle(key, input, ui))
+                used |= 1UL << (int)key;
+        }
+        for (int k = 0; k <= (int)InputKey.GamepadRight; k++)
+        {
+            if ((used & (1UL << k)) != 0)
+                input.ConsumeKey((InputKey)k);
+        }
+        if (ui.Focused is not null)
+        {
+            input.TextCaptured = true;
             ConsumeAll(input);
-            return;
-        }
-
-        int tabs = input.GetKeyPresses(InputKey.Tab);
-        if (tabs > 0)
-        {
-            input.ConsumeKey(InputKey.Tab);
-            for (int i = 0; i < tabs; i++)
-                Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
-        }
-        Direction(input, InputKey.Up, InputKey.GamepadUp, new Vector2(0f, 1f), -1, ui);
-        Direction(input, InputKey.Down, InputKey.GamepadDown, new Vector2(0f, -1f), 1, ui);
-        Direction(input, InputKey.Left, InputKey.GamepadLeft, new Vector2(-1f, 0f), 0, ui);
-        Direction(input, InputKey.Right, InputKey.GamepadRight, new Vector2(1f, 0f), 0, ui);
-        Page(input, InputKey.PageUp, -5);
-        Page(input, InputKey.PageDown, 5);
-
-        if (Pressed(input, InputKey.Enter) | Pressed(input, InputKey.Space) | Pressed(input, InputKey.GamepadA))
-        {
-            RingVisible = true;
-            input.ConsumeTaps();
-            Activate(ui);
-        }
-        else if (Pressed(input, InputKey.Escape) | Pressed(input, InputKey.GamepadB))
-        {
-            _scope.Back?.Invoke();
         }
     }
 
-    private static bool Pressed(InputState input, InputKey key)
+    /// <summary>Act on one key press; true when it was the UI's.</summary>
+    private bool Handle(InputKey key, InputState input, UiInteraction ui)
     {
-        if (!input.GetKeyFirstDown(key))
-            return false;
-        input.ConsumeKey(key);
-        return true;
+        if (ui.Focused is not null)
+        {
+            input.TextCaptured = true;
+            switch (key)
+            {
+                case InputKey.Escape or InputKey.GamepadB:
+                    ui.CancelEdit();
+                    break;
+                case InputKey.Tab:
+                    ui.SetFocus(null);
+                    Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
+                    break;
+            }
+            return true;
+        }
+        switch (key)
+        {
+            case InputKey.Tab:
+                Move(input.GetKey(InputKey.Shift) ? -1 : 1, ui);
+                return true;
+            case InputKey.Up or InputKey.GamepadUp:
+                Direction(new Vector2(0f, 1f), -1, ui);
+                return true;
+            case InputKey.Down or InputKey.GamepadDown:
+                Direction(new Vector2(0f, -1f), 1, ui);
+                return true;
+            case InputKey.Left or InputKey.GamepadLeft:
+                Direction(new Vector2(-1f, 0f), 0, ui);
+                return true;
+            case InputKey.Right or InputKey.GamepadRight:
+                Direction(new Vector2(1f, 0f), 0, ui);
+                return true;
+            case InputKey.PageUp or InputKey.PageDown:
+                RingVisible = true;
+                if (Current is ScrollList list)
+                    list.Step(key == InputKey.PageUp ? -5 : 5);
+                return true;
+            case InputKey.Enter or InputKey.Space or InputKey.GamepadA:
+                // A held key's repeats do not press a button again and again.
+                if (!input.GetKeyFirstDown(key))
+                    return true;
+                RingVisible = true;
+                input.ConsumeTaps();
+                Activate(ui);
+                return true;
+            case InputKey.Escape or InputKey.GamepadB:
+                if (!input.GetKeyFirstDown(key))
+                    return true;
+                _scope?.Back?.Invoke();
+                return true;
+            default:
+                return false;
+        }
     }
 
     private void Activate(UiInteraction ui)
@@ -138,36 +179,17 @@ internal sealed class FocusNavigator
         }
     }
 
-    private void Direction(InputState input, InputKey key, InputKey pad, Vector2 way, int listStep, UiInteraction ui)
+    private void Direction(Vector2 way, int listStep, UiInteraction ui)
     {
-        int presses = input.GetKeyPresses(key) + input.GetKeyPresses(pad);
-        if (presses == 0)
-            return;
-        input.ConsumeKey(key);
-        input.ConsumeKey(pad);
         RingVisible = true;
-        for (int i = 0; i < presses; i++)
+        if (listStep != 0 && Current is ScrollList list)
         {
-            if (listStep != 0 && Current is ScrollList list)
-            {
-                list.Step(listStep);
-                continue;
-            }
-            Component? next = Nearest(way);
-            if (next is not null)
-                SetCurrent(next, ui);
-        }
-    }
-
-    private void Page(InputState input, InputKey key, int entries)
-    {
-        int presses = input.GetKeyPresses(key);
-        if (presses == 0)
+            list.Step(listStep);
             return;
-        input.ConsumeKey(key);
-        RingVisible = true;
-        if (Current is ScrollList list)
-            list.Step(entries * presses);
+        }
+        Component? next = Nearest(way);
+        if (next is not null)
+            SetCurrent(next, ui);
     }
 
     private void Move(int by, UiInteraction ui)

@@ -80,6 +80,8 @@ public sealed class ScrollList : Component
             Position = _position + canvasDy / Spacing;
     }
 
+    protected internal override bool RunsWhilePaused => true;
+
     protected internal override void LateUpdate()
     {
         float dt = Time.DeltaTime;

@@ -46,6 +46,7 @@ public static class CommandLine
         RenderSoundsCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
+        CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);
         root.Subcommands.Add(BenchCommand.Create());
         return root;
@@ -59,8 +60,9 @@ public static class CommandLine
     /// found later (a write that failed) when it is found; null, with the one line printed in
     /// <paramref name="refusal"/>, when another game holds the data folder.
     /// </summary>
-    public static GameContext? OpenContext(CommonOptions options, out string? refusal)
+    public static GameContext? OpenContext(CommonOptions options, out string? refusal, TextWriter? error = null)
     {
+        error ??= Console.Error;
         refusal = null;
         GameContext context;
         try
@@ -70,12 +72,12 @@ public static class CommandLine
         catch (DataFolderInUseException e)
         {
             refusal = "hopdash: " + e.Message;
-            Console.Error.WriteLine(refusal);
+            error.WriteLine(refusal);
             return null;
         }
         foreach (string notice in context.Notices)
-            Console.Error.WriteLine(notice);
-        context.Problem = (_, detail) => Console.Error.WriteLine(detail);
+            error.WriteLine(notice);
+        context.Problem = (_, detail) => error.WriteLine(detail);
         return context;
     }
 

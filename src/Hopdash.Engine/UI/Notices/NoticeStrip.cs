@@ -40,5 +40,7 @@ internal sealed class NoticeStrip : Component
         _strip.SetActive(true);
     }
 
+    protected internal override bool RunsWhilePaused => true;
+
     protected internal override void Update() => _notices.Tick(Time.UnscaledDeltaTime);
 }

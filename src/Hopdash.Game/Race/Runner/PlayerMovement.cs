@@ -48,6 +48,9 @@ public partial class PlayerMovement : Component
     public float speedReduction = 0.1f;
     public bool useMouse;
 
+    /// <summary>The named button whose presses are this runner's taps, when several humans race; null: every tap is.</summary>
+    public string? tapButton;
+
     // Run-time state.
     public Animator? anim;
     public int currentArena;
@@ -332,7 +335,12 @@ public partial class PlayerMovement : Component
     private void ReadPlayerInput()
     {
         int remembered = arena0CurrentJump;
-        if (useMouse)
+        if (tapButton is not null)
+        {
+            if (Input.GetButtonDown(tapButton))
+                RequestJump();
+        }
+        else if (useMouse)
         {
             if (Input.GetButtonDown(InputButtons.Jump))
                 RequestJump();

@@ -28,6 +28,8 @@ public sealed class RacePause : Component
     private bool RaceUnderWay =>
         race is not null && !(race.globalFinalObject?.ActiveInHierarchy ?? false) && !Runtime.IsSceneLoadPending;
 
+    protected override bool RunsWhilePaused => true;
+
     protected override void Update()
     {
         InputState input = Input;

@@ -55,7 +55,7 @@ internal static class RaceScene
     }
 
     /// <summary>Counts what the physics step allocates, apart from everything else in the frame.</summary>
-    private sealed class MeteredPhysics(PhysicsWorld world) : IFixedStepHook
+    internal sealed class MeteredPhysics(PhysicsWorld world) : IFixedStepHook
     {
         public long Bytes;
 

@@ -53,7 +53,13 @@ public sealed class PartyCamera : Component
 
     public float ViewTop { get; private set; }
 
-    protected override void Start() => _camera = GetComponent<Camera>();
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>();
+        // Markers wake with the scene and wait hidden: showing one mid-race then costs nothing.
+        foreach (GameObject? m in markers)
+            m?.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {

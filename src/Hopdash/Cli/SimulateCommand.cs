@@ -30,20 +30,22 @@ public static class SimulateCommand
                 return 2;
             if (parse.GetValue(soak) is int loops)
                 return SoakCommand.Run(loops, parse.GetValue(CommandLine.DataDir), parse.GetValue(CommandLine.Seed) ?? 1UL);
+            TextWriter output = parse.InvocationConfiguration.Output;
+            TextWriter error = parse.InvocationConfiguration.Error;
             int a = parse.GetValue(arena);
             int n = parse.GetValue(races);
             int? humans = parse.GetValue(party);
             if (a is < 0 or > 20 || n < 1)
             {
-                Console.Error.WriteLine("--arena is 0 to 20 and --races at least 1.");
+                error.WriteLine("--arena is 0 to 20 and --races at least 1.");
                 return 2;
             }
             if (humans is not null && (humans is < 1 or > 4 || a < 1))
             {
-                Console.Error.WriteLine("--party is 1 to 4 humans, on an arena from 1 to 20 (the teaching run is raced alone).");
+                error.WriteLine("--party is 1 to 4 humans, on an arena from 1 to 20 (the teaching run is raced alone).");
                 return 2;
             }
-            using GameContext? context = OpenStore(parse, out bool refused);
+            using GameContext? context = OpenStore(parse, error, out bool refused);
             if (refused)
                 return 1;
             IKeyValueStore? store = context?.Store;
@@ -52,10 +54,10 @@ public static class SimulateCommand
             {
                 if (parse.GetValue(botPower) is int power)
                     (store ??= new InMemoryKeyValueStore()).SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
-                Console.Out.WriteLine(PartySimulator.Header);
+                output.WriteLine(PartySimulator.Header);
                 var partyOptions = new PartySimulationOptions { Humans = h, Arena = a, Races = n, Seed = seed };
-                IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => Console.Out.Write(PartySimulator.Rows(r)));
-                return WithWrites(partyRaces.All(r => r.Finished) ? 0 : 1, context);
+                IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => output.Write(PartySimulator.Rows(r)));
+                return WithWrites(partyRaces.All(r => r.Finished) ? 0 : 1, context, error);
             }
             var options = new SimulationOptions
             {
@@ -65,9 +67,9 @@ public static class SimulateCommand
                 BotPower = parse.GetValue(botPower),
                 PlayerSkill = parse.GetValue(playerSkill),
             };
-            Console.Out.WriteLine(RaceSimulator.Header);
-            IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => Console.Out.WriteLine(RaceSimulator.Row(r)));
-            return WithWrites(results.All(r => r.Finished) ? 0 : 1, context);
+            output.WriteLine(RaceSimulator.Header);
+            IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));
+            return WithWrites(results.All(r => r.Finished) ? 0 : 1, context, error);
         });
         return command;
     }
@@ -76,24 +78,24 @@ public static class SimulateCommand
     /// The game's own store in <c>--data-dir</c>, opened and locked as the game opens it; null
     /// without the option. <paramref name="refused"/> says the folder is held by another game.
     /// </summary>
-    private static GameContext? OpenStore(ParseResult parse, out bool refused)
+    private static GameContext? OpenStore(ParseResult parse, TextWriter error, out bool refused)
     {
         refused = false;
         if (parse.GetValue(CommandLine.DataDir) is null)
             return null;
-        GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal);
+        GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal, error);
         refused = context is null && refusal is not null;
         return context;
     }
 
     /// <summary>Races that ran while their progress never reached the disk did not pass.</summary>
-    private static int WithWrites(int code, GameContext? context)
+    private static int WithWrites(int code, GameContext? context, TextWriter error)
     {
         if (context?.Store is not SqliteKeyValueStore disk)
             return code;
         if (disk.Flush() && disk.WriteProblem is null)
             return code;
-        Console.Error.WriteLine($"hopdash: writes to the store failed: {disk.WriteProblem}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
+        error.WriteLine($"hopdash: writes to the store failed: {disk.WriteProblem}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
         return 1;
     }
 }

@@ -26,8 +26,8 @@ public static class PartyRaceParts
             Label(rt, marker.Transform, -52, 0, "<", 44, colour, width: 40, name: "arrow");
             Label(rt, marker.Transform, 16, 20, PartyText.PlayerName(i + 1, ru), 22, colour, width: 110, name: "who");
             camera.markerTexts[i] = Label(rt, marker.Transform, 16, -16, PartyText.Metres(0), 30, Color32.White, width: 110, name: "distance");
+            // Built showing, so its creation step runs with the scene; the camera hides it at its start.
             camera.markers[i] = marker.GameObject;
-            marker.GameObject.SetActive(false);
         }
         return script;
     }

@@ -74,10 +74,10 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "simulate", "--party", "5" }, "--party is 1 to 4")]
-    [InlineData(new[] { "simulate", "--party", "0" }, "--party is 1 to 4")]
+    [InlineData(new[] { "simulate", "--party", "5" }, "--party must be 1 to 4")]
+    [InlineData(new[] { "simulate", "--party", "0" }, "--party must be 1 to 4")]
     [InlineData(new[] { "simulate", "--party", "2", "--arena", "0" }, "the teaching run is raced alone")]
-    [InlineData(new[] { "simulate", "--arena", "21" }, "--arena is 0 to 20")]
+    [InlineData(new[] { "simulate", "--arena", "21" }, "--arena must be 0 to 20")]
     public void Bad_party_and_arena_numbers_are_refused_with_a_message(string[] args, string message)
     {
         var (code, _, error) = Run(args);

@@ -87,4 +87,33 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Races_whose_progress_never_reaches_the_disk_fail_and_say_so()
+    {
+        WithStore(s => 0);
+        // Another program holds the write lock all along: every write of the races stays in memory.
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, "prefs.db")};Pooling=False");
+        other.Open();
+        using (Microsoft.Data.Sqlite.SqliteCommand begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var (code, _, error) = Run("simulate", "--arena", "3", "--races", "1", "--seed", "4", "--data-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("writes to the store failed", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Races_on_a_data_folder_another_game_holds_are_refused_in_one_line()
+    {
+        using DataFolderLock? held = DataFolderLock.TryTake(_dir);
+        Assert.NotNull(held);
+        var (code, output, error) = Run("simulate", "--arena", "3", "--races", "1", "--data-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("already running", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
+    }
 }

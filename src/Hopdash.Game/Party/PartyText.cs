@@ -27,8 +27,6 @@ public static class PartyText
 
     public static string Computer(bool russian) => russian ? "Компьютер" : "Computer";
 
-    public static string Empty(bool russian) => russian ? "Пусто" : "Empty";
-
     public static string ComputersOn(bool russian) => russian ? "Свободные места: компьютер" : "Free places: computer runners";
 
     public static string ComputersOff(bool russian) => russian ? "Свободные места: пусто" : "Free places: empty";

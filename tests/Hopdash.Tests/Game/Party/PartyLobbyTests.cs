@@ -154,4 +154,28 @@ public sealed class PartyLobbyTests
         Assert.Null(PartySession.Of(game.Runtime));
         Assert.Same(game.Store, game.Runtime.Store);
     }
+
+    [Theory]
+    [InlineData(InputKey.Down, InputKey.Enter)]
+    [InlineData(InputKey.GamepadDown, InputKey.GamepadA)]
+    public void The_menus_Party_button_is_reached_from_GO_and_opens_the_lobby(InputKey move, InputKey press)
+    {
+        var game = PartyGame.Open(s =>
+        {
+            s.SetInt(StoredKeys.FirstLaunch, 0);
+            s.SetInt(StoredKeys.NextRate, 9999);
+        });
+        game.Host.LoadScene(SceneNames.Main);
+        game.Host.RunSeconds(0.5);
+        Canvas menu = game.Runtime.Objects.Single(o => o.Name == "Canvas" && !o.IsDestroyed).GetComponent<Canvas>()!;
+        Assert.Equal("goButton", menu.FocusedControl?.GameObject.Name);
+
+        game.Host.PressKeysNextFrame(move);
+        game.Host.RunFrame();
+        Assert.Equal("partyButton", menu.FocusedControl?.GameObject.Name);
+        game.Host.PressKeysNextFrame(press);
+        game.Host.RunFrames(2);
+        Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
+        Assert.NotNull(PartySession.Of(game.Runtime));
+    }
 }

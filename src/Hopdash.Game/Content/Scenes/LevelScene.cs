@@ -20,7 +20,20 @@ public static class LevelScene
 {
     public const float CameraSize = CameraScript.FullSize;
     public const float OpeningSize = 1.1111f;
-    public const float OpeningPan = 9f;
+    /// <summary>
+    /// How far ahead of the player the opening view starts before it pans back: little
+    /// enough that the close first view still holds the player's runner.
+    /// </summary>
+    public const float OpeningPan = 1f;
+
+    /// <summary>How many canvas sizes the results' dim spans each way.</summary>
+    public const float DimReach = 8f;
+
+    /// <summary>How far under the lowest ground the view's centre may sink after a falling runner.</summary>
+    public const float PitView = 0.5f;
+
+    /// <summary>How far above the player the race view is centred.</summary>
+    public const float RaceRise = 2.5f;
 
     /// <summary>The colour themes: ground, ground top, blocks, hills.</summary>
     public static readonly Color32[][] Themes =
@@ -60,11 +73,11 @@ public static class LevelScene
         {
             LensOrthographicSize = OpeningSize,
             TargetOffsetX = OpeningPan,
-            TargetOffsetY = 2.5f,
+            TargetOffsetY = RaceRise * OpeningSize / CameraSize,
             Damping = 0.15f,
         });
         camObj.AddComponent(new CameraBrain { Rig = rig });
-        camObj.AddComponent(new CameraScript { cM = rig });
+        camObj.AddComponent(new CameraScript { cM = rig, raceRise = RaceRise });
         // Where flying coins head for: the counter's corner of the view.
         GameObject coinTarget = rt.CreateObject("Coin Target", camObj.Transform);
         coinTarget.Tag = Tags.CoinText;
@@ -83,6 +96,9 @@ public static class LevelScene
             if (a == course)
             {
                 arenas[a] = CourseBuilder.Build(rt, CourseLibrary.ForArena(a), courseRoot.Transform);
+                // A runner falling into a pit drops out of the view; the view itself stops a
+                // little under the lowest ground instead of diving into the earth after it.
+                rig.MinCentreY = arenas[a]!.Ground.Lowest - PitView;
                 roots[a] = arenas[a]!.Root;
             }
             else
@@ -98,6 +114,8 @@ public static class LevelScene
         Transform hud = canvasObj.Transform;
         // The teaching race is run alone: its board shows one row.
         GameObject board = Element(rt, "Standings", hud, -745, 395);
+        // The board and the coins keep to the window's top corners in every window shape.
+        board.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(-745f + 960f, 395f - 540f) });
         if (arena == 0)
             Panel(rt, "board", board.Transform, 0, GameScript.SlotHeights[0] - 2f, 390, 52, radius: 20);
         else
@@ -114,6 +132,7 @@ public static class LevelScene
             names[i] = Label(rt, rows[i].Transform, 30, 0, "", 26, Color32.White, TextAlignment.Left, 270, "name").GameObject;
         }
         Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
+        coinPill.GameObject.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(790f - 960f, 470f - 540f) });
         Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);
         TextLabel coinText = Label(rt, coinPill.Transform, 40, 0, "0", 50, Color32.White, TextAlignment.Left, 160, "count");
         coinText.GameObject.Tag = Tags.CoinRealText;
@@ -223,7 +242,9 @@ public static class LevelScene
         GameObject canvasObj = rt.CreateObject("Results Canvas");
         canvasObj.AddComponent(new Canvas());
         Transform root = canvasObj.Transform;
-        Panel(rt, "dim", root, 0, 0, 1920, 1080, new Color32(16, 20, 40, 235), 0);
+        // Far larger than the canvas: the canvas fits 16:9 inside the window, and the dim must
+        // cover the race in any window shape, from a tall phone-like one to a very wide one.
+        Panel(rt, "dim", root, 0, 0, 1920 * DimReach, 1080 * DimReach, new Color32(16, 20, 40, 235), 0);
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];

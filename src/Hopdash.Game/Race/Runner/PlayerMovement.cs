@@ -92,6 +92,7 @@ public partial class PlayerMovement : Component
     private GameScript? _standings;
     private GlobalScript? _global;
     private TextLabel? _coinText;
+    private GroundProfile? _ground;
 
     protected override void Awake()
     {
@@ -105,6 +106,7 @@ public partial class PlayerMovement : Component
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
         _coinText = txt?.GetComponent<TextLabel>();
+        _ground = GroundProfile.Of(Runtime);
 
         if (!isBot)
             ReceiveVariables();
@@ -264,7 +266,10 @@ public partial class PlayerMovement : Component
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
         if (position.Y < FallRecoveryHeight)
         {
-            Transform.Position = new Vector3(position.X, RecoveredHeight, position.Z);
+            // A pit's walls keep the runner over the gap it fell into: it comes back on the
+            // ground ahead, at the recovered height over that ground, not over the pit again.
+            (float backX, float backY) = _ground?.RecoveryPoint(position.X, RecoveredHeight) ?? (position.X, RecoveredHeight);
+            Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
         }
 

@@ -52,10 +52,11 @@ public static partial class CourseArt
         Shape.Circle(new Vector2(-0.18f, -0.24f), 0.17f, new Color32(128, 84, 50)).WithOutline(0.04f, Ink),
         Shape.Circle(new Vector2(-0.18f, -0.24f), 0.05f, new Color32(230, 190, 90)));
 
-    /// <summary>A cannon ball: dark, with a hot orange ring so it reads as danger on every sky.</summary>
+    /// <summary>A cannon ball: dark, with a hot orange ring and glow so it reads as danger on every sky.</summary>
     public static readonly Sprite Bullet = new("bullet", Ppu,
         Shape.Circle(Vector2.Zero, 0.2f, new Color32(255, 140, 40, 110)),
-        Shape.Circle(Vector2.Zero, 0.15f, new Color32(70, 70, 84)).WithGradient(new Color32(24, 24, 32)).WithOutline(0.035f, new Color32(255, 110, 40)),
+        Shape.Circle(Vector2.Zero, 0.15f, new Color32(255, 110, 40)).WithOutline(0.03f, Ink),
+        Shape.Circle(Vector2.Zero, 0.12f, new Color32(70, 70, 84)).WithGradient(new Color32(24, 24, 32)),
         Shape.Circle(new Vector2(-0.05f, 0.05f), 0.045f, new Color32(200, 200, 220)));
 
     public static readonly Sprite Portal = MakePortal("portal", new Color32(150, 90, 255), new Color32(70, 20, 160), new Color32(235, 220, 255));
@@ -131,7 +132,7 @@ public static partial class CourseArt
         if (pressed)
         {
             for (int i = -1; i <= 1; i++)
-                shapes.Add(Shape.Capsule(new Vector2(i * 0.3f, pad + 0.2f), new Vector2(i * 0.36f, pad + 0.5f), 0.03f, new Color32(255, 255, 255, 200)));
+                shapes.Add(Shape.Capsule(new Vector2(i * 0.3f, pad + 0.2f), new Vector2(i * 0.36f, pad + 0.5f), 0.03f, Color32.White).WithOutline(0.02f, Ink));
         }
         return new Sprite(name, Ppu, shapes.ToArray());
     }

@@ -40,7 +40,7 @@ public static class LevelScene
     [
         [new(196, 132, 82), new(112, 204, 84), new(232, 172, 92), new(122, 196, 140)],
         [new(226, 176, 104), new(250, 214, 128), new(204, 124, 84), new(236, 198, 150)],
-        [new(120, 132, 168), new(238, 246, 255), new(150, 192, 232), new(196, 214, 240)],
+        [new(120, 132, 168), new(238, 246, 255), new(104, 146, 214), new(196, 214, 240)],
         [new(150, 96, 166), new(255, 156, 204), new(120, 204, 220), new(196, 156, 226)],
     ];
 
@@ -141,8 +141,8 @@ public static class LevelScene
         countdown.ShadowOffset = new Vector2(0, -8);
         GameObject tap1 = Picture(rt, "Tap 1", hud, 0, -300, TapArt.Finger, 160, 160).GameObject;
         GameObject tap2 = Picture(rt, "Tap 2", hud, 0, -300, TapArt.FingerPressed, 160, 160).GameObject;
-        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
-        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
+        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
+        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
 
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
@@ -267,7 +267,9 @@ public static class LevelScene
             float baseY = -300;
             GameObject bar = Element(rt, "bar" + (p + 1), root, xs[p], baseY + heights[p] / 2f);
             bar.AddComponent(new Image { Size = new Vector2(230, heights[p]), Color = colours[p], CornerRadius = 18 });
-            Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, Color32.White, width: 200).ShadowColor = new Color32(0, 0, 0, 90);
+            // White on the darker blocks, dark ink on the gold and silver ones, so each number reads.
+            Color32 number = Contrast.TextOn(colours[p]);
+            Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, number, width: 200).ShadowColor = number == Color32.White ? new Color32(0, 0, 0, 90) : new Color32(255, 255, 255, 90);
             // Avatars stand on the bar top: the race controller places them at (-15, -38) in this
             // object's units, at its own scale; the object enlarges them to read well on a podium.
             bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15 * AvatarZoom, baseY + heights[p] + 38 * AvatarZoom);
@@ -283,7 +285,7 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
-        Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(255, 150, 40), new Color32(150, 70, 10), global.EndButtonPressed);
+        Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
     }

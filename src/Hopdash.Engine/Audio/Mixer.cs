@@ -71,6 +71,22 @@ public sealed class Mixer
         }
     }
 
+    /// <summary>
+    /// Every source holds where it is and the output is silent (a paused race); on resume the
+    /// sound goes on from the same sample, faded in.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            lock (_gate)
+                _paused = value;
+        }
+    }
+
+    private bool _paused;
+
     /// <summary>Flip <see cref="Muted"/>; the new state.</summary>
     public bool ToggleMute()
     {
@@ -121,6 +137,11 @@ public sealed class Mixer
             return;
         lock (_gate)
         {
+            if (_paused)
+            {
+                _appliedMaster = 0f;
+                return;
+            }
             for (int v = 0; v < _voiceSlots; v++)
             {
                 ref Voice voice = ref _voices[v];
@@ -165,6 +186,8 @@ public sealed class Mixer
             return;
         lock (_gate)
         {
+            if (_paused)
+                return;
             for (int v = 0; v < _voiceSlots; v++)
             {
                 ref Voice voice = ref _voices[v];

@@ -69,6 +69,13 @@ public abstract class Component
 
     public void StopAllCoroutines() => Runtime.StopAllCoroutines(this);
 
+    /// <summary>
+    /// Keeps its frame steps while game time is paused (<see cref="Time.Paused"/>): the UI that
+    /// runs a pause card, the notice strip. Everything else waits where it stands, since a frame
+    /// step may act whatever the frame's length (set a velocity, decide a jump).
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -221,6 +221,12 @@ public sealed class Runtime
             ApplySceneLoad();
     }
 
+    /// <summary>The game asked to end (the menu's Quit); the host closes the window at the end of the frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Ask the host to close the game after this frame. Everything stored is already on disk.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
     /// <summary>True when a scene load waits for the end of the frame.</summary>
     public bool IsSceneLoadPending => _requestedScene is not null;
 
@@ -249,7 +255,8 @@ public sealed class Runtime
                 _fixedHooks[i].AfterFixedSteps();
             RunStarts();
             RunPhase(_update, PhaseMask.Update);
-            _coroutines.Tick();
+            if (!Time.Paused)
+                _coroutines.Tick();
             RunPhase(_lateUpdate, PhaseMask.LateUpdate);
         }
         finally
@@ -332,10 +339,11 @@ public sealed class Runtime
     {
         // Components added during the phase wait for the next frame (after their Start).
         int count = list.Count;
+        bool paused = Time.Paused;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
-            if (!c.Started || !c.IsLive)
+            if (!c.Started || !c.IsLive || (paused && !c.RunsWhilePaused))
                 continue;
             try
             {
@@ -406,6 +414,8 @@ public sealed class Runtime
     {
         string name = _requestedScene!;
         _requestedScene = null;
+        // A pause belongs to the scene that paused.
+        Time.Paused = false;
         for (int i = 0; i < _objects.Count; i++)
         {
             GameObject go = _objects[i];

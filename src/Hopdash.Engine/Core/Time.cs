@@ -18,6 +18,16 @@ public sealed class Time
     /// <summary>Seconds of the current frame, whichever phase runs.</summary>
     public float FrameDeltaTime => _frameDeltaTime;
 
+    /// <summary>
+    /// Game time stands still: frames still run (the UI answers keys and clicks) but every
+    /// frame lasts 0 s for the game, so timers, countdowns, physics and delayed destroys wait.
+    /// Cleared when a scene loads.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Seconds of the current frame as the host measured it, also while <see cref="Paused"/> (a notice's time on screen).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
     /// <summary>Length of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
@@ -47,7 +57,8 @@ public sealed class Time
 
     internal void BeginFrame(float frameDeltaTime)
     {
-        _frameDeltaTime = frameDeltaTime < 0f ? 0f : frameDeltaTime;
+        UnscaledDeltaTime = frameDeltaTime < 0f ? 0f : frameDeltaTime;
+        _frameDeltaTime = Paused ? 0f : UnscaledDeltaTime;
         TimeSinceStart += _frameDeltaTime;
         FrameCount++;
     }

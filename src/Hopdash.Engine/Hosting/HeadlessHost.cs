@@ -14,6 +14,8 @@ public sealed class HeadlessHost
     private readonly HashSet<string> _heldButtons = new(StringComparer.Ordinal);
     private readonly List<string> _releaseNext = new();
     private readonly List<string> _releasing = new();
+    private readonly List<InputKey> _keysNext = new();
+    private readonly HashSet<InputKey> _heldKeys = new();
     private bool _tapNext;
 
     public HeadlessHost(ulong seed = 1, float frameTime = DefaultFrameTime, IKeyValueStore? store = null, DevLog? log = null)
@@ -44,6 +46,21 @@ public sealed class HeadlessHost
         _releaseNext.Add(name);
     }
 
+    /// <summary>
+    /// Press and let go of keys in the next frame, in this order, as a quick typist or an
+    /// instant key event does: each is down and up within that one frame.
+    /// </summary>
+    public void PressKeysNextFrame(params InputKey[] keys) => _keysNext.AddRange(keys);
+
+    /// <summary>Hold a key (a gamepad's button, Shift) from the next frame on, until let go.</summary>
+    public void HoldKey(InputKey key, bool held)
+    {
+        if (held)
+            _heldKeys.Add(key);
+        else
+            _heldKeys.Remove(key);
+    }
+
     public void HoldButton(string name, bool held)
     {
         if (held)
@@ -69,6 +86,22 @@ public sealed class HeadlessHost
                 input.SetButton(b, false);
         }
         _releasing.Clear();
+        for (int k = 0; k <= (int)InputKey.GamepadRight; k++)
+            input.SetKeyHeld((InputKey)k, _heldKeys.Contains((InputKey)k));
+        for (int i = 0; i < _keysNext.Count; i++)
+        {
+            InputKey key = _keysNext[i];
+            bool wasHeld = _heldKeys.Contains(key);
+            input.ReleaseKey(key);
+            input.PressKey(key);
+            if (!wasHeld)
+                input.ReleaseKey(key);
+            if (key == InputKey.Enter)
+                input.Submitted = true;
+            if (key == InputKey.Backspace)
+                input.Backspaces++;
+        }
+        _keysNext.Clear();
         if (_tapNext)
         {
             input.AddTouch(new Touch(0, Vector2.Zero, TouchPhase.Began));

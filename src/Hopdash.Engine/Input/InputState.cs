@@ -17,9 +17,16 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 
 /// <summary>
 /// This frame's input, filled by the host before the frame runs: touches with their
-/// phases, named buttons with press and release edges, the pointer for the UI, and
-/// typed text. Components only read it.
+/// phases, named buttons with press and release edges, keys (<see cref="InputKey"/>) with
+/// their presses, the pointer for the UI, and typed text. Components only read it, except
+/// that the UI consumes what it used, so one key press never acts twice.
 /// </summary>
+/// <remarks>
+/// Hosts report presses and releases as events, in the order they happened: a button or a
+/// key pressed and let go between two frames reads as pressed (once) and released in the
+/// same frame, and is not held. Polled devices (a gamepad) report their state with
+/// <see cref="SetKeyHeld"/>, which turns changes into the same events.
+/// </remarks>
 public sealed class InputState
 {
     private readonly List<Touch> _touches = new(4);
@@ -59,6 +66,57 @@ public sealed class InputState
     /// <summary>Enter was pressed this frame.</summary>
     public bool Submitted { get; set; }
 
+    /// <summary>The host's window has the keyboard (false while another window is in front).</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>
+    /// A text field took this frame's keys: typed letters are its text, not shortcuts.
+    /// Set by the UI during the frame; hosts check it before acting on a key themselves.
+    /// </summary>
+    public bool TextCaptured { get; set; }
+
+    /// <summary>The key went down this frame, or repeated while held, and nothing has consumed it.</summary>
+    public bool GetKeyDown(InputKey key) => ((_keyDown | _keyRepeat) & ~_keyConsumed & Bit(key)) != 0;
+
+    /// <summary>How many times the key went down or repeated this frame (two quick presses between frames are two), 0 once consumed.</summary>
+    public int GetKeyPresses(InputKey key) => (_keyConsumed & Bit(key)) != 0 ? 0 : _presses[(int)key];
+
+    /// <summary>Key presses (and repeats) this frame, in the order they happened: the UI acts on them one by one.</summary>
+    public int KeyPressCount => _pressOrder.Count;
+
+    /// <summary>The <paramref name="index"/>th key press of this frame (consumed or not).</summary>
+    public InputKey GetKeyPress(int index) => _pressOrder[index];
+
+    /// <summary>Something has consumed this frame's presses of the key.</summary>
+    public bool IsKeyConsumed(InputKey key) => (_keyConsumed & Bit(key)) != 0;
+
+    /// <summary>The key went down this frame (a repeat does not count) and nothing has consumed it.</summary>
+    public bool GetKeyFirstDown(InputKey key) => (_keyDown & ~_keyConsumed & Bit(key)) != 0;
+
+    /// <summary>Held now.</summary>
+    public bool GetKey(InputKey key) => (_keyHeld & Bit(key)) != 0;
+
+    /// <summary>Let go during this frame.</summary>
+    public bool GetKeyUp(InputKey key) => (_keyUp & Bit(key)) != 0;
+
+    /// <summary>Mark this frame's press of the key as used: later readers see no press.</summary>
+    public void ConsumeKey(InputKey key) => _keyConsumed |= Bit(key);
+
+    /// <summary>
+    /// Take this frame's taps away from the game (touches, and presses of named buttons): the
+    /// UI calls it when a press went to a control, so a click on a button never also jumps.
+    /// </summary>
+    public void ConsumeTaps()
+    {
+        _touches.Clear();
+        for (int i = 0; i < _buttonKeys.Count; i++)
+        {
+            string key = _buttonKeys[i];
+            ButtonState b = _buttons[key];
+            _buttons[key] = new ButtonState(b.Held, false, b.Up);
+        }
+    }
+
     /// <summary>Pressed during this frame.</summary>
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out ButtonState b) && b.Down;
 
@@ -80,6 +138,10 @@ public sealed class InputState
         Backspaces = 0;
         Submitted = false;
         ScrollDelta = 0f;
+        TextCaptured = false;
+        _keyDown = _keyUp = _keyRepeat = _keyConsumed = 0;
+        Array.Clear(_presses);
+        _pressOrder.Clear();
         foreach (string key in _buttonKeys)
         {
             ButtonState b = _buttons[key];
@@ -104,9 +166,76 @@ public sealed class InputState
         _buttons[name] = new ButtonState(held, down, up);
     }
 
+    /// <summary>A press of a named button happened (an event: it counts even if released before the frame).</summary>
+    public void PressButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out ButtonState b))
+            _buttonKeys.Add(name);
+        _buttons[name] = new ButtonState(true, b.Down || !b.Held, b.Up);
+    }
+
+    /// <summary>A release of a named button happened.</summary>
+    public void ReleaseButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out ButtonState b))
+            _buttonKeys.Add(name);
+        _buttons[name] = new ButtonState(false, b.Down, b.Up || b.Held);
+    }
+
+    /// <summary>A key went down (an event).</summary>
+    public void PressKey(InputKey key)
+    {
+        ulong bit = Bit(key);
+        if ((_keyHeld & bit) == 0)
+        {
+            _keyDown |= bit;
+            Count(key);
+        }
+        _keyHeld |= bit;
+    }
+
+    /// <summary>A held key repeated (the system's auto-repeat).</summary>
+    public void RepeatKey(InputKey key)
+    {
+        _keyRepeat |= Bit(key);
+        Count(key);
+    }
+
+    private void Count(InputKey key)
+    {
+        if (_pressOrder.Count < _pressOrder.Capacity)
+            _pressOrder.Add(key);
+        if (_presses[(int)key] < byte.MaxValue)
+            _presses[(int)key]++;
+    }
+
+    /// <summary>A key went up (an event).</summary>
+    public void ReleaseKey(InputKey key)
+    {
+        ulong bit = Bit(key);
+        if ((_keyHeld & bit) != 0)
+            _keyUp |= bit;
+        _keyHeld &= ~bit;
+    }
+
+    /// <summary>For polled devices: the key's state now, turned into a press or release when it changed.</summary>
+    public void SetKeyHeld(InputKey key, bool held)
+    {
+        if (held)
+            PressKey(key);
+        else
+            ReleaseKey(key);
+    }
+
     public void AppendTyped(char c) => _typed.Append(c);
 
     public void AppendTyped(string s) => _typed.Append(s);
+
+    private static ulong Bit(InputKey key) => 1UL << (int)key;
+
+    private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
+    private readonly byte[] _presses = new byte[64];
+    private readonly List<InputKey> _pressOrder = new(32);
 
     private readonly record struct ButtonState(bool Held, bool Down, bool Up);
 }

@@ -151,7 +151,13 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Rotation in degrees, counter-clockwise.</summary>
-    public float Rotation => _body is null ? Transform.Rotation : _body.Rotation * AetherBridge.RadToDeg;
+    /// <remarks>
+    /// While a <see cref="MoveRotation"/> waits for the next step, this is its target: the body
+    /// turns only in a physics step, and a frame that turns "from here" again before that step
+    /// must build on the turn already asked for, or frames faster than the steps would lose
+    /// their turns (a wheel at 60 frames a second would turn at five sixths of its rate).
+    /// </remarks>
+    public float Rotation => _hasMoveRotation ? _moveRotationTarget : _body is null ? Transform.Rotation : _body.Rotation * AetherBridge.RadToDeg;
 
     /// <summary>False while the body sleeps.</summary>
     public bool IsAwake => _body is not null && _body.Awake;

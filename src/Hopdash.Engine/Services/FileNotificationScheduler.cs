@@ -48,32 +48,14 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             Channels = [.. Channels],
             Scheduled = [.. Pending],
         };
-        string temp = FilePath + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(file, _json) + "\n");
-            File.Move(temp, FilePath, overwrite: true);
+            DataFile.WriteText(FilePath, JsonSerializer.Serialize(file, _json) + "\n");
             _problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _problem = $"{FilePath} could not be written ({e.Message}); the reminders are kept only until the game ends.";
-            TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A side file left behind is harmless: the next save replaces it.
         }
     }
 
@@ -83,7 +65,13 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             return;
         try
         {
-            NotificationFile? file = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllText(FilePath), _json);
+            string? text = DataFile.ReadText(FilePath, out string? refused);
+            if (text is null)
+            {
+                _problem = $"{FilePath} {refused}; no reminders are pending and it is left as it is.";
+                return;
+            }
+            NotificationFile? file = JsonSerializer.Deserialize<NotificationFile>(text, _json);
             if (file is null)
                 throw new JsonException("The file holds null.");
             _loading = true;

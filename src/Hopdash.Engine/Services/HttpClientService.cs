@@ -60,8 +60,22 @@ public sealed class HttpClientService : IHttpService
         using var deadline = new CancellationTokenSource(_timeout);
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using HttpResponseMessage response = _client.Send(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            HttpResponseMessage? first = null;
+            for (int hop = 0; hop <= MaxRedirects; hop++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                first = _client.Send(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+                if (!Redirect(first, uri, out Uri? next, out string? refused))
+                    break;
+                first.Dispose();
+                first = null;
+                if (next is null)
+                    return new HttpTextResponse(0, "", refused);
+                uri = next;
+            }
+            if (first is null)
+                return new HttpTextResponse(0, "", TooManyRedirects);
+            using HttpResponseMessage response = first;
             int status = (int)response.StatusCode;
             if (status is < 200 or > 299)
                 return new HttpTextResponse(status, "", null);
@@ -75,9 +89,10 @@ public sealed class HttpClientService : IHttpService
         {
             return new HttpTextResponse(0, "", TimedOut());
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException or NotSupportedException or DecoderFallbackException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new HttpTextResponse(0, "", e.Message);
+            // Whatever a server or its address does, a request that went wrong is a failed request.
+            return new HttpTextResponse(0, "", e.Message.Length > 0 ? e.Message : e.GetType().Name);
         }
     }
 
@@ -88,13 +103,29 @@ public sealed class HttpClientService : IHttpService
         using var deadline = new CancellationTokenSource(_timeout);
         try
         {
-            using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
-            error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
+            error = TooManyRedirects;
+            for (int hop = 0; hop <= MaxRedirects; hop++)
+            {
+                using HttpResponseMessage response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                if (Redirect(response, uri, out Uri? next, out string? refused))
+                {
+                    if (next is null)
+                    {
+                        error = refused;
+                        break;
+                    }
+                    uri = next;
+                    continue;
+                }
+                status = (int)response.StatusCode;
+                error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
+                break;
+            }
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
         {
-            error = TimedOut();
+            request.PostAnswer(_mainThread, 0, TimedOut(), timedOut: true);
+            return;
         }
         catch (Exception e)
         {
@@ -104,12 +135,49 @@ public sealed class HttpClientService : IHttpService
         request.PostAnswer(_mainThread, status, error);
     }
 
+    /// <summary>Redirects followed before a request counts as failed.</summary>
+    public const int MaxRedirects = 10;
+
+    private const string TooManyRedirects = "Too many redirects.";
+
+    /// <summary>
+    /// Whether the answer sends us on; <paramref name="next"/> is where, or null (with the reason)
+    /// when that is no web address: a redirect may only lead to http or https.
+    /// </summary>
+    private static bool Redirect(HttpResponseMessage response, Uri from, out Uri? next, out string? refused)
+    {
+        next = null;
+        refused = null;
+        int status = (int)response.StatusCode;
+        if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location)
+            return false;
+        Uri target;
+        try
+        {
+            target = location.IsAbsoluteUri ? location : new Uri(from, location);
+        }
+        catch (UriFormatException)
+        {
+            refused = "Redirected to an address that is not one.";
+            return true;
+        }
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps || !WebAddress.TryParseWeb(target.AbsoluteUri, out next))
+        {
+            next = null;
+            refused = $"Redirected to a {target.Scheme}: address, which is not a web address.";
+        }
+        return true;
+    }
+
     private string TimedOut() => FormattableString.Invariant($"No answer within {_timeout.TotalSeconds:0.###} s.");
 
     private static HttpClient CreateSharedClient()
     {
         var client = new HttpClient(new SocketsHttpHandler
         {
+            // Redirects are followed here, where each is checked to lead to a web address (the
+            // handler's own would try an ftp: address over HTTP, and throw on a file: one).
+            AllowAutoRedirect = false,
             // A long-lived client must still see DNS changes.
             PooledConnectionLifetime = TimeSpan.FromMinutes(10),
             AutomaticDecompression = System.Net.DecompressionMethods.All,

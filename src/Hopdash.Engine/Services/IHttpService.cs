@@ -37,6 +37,9 @@ public sealed class HttpGetRequest
 
     public bool Succeeded => IsDone && Error is null;
 
+    /// <summary>No answer came within the service's time-out: not a refusal, just no word either way.</summary>
+    public bool TimedOut { get; private set; }
+
     /// <summary>
     /// Completes once the answer has been handed to the game thread (it takes effect in the
     /// next frame). Tests and tools wait on this instead of on the clock.
@@ -44,20 +47,21 @@ public sealed class HttpGetRequest
     public Task Answered => _answered.Task;
 
     /// <summary>Hand the answer to the game thread.</summary>
-    public void PostAnswer(MainThreadQueue mainThread, int statusCode, string? error)
+    public void PostAnswer(MainThreadQueue mainThread, int statusCode, string? error, bool timedOut = false)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
-        mainThread.Post(() => Complete(statusCode, error));
+        mainThread.Post(() => Complete(statusCode, error, timedOut));
         _answered.TrySetResult();
     }
 
     /// <summary>Set the answer now; only on the game thread.</summary>
-    public void Complete(int statusCode, string? error)
+    public void Complete(int statusCode, string? error, bool timedOut = false)
     {
         if (IsDone)
             return;
         StatusCode = statusCode;
         Error = error;
+        TimedOut = timedOut;
         IsDone = true;
     }
 }

@@ -70,6 +70,19 @@ public sealed class ScriptedHttpService(MainThreadQueue mainThread) : IHttpServi
         Post(request, status);
     }
 
+    /// <summary>Give up on the oldest waiting request for <paramref name="address"/> as the real service does when its time-out passes.</summary>
+    public void TimeOut(string address)
+    {
+        HttpGetRequest? request;
+        lock (_lock)
+        {
+            request = _waiting.Find(r => r.Address == address)
+                ?? throw new InvalidOperationException($"No request for {address} is waiting.");
+            _waiting.Remove(request);
+        }
+        request.PostAnswer(mainThread, 0, "No answer in time.", timedOut: true);
+    }
+
     private void Post(HttpGetRequest request, int status)
     {
         string? error = status == 0 ? "Unreachable." : status >= 400 ? $"HTTP {status}" : null;

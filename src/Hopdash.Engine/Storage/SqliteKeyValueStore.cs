@@ -1,30 +1,32 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Hopdash.Engine;
 
 /// <summary>
 /// The desktop store: one SQLite file, every write its own committed transaction (WAL),
-/// reads served from a copy loaded at open. Two game windows may share the file: SQLite's
-/// locking keeps it whole, and each window sees its own writes (as a phone's preferences do).
+/// reads served from a copy loaded at open. One game holds a data folder at a time (see
+/// <see cref="DataFolderLock"/>); the file stays whole whatever else opens it.
 /// </summary>
 /// <remarks>
 /// synchronous=NORMAL under WAL keeps every committed write through a killed process;
-/// only a power cut can lose the last few, and never corrupts the file.
+/// only a power cut can lose the last few, and never corrupts the file. A write that fails
+/// (a lock held by another program, a full disk) waits only a moment: its value stays in
+/// memory and goes to disk with the next write that succeeds, or at close.
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
-    private const char IntKind = 'i';
-    private const char StringKind = 's';
+    private const int SqliteOk = 0, SqliteDone = 101;
+    private const int ClosingBusyMilliseconds = 2000;
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _pKey;
-    private readonly SqliteParameter _pKind;
-    private readonly SqliteParameter _pValue;
-    private readonly SqliteParameter _pDeleteKey;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+
+    // Values not yet on disk, in the order they were set; a null value is a deletion.
+    private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection, string? openMessage)
@@ -32,16 +34,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Path = path;
         _connection = connection;
         OpenMessage = openMessage;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Text);
-        _pValue = _upsert.Parameters.Add("$v", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-        _pDeleteKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
+        sqlite3 db = connection.Handle!;
+        Check(raw.sqlite3_prepare_v2(db, "INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out _upsert));
+        Check(raw.sqlite3_prepare_v2(db, "DELETE FROM prefs WHERE key = ?1", out _delete));
         Load();
     }
 
@@ -49,53 +44,81 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string? OpenMessage { get; }
 
-    /// <summary>The first failed write, if any: the value is kept for this run but may not be on disk.</summary>
+    /// <summary>The first failed write of this run, if any: its value is kept in memory and retried.</summary>
     public string? WriteProblem { get; private set; }
 
-    /// <summary>Raised once, on the first write that fails (a full disk, a file taken away).</summary>
+    /// <summary>What kind of failure <see cref="WriteProblem"/> was.</summary>
+    public StoreFault WriteFault { get; private set; }
+
+    /// <summary>Values set but not yet on disk (a write failed and has not been retried with success).</summary>
+    public int PendingWrites => _pending.Count;
+
+    /// <summary>Raised once a run, on the first write that fails (a full disk, a lock held elsewhere, a file taken away).</summary>
     public event Action<string>? WriteFailed;
 
     /// <summary>
-    /// Open the store at <paramref name="path"/>. A file that is not a healthy database is
-    /// moved aside as <c>NAME.corrupt-TIMESTAMP</c> (with its -wal and -shm) and a fresh one
-    /// is made; <see cref="OpenMessage"/> says so. Throws only when the folder cannot be
-    /// written at all (see <see cref="OpenOrFallBack"/>).
+    /// Open the store at <paramref name="path"/>. A file SQLite reports as damaged (or a table
+    /// that cannot be brought into our layout) is moved aside as <c>NAME.corrupt-TIMESTAMP</c>
+    /// (with its -wal and -shm) and a fresh one is made; <see cref="OpenMessage"/> says so.
+    /// Anything else (a lock, a full disk, a read-only folder) throws and leaves the file as
+    /// it is (see <see cref="OpenOrFallBack"/>).
     /// </summary>
     public static SqliteKeyValueStore Open(string path, TimeProvider? clock = null)
     {
         clock ??= TimeProvider.System;
         string full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        SqliteConnection connection;
         string? message = null;
-        SqliteConnection? connection = TryOpenHealthy(full, out string? problem);
-        if (connection is null)
+        try
         {
-            string aside = MoveAside(full, clock);
-            message = $"The saved progress in {System.IO.Path.GetFileName(full)} could not be read ({problem}); it was kept as {System.IO.Path.GetFileName(aside)} and a fresh store was started.";
-            connection = TryOpenHealthy(full, out problem)
-                ?? throw new IOException($"A fresh store could not be made at {full}: {problem}");
+            connection = StoreFile.OpenHealthy(full);
+        }
+        catch (StoreFile.DamageException damage)
+        {
+            string aside = StoreFile.MoveAside(full, clock);
+            message = $"The saved progress in {System.IO.Path.GetFileName(full)} could not be read ({damage.Message}); it was kept as {System.IO.Path.GetFileName(aside)} and a fresh store was started.";
+            try
+            {
+                connection = StoreFile.OpenHealthy(full);
+            }
+            catch (StoreFile.DamageException again)
+            {
+                throw new IOException($"A fresh store could not be made at {full}: {again.Message}");
+            }
         }
         return new SqliteKeyValueStore(full, connection, message);
     }
 
     /// <summary>
-    /// <see cref="Open"/>, or, when the data folder cannot be written, a store in memory whose
-    /// <see cref="IKeyValueStore.OpenMessage"/> says that progress will not be saved. Progress
-    /// already in a file that can still be read (a read-only folder) is loaded into it, so the
-    /// player plays on from where they were instead of from nothing.
+    /// <see cref="Open"/>, or, when the store cannot be used (a read-only folder, another program's
+    /// lock, a full disk), a store in memory whose <see cref="IKeyValueStore.OpenMessage"/> and
+    /// <see cref="StoreOpening.Fault"/> say that progress will not be saved this run. The file is
+    /// left where it is, and what can be read of it is loaded, so the player plays on from where
+    /// they were instead of from nothing.
     /// </summary>
-    public static IKeyValueStore OpenOrFallBack(string path, TimeProvider? clock = null)
+    public static IKeyValueStore OpenOrFallBack(string path, TimeProvider? clock = null) => OpenWithFault(path, clock).Store;
+
+    /// <inheritdoc cref="OpenOrFallBack"/>
+    public static StoreOpening OpenWithFault(string path, TimeProvider? clock = null)
     {
         try
         {
-            return Open(path, clock);
+            return new StoreOpening(Open(path, clock), StoreFault.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
+            StoreFault fault = StoreFile.FaultOf(e);
             var saved = new List<(string Key, object Value)>();
-            bool read = File.Exists(path) && TryReadWithoutWriting(path, saved);
+            bool read = File.Exists(path) && StoreFile.TryReadWithoutWriting(path, saved);
             string kept = read ? " The progress saved there is played on for this run." : "";
-            var store = new InMemoryKeyValueStore($"Progress will not be saved: {path} cannot be written ({e.Message}).{kept}");
+            string why = fault switch
+            {
+                StoreFault.Busy => $"{path} is locked by another program",
+                StoreFault.DiskFull => $"the disk that holds {path} is full",
+                _ => $"{path} cannot be written",
+            };
+            var store = new InMemoryKeyValueStore($"Progress will not be saved: {why} ({e.Message}).{kept}");
             foreach ((string key, object value) in saved)
             {
                 if (value is int i)
@@ -103,44 +126,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 else
                     store.SetString(key, (string)value);
             }
-            return store;
+            return new StoreOpening(store, fault);
         }
-    }
-
-    /// <summary>Read every entry of a store file that may not be written to; false when it cannot be read.</summary>
-    private static bool TryReadWithoutWriting(string path, List<(string Key, object Value)> into)
-    {
-        // A log left by a killed game needs its index file, which a read-only folder may not
-        // have and cannot get: then read the main file alone, as it was at the last checkpoint.
-        foreach (bool immutable in new[] { false, true })
-        {
-            into.Clear();
-            string source = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
-            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            try
-            {
-                using var connection = new SqliteConnection(builder.ToString());
-                connection.Open();
-                using SqliteCommand cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT key, kind, value FROM prefs";
-                using SqliteDataReader r = cmd.ExecuteReader();
-                while (r.Read())
-                {
-                    string key = r.GetString(0), kind = r.GetString(1), value = r.GetString(2);
-                    if (kind == "i" && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                        into.Add((key, n));
-                    else if (kind == "s")
-                        into.Add((key, value));
-                }
-                return true;
-            }
-            catch (SqliteException)
-            {
-                // Try the next way, or give up: the store starts empty, as it would anyway.
-            }
-        }
-        into.Clear();
-        return false;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -155,7 +142,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         _cache[key] = value;
-        Write(key, IntKind, value.ToString(CultureInfo.InvariantCulture));
+        Write(key, value);
     }
 
     public void SetString(string key, string value)
@@ -163,162 +150,125 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _cache[key] = value;
-        Write(key, StringKind, value);
+        Write(key, value);
     }
 
     public void DeleteKey(string key)
     {
         if (!_cache.Remove(key))
             return;
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        try
-        {
-            _pDeleteKey.Value = key;
-            _delete.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            ReportWriteProblem(e);
-        }
+        Write(key, null);
     }
 
-    /// <summary>Read the file again (another window may have written it).</summary>
+    /// <summary>Write what is pending; true when nothing is left in memory only.</summary>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return TryWritePending();
+    }
+
+    /// <summary>Read the file again (another program may have written it); values not yet on disk stay as set.</summary>
     public void Reload() => Load();
 
     public void Dispose()
     {
         if (_disposed)
             return;
+        if (_pending.Count > 0)
+        {
+            // The last chance for what is still in memory: at close a lock may be waited out a little longer.
+            StoreFile.Execute(_connection, $"PRAGMA busy_timeout = {ClosingBusyMilliseconds}");
+            TryWritePending();
+        }
         _disposed = true;
         _upsert.Dispose();
         _delete.Dispose();
-        try
-        {
-            // Fold the log back into the file so a clean exit leaves one file behind.
-            using SqliteCommand checkpoint = _connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            checkpoint.ExecuteNonQuery();
-        }
-        catch (SqliteException)
-        {
-            // Another window holds the file; it checkpoints when it closes.
-        }
+        // Fold the log back into the file so a clean exit leaves one file behind; another
+        // program holding the file checkpoints when it closes.
+        raw.sqlite3_exec(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
         _connection.Dispose();
     }
 
-    private void Write(string key, char kind, string value)
+    private void Write(string key, object? value)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        try
-        {
-            _pKey.Value = key;
-            _pKind.Value = kind.ToString();
-            _pValue.Value = value;
-            _upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            ReportWriteProblem(e);
-        }
+        _pending[key] = value;
+        TryWritePending();
     }
 
-    private void ReportWriteProblem(SqliteException e)
+    /// <summary>Everything pending in one transaction: all of it reaches the disk, or none and it stays pending.</summary>
+    private bool TryWritePending()
     {
-        if (WriteProblem is not null)
-            return;
-        WriteProblem = $"Progress could not be saved to {System.IO.Path.GetFileName(Path)}: {e.Message}";
-        WriteFailed?.Invoke(WriteProblem);
+        if (_pending.Count == 0)
+            return true;
+        sqlite3 db = _connection.Handle!;
+        int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (rc != SqliteOk)
+            return Failed(rc);
+        foreach (KeyValuePair<string, object?> entry in _pending)
+        {
+            rc = entry.Value is null ? Step(_delete, entry.Key, null, null) : Step(_upsert, entry.Key, entry.Value is int ? "i" : "s", Text(entry.Value));
+            if (rc != SqliteDone)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+                return Failed(rc);
+            }
+        }
+        rc = raw.sqlite3_exec(db, "COMMIT");
+        if (rc != SqliteOk)
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            return Failed(rc);
+        }
+        _pending.Clear();
+        return true;
+    }
+
+    private static string Text(object value) =>
+        value is int i ? i.ToString(CultureInfo.InvariantCulture) : (string)value;
+
+    private static int Step(sqlite3_stmt statement, string key, string? kind, string? value)
+    {
+        raw.sqlite3_bind_text(statement, 1, key);
+        if (kind is not null)
+        {
+            raw.sqlite3_bind_text(statement, 2, kind);
+            raw.sqlite3_bind_text(statement, 3, value);
+        }
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        return rc;
+    }
+
+    private bool Failed(int rc)
+    {
+        if (WriteProblem is null)
+        {
+            string why = raw.sqlite3_errstr(rc).utf8_to_string();
+            WriteFault = StoreFile.FaultOf(rc);
+            WriteProblem = $"Progress could not be saved to {System.IO.Path.GetFileName(Path)} ({why}); it is kept in memory and saved as soon as the file takes it again.";
+            WriteFailed?.Invoke(WriteProblem);
+        }
+        return false;
     }
 
     private void Load()
     {
         _cache.Clear();
-        using SqliteCommand read = _connection.CreateCommand();
-        read.CommandText = "SELECT key, kind, value FROM prefs";
-        using SqliteDataReader r = read.ExecuteReader();
-        while (r.Read())
+        StoreFile.ReadRows(_connection, (key, value) => _cache[key] = value);
+        foreach (KeyValuePair<string, object?> entry in _pending)
         {
-            string key = r.GetString(0);
-            string kind = r.GetString(1);
-            string value = r.GetString(2);
-            if (kind == "i" && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
-                _cache[key] = i;
-            else if (kind == "s")
-                _cache[key] = value;
-        }
-    }
-
-    private static SqliteConnection? TryOpenHealthy(string path, out string? problem)
-    {
-        problem = null;
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = 5000");
-            string check = Scalar(connection, "PRAGMA quick_check") ?? "no answer";
-            if (check != "ok")
-                throw new InvalidDataException(check);
-            // Nothing is written until the file has proved to be ours, so a file kept aside is
-            // exactly what was found.
-            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") == "1")
-                Execute(connection, "SELECT key, kind, value FROM prefs LIMIT 1"); // another shape under our name is as unreadable as garbage
+            if (entry.Value is null)
+                _cache.Remove(entry.Key);
             else
-                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL)");
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            // SQLite falls back to reading a file it may not write (a read-only folder) without a
-            // word; every later write would then fail.
-            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-                throw new SqliteException("attempt to write a readonly database: the file or its folder is read-only", 8);
-            return connection;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            connection.Dispose();
-            if (e is SqliteException { SqliteErrorCode: 8 or 13 or 14 } se && !IsDamage(se))
-                throw; // read-only, full or cannot open: not the file's fault, nothing to move aside
-            problem = e.Message;
-            return null;
+                _cache[entry.Key] = entry.Value;
         }
     }
 
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
-
-    private static string MoveAside(string path, TimeProvider clock)
+    private void Check(int rc)
     {
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        if (File.Exists(path))
-            File.Move(path, aside);
-        foreach (string suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
-        }
-        return aside;
-    }
-
-    private static void Execute(SqliteConnection c, string sql)
-    {
-        using SqliteCommand cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static string? Scalar(SqliteConnection c, string sql)
-    {
-        using SqliteCommand cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar()?.ToString();
+        if (rc != SqliteOk)
+            throw new SqliteException(raw.sqlite3_errmsg(_connection.Handle!).utf8_to_string(), rc);
     }
 }

@@ -11,6 +11,9 @@ public sealed class Button : Component
     /// <summary>A button that is not interactable ignores presses and looks dimmed.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False keeps the button out of keyboard and gamepad focus (a click catcher, a caption that repeats a control).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Size in canvas units, centred on the object.</summary>
     public System.Numerics.Vector2 Size { get; set; } = new(300, 100);
 

@@ -26,6 +26,22 @@ public sealed class Canvas : Component
     /// <summary>The text field that takes typing, or null.</summary>
     public InputField? Focused => _interaction.Focused;
 
+    /// <summary>The control with the keyboard and gamepad focus (see <see cref="FocusScope"/>), or null.</summary>
+    public Component? FocusedControl => _interaction.Navigator.Current;
+
+    /// <summary>The focus ring is to be drawn around <see cref="FocusedControl"/> (hidden after a pointer press until the next key).</summary>
+    public bool ShowsFocusRing => _interaction.Navigator.RingVisible && _interaction.Navigator.Current is not null;
+
+    /// <summary>The scope that has the focus now, or null.</summary>
+    public FocusScope? ActiveScope => _interaction.Navigator.Scope;
+
+    /// <summary>Move the focus to a control of the scope on top (ignored for any other control).</summary>
+    public void FocusControl(Component control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        _interaction.Navigator.FocusOn(control, byPointer: false);
+    }
+
     /// <summary>Canvas units to window pixels for a window of the given size.</summary>
     public static float ScaleFor(Vector2 screen) => MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
 
@@ -55,6 +71,8 @@ public sealed class Canvas : Component
 
     /// <summary>Give the keyboard to a field (null: to nobody).</summary>
     public void Focus(InputField? field) => _interaction.SetFocus(field);
+
+    protected internal override bool RunsWhilePaused => true;
 
     protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
 

@@ -10,6 +10,7 @@ namespace Hopdash.Engine;
 public sealed class ScrollList : Component
 {
     private float _position;
+    private int _aim = -1;
 
     /// <summary>The object whose children are the entries; the list lays them out every frame.</summary>
     public Transform? Content { get; set; }
@@ -46,20 +47,47 @@ public sealed class ScrollList : Component
     public void ScrollTo(int index)
     {
         Velocity = 0f;
+        _aim = -1;
         Position = index;
         Layout();
     }
 
+    /// <summary>
+    /// Glide by whole entries from the one on the centre line (negative: towards the first)
+    /// and settle exactly on it, as a let-go drag settles; stops at the ends.
+    /// </summary>
+    public void Step(int entries)
+    {
+        if (EntryCount == 0)
+            return;
+        int from = _aim >= 0 ? _aim : CenteredIndex;
+        GlideTo(from + entries);
+    }
+
+    /// <summary>Glide to an entry and settle it on the centre line.</summary>
+    public void GlideTo(int index)
+    {
+        if (EntryCount == 0)
+            return;
+        Velocity = 0f;
+        _aim = Math.Clamp(index, 0, EntryCount - 1);
+    }
+
     internal void Drag(float canvasDy)
     {
+        _aim = -1;
         if (Spacing > 0f)
             Position = _position + canvasDy / Spacing;
     }
 
+    protected internal override bool RunsWhilePaused => true;
+
     protected internal override void LateUpdate()
     {
         float dt = Time.DeltaTime;
-        if (!IsDragging)
+        if (IsDragging)
+            _aim = -1;
+        else
         {
             if (MathF.Abs(Velocity) > 0.5f)
             {
@@ -71,10 +99,12 @@ public sealed class ScrollList : Component
             else
             {
                 Velocity = 0f;
-                float target = MathF.Round(_position);
+                float target = _aim >= 0 && _aim < EntryCount ? _aim : MathF.Round(_position);
                 float k = SnapTime <= 0f ? 1f : 1f - MathF.Exp(-dt * 3f / SnapTime);
                 float next = _position + (target - _position) * k;
                 Position = MathF.Abs(target - next) < 0.002f ? target : next;
+                if (_position == target)
+                    _aim = -1;
             }
         }
         Layout();

@@ -12,9 +12,17 @@ internal sealed class UiInteraction
     private readonly Canvas _canvas;
     private Component? _pressed;
     private float _lastPointerY;
+    private float _pressY;
     private float _dragVelocity;
+    private string _textBeforeEdit = "";
 
-    public UiInteraction(Canvas canvas) => _canvas = canvas;
+    public UiInteraction(Canvas canvas)
+    {
+        _canvas = canvas;
+        Navigator = new FocusNavigator(canvas);
+    }
+
+    public FocusNavigator Navigator { get; }
 
     public Component? Hovered { get; private set; }
 
@@ -24,6 +32,17 @@ internal sealed class UiInteraction
     {
         SetHovered(null);
         Release();
+        SetFocus(null);
+        Navigator.Reset();
+    }
+
+    /// <summary>Leave the field being edited with the text it had before the edit began.</summary>
+    public void CancelEdit()
+    {
+        InputField? f = Focused;
+        if (f is null)
+            return;
+        f.Text = _textBeforeEdit;
         SetFocus(null);
     }
 
@@ -42,6 +61,7 @@ internal sealed class UiInteraction
         {
             field.IsFocused = true;
             field.CaretTime = 0f;
+            _textBeforeEdit = field.Text;
         }
     }
 
@@ -55,6 +75,7 @@ internal sealed class UiInteraction
         {
             _pressed = Hovered;
             _lastPointerY = pointer.Y;
+            _pressY = pointer.Y;
             _dragVelocity = 0f;
             switch (_pressed)
             {
@@ -70,6 +91,12 @@ internal sealed class UiInteraction
                     break;
             }
             SetFocus(_pressed as InputField);
+            if (_pressed is not null)
+            {
+                // A press on a control is the UI's, not a tap for the game.
+                input.ConsumeTaps();
+                Navigator.FocusOn(_pressed, byPointer: true);
+            }
         }
         else if (input.PointerHeld && _pressed is not null)
         {
@@ -90,9 +117,12 @@ internal sealed class UiInteraction
         if (input.PointerReleased || (!input.PointerHeld && !input.PointerPressed && _pressed is not null))
         {
             Component? pressed = _pressed;
+            bool still = MathF.Abs(pointer.Y - _pressY) < 12f;
             Release();
             if (pressed is Button b && Hovered == b && b.IsLive)
                 b.Press();
+            else if (pressed is ScrollList list && still && list.Spacing > 0f)
+                ClickEntry(list, pointer);
         }
 
         if (input.ScrollDelta != 0f && FindList(Hovered) is ScrollList wheel && wheel.Interactable)
@@ -104,16 +134,34 @@ internal sealed class UiInteraction
             if (!f.IsLive || !f.Interactable)
             {
                 SetFocus(null);
-                return;
+                f = null;
             }
+        }
+        if (f is not null)
+        {
             f.CaretTime += dt;
             if (input.HasTypedText)
                 f.Type(input.TypedText);
             if (input.Backspaces > 0)
                 f.Backspace(input.Backspaces);
             if (input.Submitted)
+            {
                 SetFocus(null);
+                input.ConsumeKey(InputKey.Enter);
+            }
         }
+        Navigator.Process(input, this);
+    }
+
+    /// <summary>A click (not a drag) on a list's entry brings that entry to the centre line.</summary>
+    private void ClickEntry(ScrollList list, Vector2 pointer)
+    {
+        (Vector2 at, Vector2 scale) = _canvas.Place(list.Transform);
+        float k = MathF.Abs(scale.Y);
+        if (k <= 0f)
+            return;
+        float local = (pointer.Y - at.Y) / k;
+        list.GlideTo((int)MathF.Round(list.Position - local / list.Spacing));
     }
 
     private void Release()

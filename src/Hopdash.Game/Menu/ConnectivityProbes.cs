@@ -127,6 +127,9 @@ public sealed class ConnectivityProbes
             yield break;
         HttpGetRequest request = http.Get(AddressOf(index));
         yield return new WaitUntil(() => request.IsDone);
-        action(request.Error is null);
+        // A probe given up on for time is as one that never came back: no answer either way.
+        // Only a refusal, a failure or a bad status says the machine is offline.
+        if (!request.TimedOut)
+            action(request.Error is null);
     }
 }

@@ -112,8 +112,8 @@ public partial class GlobalStartScript : Component
         nS = nScript?.GetComponent<NotificationScript>();
         InitNickNames();
         IKeyValueStore store = Runtime.Store;
-        currentWins = store.GetInt(StoredKeys.CurrentWins, 0);
-        currentArena = store.GetInt(StoredKeys.CurrentArena, 0);
+        currentWins = StoredValues.Count(store, StoredKeys.CurrentWins);
+        currentArena = StoredValues.Arena(store);
 
         bool russian = IsRussian;
         ShowPair(searchTextRus, searchTextEng, russian);
@@ -261,7 +261,7 @@ public partial class GlobalStartScript : Component
         int drawn = Random.Range(0, AvatarTypes - 1);
         // A stored type outside the ten templates would index past them; keep the nearest one.
         yourChar = Math.Clamp(store.GetInt(StoredKeys.YourChar, drawn), 0, AvatarTypes - 1);
-        coins = store.GetInt(StoredKeys.Coins, 0);
+        coins = StoredValues.Count(store, StoredKeys.Coins);
         playerNickName = store.GetString(StoredKeys.PlayerNickName, StoredKeys.DefaultNickName(Random));
     }
 

@@ -7,20 +7,26 @@ namespace Hopdash.Game.Shared;
 public sealed record CommonOptions(string? DataDir = null, string? Language = null, ulong? Seed = null, bool DevLog = false);
 
 /// <summary>
-/// The pieces every run needs, put together once: the data folder, the settings, the store,
-/// the system language and the notices the player should see once (a file kept aside,
-/// progress not saved).
+/// The pieces every run needs, put together once: the data folder (held for this game alone),
+/// the settings, the store, the system language and the notices the player should see once (a
+/// file kept aside, progress not saved), and later ones (a write that failed during play).
 /// </summary>
 public sealed class GameContext : IDisposable
 {
-    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed)
+    private readonly DataFolderLock? _folderLock;
+
+    private GameContext(string dataFolder, GameSettings settings, IKeyValueStore store, LanguageService language, IReadOnlyList<string> notices, ulong seed, IReadOnlyList<NoticeKind>? noticeKinds = null, DataFolderLock? folderLock = null)
     {
+        NoticeKinds = noticeKinds ?? [];
         DataFolder = dataFolder;
         Settings = settings;
         Store = store;
         Language = language;
         Notices = notices;
         Seed = seed;
+        _folderLock = folderLock;
+        if (store is SqliteKeyValueStore disk)
+            disk.WriteFailed += text => Problem?.Invoke(NoticeKind.WriteFailed, text);
     }
 
     public string DataFolder { get; }
@@ -36,27 +42,64 @@ public sealed class GameContext : IDisposable
 
     public ulong Seed { get; }
 
-    /// <summary>Open everything from disk, as the desktop program and the on-disk soak do.</summary>
+    /// <summary>What <see cref="Notices"/> are about, for the window's notice strip.</summary>
+    public IReadOnlyList<NoticeKind> NoticeKinds { get; }
+
+    /// <summary>
+    /// Where a problem found after the start goes (a write that failed, once a run): the
+    /// terminal for a headless verb, the notice strip in the window. Set by whoever shows it.
+    /// </summary>
+    public Action<NoticeKind, string>? Problem { get; set; }
+
+    /// <summary>
+    /// Open everything from disk, as the desktop program and the on-disk soak do. Throws
+    /// <see cref="DataFolderInUseException"/> when another game holds the data folder.
+    /// </summary>
     public static GameContext Open(CommonOptions options, Func<string, string?>? environment = null, TimeProvider? clock = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         clock ??= TimeProvider.System;
         var notices = new List<string>();
+        var kinds = new List<NoticeKind>();
         string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
-        SettingsLoad load = SettingsFile.Load(folder, clock);
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(folder, "prefs.db"), clock);
-        // A folder that takes no files fails the settings and the store alike; the store's
-        // "progress will not be saved" is the one line the player needs.
-        bool unsaved = store is InMemoryKeyValueStore;
-        if (load.Problem is not null && !(unsaved && load.CannotWrite))
-            notices.Add(load.Problem);
-        if (store.OpenMessage is not null)
-            notices.Add(store.OpenMessage);
-        string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
-        SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
-        // A seed for a real run comes from the clock; tests and the simulator pass their own.
-        ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
-        return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed);
+        DataFolderLock folderLock = DataFolderLock.TryTake(folder)
+            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
+        try
+        {
+            SettingsLoad load = SettingsFile.Load(folder, clock);
+            StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(folder, "prefs.db"), clock);
+            IKeyValueStore store = opening.Store;
+            // A folder that takes no files fails the settings and the store alike; the store's
+            // "progress will not be saved" is the one line the player needs.
+            bool unsaved = store is InMemoryKeyValueStore;
+            if (load.Problem is not null && !(unsaved && load.CannotWrite))
+            {
+                notices.Add(load.Problem);
+                if (load.KeptAside)
+                    kinds.Add(NoticeKind.SettingsKeptAside);
+            }
+            if (store.OpenMessage is not null)
+            {
+                notices.Add(store.OpenMessage);
+                kinds.Add(opening.Fault switch
+                {
+                    StoreFault.None => NoticeKind.PrefsKeptAside,
+                    StoreFault.Busy => NoticeKind.ProgressLocked,
+                    StoreFault.DiskFull => NoticeKind.DiskFull,
+                    _ => NoticeKind.ProgressNotSaved,
+                });
+            }
+            string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
+            SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
+            // A seed for a real run comes from the clock; tests and the simulator pass their own.
+            ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
+            return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, kinds, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Everything in memory: tests and headless races that leave nothing behind.</summary>
@@ -76,5 +119,9 @@ public sealed class GameContext : IDisposable
         return runtime;
     }
 
-    public void Dispose() => (Store as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        _folderLock?.Dispose();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hopdash.Engine;
 
 namespace Hopdash.Game.Shared;
 
@@ -17,6 +18,14 @@ public sealed class GameSettings
     public int WindowWidth { get; set; } = 1280;
 
     public int WindowHeight { get; set; } = 720;
+
+    /// <summary>Where the window's top-left corner was last, in screen pixels; null lets the system place it.</summary>
+    public int? WindowX { get; set; }
+
+    public int? WindowY { get; set; }
+
+    /// <summary>The window filled the screen when the game last closed (F11).</summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
@@ -70,7 +79,11 @@ public sealed class GameSettings
 /// The settings as read, and what went wrong reading them (shown once); <paramref name="CannotWrite"/>
 /// when the problem is only that the folder would not take the file.
 /// </summary>
-public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false);
+public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool Created, bool CannotWrite = false)
+{
+    /// <summary>The file did not parse and was moved aside under a name of its own.</summary>
+    public bool KeptAside { get; init; }
+}
 
 public static class SettingsFile
 {
@@ -89,11 +102,7 @@ public static class SettingsFile
             var fresh = new GameSettings();
             try
             {
-                Directory.CreateDirectory(folder);
-                // Write to a side file and move it in, so a crash never leaves half a file.
-                string temp = path + ".tmp";
-                File.WriteAllText(temp, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
-                File.Move(temp, path, overwrite: true);
+                DataFile.WriteText(path, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -103,7 +112,11 @@ public static class SettingsFile
         }
         try
         {
-            string text = File.ReadAllText(path);
+            string? text = DataFile.ReadText(path, out string? refused);
+            if (text is null && !DataFile.IsRegularFile(path))
+                return new SettingsLoad(new GameSettings(), $"{path} {refused}; the defaults are used and it is left as it is.", false);
+            if (text is null)
+                return Replace(path, $"{refused}.", clock ?? TimeProvider.System);
             GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
             if (read is null)
                 return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
@@ -133,10 +146,7 @@ public static class SettingsFile
         string path = Path.Combine(folder, GameSettings.FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteText(path, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -163,7 +173,7 @@ public static class SettingsFile
         }
         string? problem = Save(Path.GetDirectoryName(path)!, defaults);
         string written = problem is null ? "a fresh one with the defaults was written" : "the defaults are used";
-        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false);
+        return new SettingsLoad(defaults, $"{path} {fault} It was kept as {Path.GetFileName(aside)} and {written}.", false) { KeptAside = true };
     }
 
     private static void Sanitise(GameSettings s)
@@ -181,6 +191,8 @@ public static class SettingsFile
             s.WindowWidth = 1280;
         if (s.WindowHeight < 240 || s.WindowHeight > 16384)
             s.WindowHeight = 720;
+        if (s.WindowX is < -65536 or > 65536 || s.WindowY is < -65536 or > 65536)
+            (s.WindowX, s.WindowY) = (null, null);
         s.Volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
         if (!float.IsFinite(s.HttpTimeoutSeconds) || s.HttpTimeoutSeconds <= 0f || s.HttpTimeoutSeconds > 600f)
             s.HttpTimeoutSeconds = 10f;
@@ -192,6 +204,7 @@ public static class SettingsFile
     {
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         string m = cut > 0 ? message[..cut] : message;
+        m = DataFile.Excerpt(m);
         return m.EndsWith('.') ? m : m + ".";
     }
 }

@@ -351,7 +351,7 @@ public static class CourseCheck
         ArgumentNullException.ThrowIfNull(options);
         var sb = new StringBuilder();
         sb.AppendLine(Invariant($"{reports.Count} course(s), {options.Seeds} seed(s) from {options.FirstSeed}, all four runners piloted at skill {options.Skill}; times in seconds from GO to the line"));
-        sb.AppendLine("arena   length  min    median max    coins  falls  result  objects");
+        sb.AppendLine("arena   length  min    median max    coins  falls  result  plain  heights kinds  objects");
         foreach (CourseReport r in reports)
         {
             IReadOnlyList<double> t = r.Times;
@@ -361,7 +361,8 @@ public static class CourseCheck
             string coins = Invariant($"{taken:F0}/{r.CoinsPlaced}");
             string verdict = r.Passed ? "ok" : "FAIL";
             string objects = string.Join(" ", r.Counts.Select(c => Invariant($"{c.Kind}:{c.Count}")));
-            sb.AppendLine(Invariant($"{r.Name,-7} {r.Length,6:F1}  {times}  {coins,-6} {r.TotalFalls,-6} {verdict,-7} {objects}"));
+            CourseStats stats = CourseStats.Of(r.Course);
+            sb.AppendLine(Invariant($"{r.Name,-7} {r.Length,6:F1}  {times}  {coins,-6} {r.TotalFalls,-6} {verdict,-7} {stats.LongestPlain,5:F1}  {stats.Heights.Count,-7} {stats.Kinds.Count,-6} {objects}"));
         }
         foreach (CourseReport r in reports.Where(r => !r.Passed))
         {

@@ -27,8 +27,17 @@ public static class Soak
 {
     public static SoakResult Run(int loops, string dataFolder, ulong seed = 1, int playerSkill = 85, Action<SoakLoop>? onLoop = null)
     {
-        Directory.CreateDirectory(dataFolder);
-        using var store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, "prefs.db"));
+        using DataFolderLock folderLock = DataFolderLock.TryTake(dataFolder)
+            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(dataFolder));
+        StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(dataFolder, "prefs.db"));
+        if (opening.Store is not SqliteKeyValueStore store)
+            return new SoakResult([], [opening.Store.OpenMessage ?? "the store could not be opened"]);
+        using (store)
+            return Run(loops, dataFolder, store, seed, playerSkill, onLoop);
+    }
+
+    private static SoakResult Run(int loops, string dataFolder, SqliteKeyValueStore store, ulong seed, int playerSkill, Action<SoakLoop>? onLoop)
+    {
         store.SetInt(StoredKeys.FirstLaunch, 0);
         var host = new HeadlessHost(seed, store: store);
         Runtime rt = host.Runtime;
@@ -88,6 +97,9 @@ public static class Soak
             onLoop?.Invoke(loop);
         }
         rt.LoadScene(SceneNames.Main);
+        // Checked against the cache, the loops above cannot see a write that never reached the disk.
+        if (!store.Flush() || store.WriteProblem is not null)
+            problems.Add($"writes failed: {store.WriteProblem}{(store.PendingWrites > 0 ? $" ({store.PendingWrites} values never reached the disk)" : "")}");
         return new SoakResult(results, problems);
     }
 

@@ -7,7 +7,7 @@ namespace Hopdash.Audio;
 /// The player's hold on the sound: the master volume and mute of <c>settings.json</c> applied
 /// to the mixer, and the mute key. The window loop calls <see cref="ToggleMute"/> when M is pressed.
 /// </summary>
-public sealed class AudioControl
+public sealed class AudioControl : IMuteControl
 {
     private readonly Mixer _mixer;
     private readonly GameSettings _settings;

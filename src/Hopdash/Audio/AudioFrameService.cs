@@ -1,6 +1,6 @@
 using Hopdash.Desktop;
 using Hopdash.Engine;
-using Raylib_cs;
+using Hopdash.Engine.Audio;
 
 namespace Hopdash.Audio;
 
@@ -9,8 +9,9 @@ public sealed class AudioFrameService(GameAudio audio) : IFrameService, IDisposa
 {
     public void OnFrame(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-            audio.Control.ToggleMute();
+        // While a text field has the keys, M is a letter of the name, not the mute.
+        if (runtime.Input.GetKeyFirstDown(InputKey.M) && !runtime.Input.TextCaptured)
+            SoundSwitch.Toggle(runtime);
         audio.Output.Pump(runtime.Time.FrameDeltaTime);
     }
 

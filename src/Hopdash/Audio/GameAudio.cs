@@ -11,7 +11,7 @@ namespace Hopdash.Audio;
 /// using GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: false, Console.Error);
 /// // after the window opens:   audio.Output.Start();
 /// // every frame:              audio.Output.Pump(frameSeconds);
-/// // on the M key:             audio.Control.ToggleMute();
+/// // on the M key:             SoundSwitch.Toggle(runtime);
 /// </code>
 /// </summary>
 public sealed class GameAudio : IDisposable
@@ -37,6 +37,7 @@ public sealed class GameAudio : IDisposable
     {
         Mixer mixer = Mixer.For(runtime);
         var control = new AudioControl(mixer, settings, settingsFolder, warnings);
+        runtime.Services.Register<IMuteControl>(control);
         IAudioOutput output = headless ? new SilentAudioOutput(mixer) : new RaylibAudioOutput(mixer, warnings);
         SoundTable.PrepareInBackground();
         return new GameAudio(mixer, output, control);

@@ -19,8 +19,8 @@ public static class BenchCommand
 
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Starts to time", DefaultValueFactory = _ => 5 };
-        var frames = new Option<int>("--frames") { Description = "Frames of the race to run at 1/60 s each", DefaultValueFactory = _ => 1800 };
+        var runs = new Option<int>("--runs") { Description = "Starts to time (1 to 1000)", DefaultValueFactory = _ => 5 }.Within(1, 1000);
+        var frames = new Option<int>("--frames") { Description = "Frames of the race to run at 1/60 s each (1 to 1000000)", DefaultValueFactory = _ => 1800 }.Within(1, 1_000_000);
         // The measured copies of the program are started with this; a person never needs it.
         var child = new Option<string?>("--child") { Hidden = true };
         var command = new Command("bench", "Time the start to the first frame, a race frame in the window against an empty one, and the race's peak memory")
@@ -29,6 +29,8 @@ public static class BenchCommand
         };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             int n = parse.GetValue(frames);
             switch (parse.GetValue(child))
             {

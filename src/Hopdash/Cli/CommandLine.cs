@@ -46,6 +46,7 @@ public static class CommandLine
         RenderSoundsCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
+        CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);
         root.Subcommands.Add(BenchCommand.Create());
         return root;
@@ -54,12 +55,28 @@ public static class CommandLine
     public static CommonOptions Common(ParseResult parse) =>
         new(parse.GetValue(DataDir), parse.GetValue(Lang), parse.GetValue(Seed), parse.GetValue(DevLog));
 
-    /// <summary>Open the game's context and print its one-time notices to stderr.</summary>
-    public static GameContext OpenContext(CommonOptions options)
+    /// <summary>
+    /// Open the game's context and print its one-time notices to stderr, and every problem
+    /// found later (a write that failed) when it is found; null, with the one line printed in
+    /// <paramref name="refusal"/>, when another game holds the data folder.
+    /// </summary>
+    public static GameContext? OpenContext(CommonOptions options, out string? refusal)
     {
-        GameContext context = GameContext.Open(options);
+        refusal = null;
+        GameContext context;
+        try
+        {
+            context = GameContext.Open(options);
+        }
+        catch (DataFolderInUseException e)
+        {
+            refusal = "hopdash: " + e.Message;
+            Console.Error.WriteLine(refusal);
+            return null;
+        }
         foreach (string notice in context.Notices)
             Console.Error.WriteLine(notice);
+        context.Problem = (_, detail) => Console.Error.WriteLine(detail);
         return context;
     }
 

@@ -31,6 +31,9 @@ public static class ConvertNicknamesCommand
         return command;
     }
 
+    /// <summary>The most a tool reads of its input: far above any real list or timeline.</summary>
+    public const int MaxInputBytes = 16 << 20;
+
     /// <summary>Convert the list and print the lines; 0 on success, 2 when the file cannot be read.</summary>
     public static int Run(FileInfo? file, TextReader stdin, TextWriter stdout, TextWriter stderr, bool stdinRedirected)
     {
@@ -39,7 +42,13 @@ public static class ConvertNicknamesCommand
         {
             try
             {
-                list = File.ReadAllText(file.FullName, Encoding.UTF8);
+                string? text = Hopdash.Engine.DataFile.ReadInput(file.FullName, out string? refused, MaxInputBytes);
+                if (text is null)
+                {
+                    stderr.WriteLine($"{file.FullName} {refused}; a nickname list is a small text file.");
+                    return 2;
+                }
+                list = text;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -49,7 +58,13 @@ public static class ConvertNicknamesCommand
         }
         else if (file is not null || stdinRedirected)
         {
-            list = stdin.ReadToEnd();
+            string? text = Hopdash.Engine.DataFile.ReadCapped(stdin, MaxInputBytes);
+            if (text is null)
+            {
+                stderr.WriteLine($"The list on standard input is larger than {MaxInputBytes >> 20} MB; a nickname list is a small text file.");
+                return 2;
+            }
+            list = text;
         }
         else
         {

@@ -18,21 +18,23 @@ public static class CoursesCheckCommand
 
     public static Command Create()
     {
-        var arena = new Option<int?>("--arena") { Description = "Check only this arena's course (0 to 20)" };
-        var seeds = new Option<int>("--seeds") { Description = "Races per course, one a seed", DefaultValueFactory = _ => 5 };
+        var arena = new Option<int?>("--arena") { Description = "Check only this arena's course (0 to 20)" }.Within(0, 20);
+        var seeds = new Option<int>("--seeds") { Description = "Races per course, one a seed", DefaultValueFactory = _ => 5 }.Within(1, int.MaxValue);
         var skill = new Option<int>("--skill")
         {
             Description = "The pilots' skill, 0 to 100; below 100 the check measures and fails only runners that never arrive",
             DefaultValueFactory = _ => 100,
-        };
+        }.Within(0, 100);
         var file = new Option<FileInfo?>("--file") { Description = "Check a course file from disk instead of the carried courses (raced under --arena's rules, default 1)" };
-        var trace = new Option<int?>("--trace") { Description = "Print where this runner (1 to 4) is, frame by frame, in every race" };
+        var trace = new Option<int?>("--trace") { Description = "Print where this runner (1 to 4) is, frame by frame, in every race" }.Within(1, 4);
         var command = new Command("check", "Race each course with all four runners piloted; fail on a runner that is late, falls out, stands still or is held back")
         {
             arena, seeds, skill, file, trace,
         };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             CommonOptions common = CommandLine.Common(parse);
             return Run(parse.GetValue(arena), parse.GetValue(seeds), parse.GetValue(skill), parse.GetValue(file), common.Seed ?? 1, parse.GetValue(trace),
                 parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
@@ -77,7 +79,13 @@ public static class CoursesCheckCommand
             Course course;
             try
             {
-                course = CourseFormat.Parse(File.ReadAllText(file.FullName), file.Name);
+                string? text = Hopdash.Engine.DataFile.ReadInput(file.FullName, out string? refused, CourseFormat.MaxBytes);
+                if (text is null)
+                {
+                    stderr.WriteLine($"{file.FullName} {refused}; a course is a small text file.");
+                    return 2;
+                }
+                course = CourseFormat.Parse(text, file.Name);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -17,12 +17,12 @@ public static class ExportLayoutCommand
 
     public static Command Create()
     {
-        var arena = new Option<int>("--arena") { Description = "The arena whose course is exported (0 to 20)", Required = true };
+        var arena = new Option<int>("--arena") { Description = "The arena whose course is exported (0 to 20)", Required = true }.Within(0, 20);
         var command = new Command("export-layout", "Print a course's boxes, coins, fences, ground, crane hooks, puddles, trampolines and decorations as Create(...) records")
         {
             arena,
         };
-        command.SetAction(parse => Run(parse.GetValue(arena), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        command.SetAction(parse => OptionRange.Refused(parse, parse.InvocationConfiguration.Error) ? 2 : Run(parse.GetValue(arena), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 

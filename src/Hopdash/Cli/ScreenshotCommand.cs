@@ -8,7 +8,7 @@ public static class ScreenshotCommand
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to load (for example Dev)", Required = true };
-        var frames = new Option<int>("--frames") { Description = "Frames to run at 1/60 s each before the picture is taken", DefaultValueFactory = _ => 60 };
+        var frames = new Option<int>("--frames") { Description = "Frames to run at 1/60 s each before the picture is taken (1 to 1000000)", DefaultValueFactory = _ => 60 }.Within(1, 1_000_000);
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         var bench = new Option<bool>("--bench") { Description = "Also print the game's and the renderer's CPU time and allocations per frame" };
         var autoplay = new Option<bool>("--autoplay") { Description = "In a race, let the pilot run the player's runner (to picture the race and its results)" };
@@ -16,6 +16,8 @@ public static class ScreenshotCommand
         var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench, autoplay, arena };
         command.SetAction(parse =>
         {
+            if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
+                return 2;
             int n = parse.GetValue(frames);
             string path = parse.GetValue(output)!;
             if (n < 1)

@@ -12,14 +12,23 @@ internal static class SoakCommand
         string folder = dataDir ?? Path.Combine(Path.GetTempPath(), "hopdash-soak-" + seed.ToString(CultureInfo.InvariantCulture));
         Console.Out.WriteLine($"soak: {loops} loops of menu, search, race, results, menu; store in {folder}");
         long at100 = 0;
-        SoakResult result = Soak.Run(loops, folder, seed, onLoop: l =>
+        SoakResult result;
+        try
+        {
+            result = Soak.Run(loops, folder, seed, onLoop: l =>
         {
             if (l.Number == 100)
                 at100 = l.WorkingSetBytes;
             if (l.Number % 50 == 0 || l.Number == loops)
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"loop {l.Number,5}: arena {l.StoredArena,2}, wins {l.StoredWins}, streaks {l.WinStreak}/{l.LoseStreak}, coins {l.Coins,6}, RSS {l.WorkingSetBytes / 1048576.0,6:F1} MB, managed {l.ManagedBytes / 1048576.0,6:F1} MB"));
-        });
+            });
+        }
+        catch (Hopdash.Engine.DataFolderInUseException e)
+        {
+            Console.Error.WriteLine("soak: " + e.Message);
+            return 1;
+        }
         foreach (string p in result.Problems)
             Console.Error.WriteLine("soak: " + p);
         if (at100 > 0 && result.Loops.Count >= 1000)

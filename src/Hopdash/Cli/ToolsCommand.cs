@@ -28,7 +28,13 @@ public static class ToolsCommand
             {
                 try
                 {
-                    parser.frameString = File.ReadAllText(path);
+                    string? text = Hopdash.Engine.DataFile.ReadInput(path, out string? refused, ConvertNicknamesCommand.MaxInputBytes);
+                    if (text is null)
+                    {
+                        Console.Error.WriteLine($"hopdash: {path} {refused}; a timeline is a small text file.");
+                        return 1;
+                    }
+                    parser.frameString = text;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

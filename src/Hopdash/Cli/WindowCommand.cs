@@ -36,20 +36,38 @@ public static class WindowCommand
             Console.Error.WriteLine(reason);
             return 1;
         }
-        CommonOptions common = CommandLine.Common(parse);
-        using GameContext context = CommandLine.OpenContext(common);
-        DevLog log = CommandLine.CreateLog(common);
-        (int w, int h) = (context.Settings.WindowWidth, context.Settings.WindowHeight);
+        // Options are checked before anything is made on disk.
         string? size = parse.GetValue(Window);
+        int w = 0, h = 0;
         if (size is not null && !TryParseSize(size, out w, out h))
         {
             Console.Error.WriteLine($"hopdash: --window wants WIDTHxHEIGHT between 320x240 and 16384x16384, not '{size}'.");
             return 2;
         }
+        CommonOptions common = CommandLine.Common(parse);
+        using GameContext? context = CommandLine.OpenContext(common, out string? refusal);
+        if (context is null)
+        {
+            if (plainStart)
+            {
+                bool russian = SystemLanguages.Resolve(common.Language, CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable) == SystemLanguage.Russian;
+                MessageWindow.Show(NoticeKind.AlreadyRunning.Text(russian), refusal!, parse.GetValue(Font));
+            }
+            return 1;
+        }
+        DevLog log = CommandLine.CreateLog(common);
+        if (size is null)
+            (w, h) = (context.Settings.WindowWidth, context.Settings.WindowHeight);
+        // A size on the command line opens a plain window of that size; else the window comes back as it was left.
+        bool restore = plainStart && size is null;
         var options = new WindowOptions
         {
             Width = w,
             Height = h,
+            X = restore ? context.Settings.WindowX : null,
+            Y = restore ? context.Settings.WindowY : null,
+            Fullscreen = restore && context.Settings.Fullscreen,
+            RememberWindow = plainStart && firstFrameDrawn is null,
             Font = parse.GetValue(Font),
             Scene = scene,
             Frames = frames,
@@ -65,6 +83,8 @@ public static class WindowCommand
                 // Screenshots and benches run at a fixed frame time and stay silent.
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
+                if (plainStart && audio.Output.IsSilent)
+                    Notices.For(runtime).Post(NoticeKind.NoSoundDevice);
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());

@@ -5,7 +5,8 @@ namespace Hopdash.Desktop;
 
 /// <summary>
 /// Finds a TTF or OTF font file that covers Latin and Cyrillic: the file the player named,
-/// else what fontconfig offers for Russian text. Programs are run with an argument list,
+/// else what fontconfig offers for Russian text; every file passes
+/// <see cref="FontFileCheck"/> first, as the native loader would crash on a damaged one. Programs are run with an argument list,
 /// never through a shell.
 /// </summary>
 public static class FontLocator
@@ -16,9 +17,10 @@ public static class FontLocator
         problem = null;
         if (!string.IsNullOrWhiteSpace(requested))
         {
-            if (File.Exists(requested) && IsLoadable(requested))
+            string? why = !IsLoadable(requested) ? "it is not named .ttf or .otf" : !File.Exists(requested) ? "there is no such file" : FontFileCheck.Problem(requested);
+            if (why is null)
                 return requested;
-            problem = $"hopdash: the font '{requested}' is not a readable .ttf or .otf file; looking for a system font instead.";
+            problem = $"hopdash: the font '{Engine.DataFile.Excerpt(requested)}' cannot be used ({why}); the system font is used instead.";
         }
         string? matched = FirstLoadable(Run("fc-match", "--format=%{file}", "sans-serif:lang=ru"));
         matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n", ":lang=ru"));
@@ -36,7 +38,7 @@ public static class FontLocator
         string? fallback = null;
         foreach (string raw in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!IsLoadable(raw) || !File.Exists(raw))
+            if (!IsLoadable(raw) || !File.Exists(raw) || FontFileCheck.Problem(raw) is not null)
                 continue;
             // A plain upright sans reads best at small sizes.
             string name = Path.GetFileNameWithoutExtension(raw);

@@ -69,12 +69,15 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
             Runtime runtime = context.CreateRuntime(log);
+            // Each one-time notice was printed when it arose; the strip shows it in the window too.
+            Notices.For(runtime).Terminal = Console.Error;
+            // A write that fails during play is shown on the strip; its detail still goes to the terminal.
+            context.Problem = (kind, detail) => Notices.For(runtime).Post(kind, detail);
+            PlaceWindow(options);
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
             string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
-            if (fontProblem is not null)
-                Console.Error.WriteLine(fontProblem);
             text = TextDrawer.Load(fontPath);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
@@ -89,7 +92,21 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
-            return Loop(runtime, renderer, options);
+            for (int i = 0; i < context.NoticeKinds.Count; i++)
+                Notices.For(runtime).Post(context.NoticeKinds[i]);
+            if (fontProblem is not null)
+                Notices.For(runtime).Post(NoticeKind.FontFellBack, fontProblem);
+            WindowMemory? memory = options.RememberWindow && context.DataFolder.Length > 0
+                ? new WindowMemory(context.Settings, context.DataFolder, CurrentState(), Console.Error)
+                : null;
+            try
+            {
+                return Loop(runtime, renderer, options, memory);
+            }
+            finally
+            {
+                memory?.Flush();
+            }
         }
         finally
         {
@@ -102,14 +119,14 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(Runtime runtime, Renderer renderer, WindowOptions options)
+    private int Loop(Runtime runtime, Renderer renderer, WindowOptions options, WindowMemory? memory)
     {
         var input = new RaylibInput();
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
         bench?.MeasureBaseline(renderer);
-        while (!_closeRequested && !Raylib.WindowShouldClose())
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised)
@@ -124,15 +141,19 @@ public sealed class GameWindow
                 Raylib.WaitTime(0.05);
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-
             bench?.BeginFrame();
             input.Fill(runtime.Input);
             float dt = options.FixedFrameTime ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
             bench?.BeginGame();
             runtime.Frame(dt);
             bench?.EndGame();
+            // Shortcuts the window keeps, unless a text field took the keys this frame.
+            if (runtime.Input.GetKeyFirstDown(InputKey.F11) && !runtime.Input.TextCaptured)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                Notices.For(runtime).Post(IsFullscreen() ? NoticeKind.FullscreenOn : NoticeKind.FullscreenOff);
+            }
+            memory?.Observe(CurrentState(), dt);
 
             // ---- Once-a-frame services (the audio pump) run here, after the game's frame. ----
             for (int i = 0; i < _frameServices.Count; i++)
@@ -161,6 +182,34 @@ public sealed class GameWindow
         }
         bench?.Report(Console.Out, renderer);
         return 0;
+    }
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowState CurrentState()
+    {
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        return new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, IsFullscreen());
+    }
+
+    /// <summary>Put the window back where it was, if that place is still on a screen, and full screen if it was.</summary>
+    private static void PlaceWindow(WindowOptions options)
+    {
+        if (options.X is int x && options.Y is int y)
+        {
+            for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+            {
+                System.Numerics.Vector2 mp = Raylib.GetMonitorPosition(m);
+                // The title bar must land on a screen, or the player could not move the window back.
+                if (x + 40 >= mp.X && x + 40 < mp.X + Raylib.GetMonitorWidth(m) && y >= mp.Y && y + 20 < mp.Y + Raylib.GetMonitorHeight(m))
+                {
+                    Raylib.SetWindowPosition(x, y);
+                    break;
+                }
+            }
+        }
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
     }
 
     private static bool SaveScreen(string path)

@@ -285,6 +285,34 @@ public sealed unsafe class Renderer : IDisposable
             DrawNode(canvas, t.GetChild(i), press, scale, screen);
         if (clip is not null)
             Raylib.EndScissorMode();
+        if (canvas.ShowsFocusRing && canvas.FocusedControl is { } focused && focused.GameObject == go)
+            DrawFocusRing(focused, centre, s * k);
+    }
+
+    private static readonly Color32 RingDark = new(16, 20, 40, 230);
+    private static readonly Color32 RingBright = new(255, 214, 40);
+
+    /// <summary>A bright band between two dark ones around the focused control, so it shows on light and dark alike.</summary>
+    private static void DrawFocusRing(Component control, Vector2 centre, Vector2 k)
+    {
+        Vector2 size = control switch
+        {
+            Button b => b.Size,
+            InputField f => f.Size,
+            ScrollList l => l.Size,
+            _ => Vector2.Zero,
+        };
+        if (size == Vector2.Zero)
+            return;
+        float unit = MathF.Abs(k.Y);
+        const float Gap = 14f, Band = 8f;
+        Vector2 px = (size + new Vector2(2f * Gap, 2f * Gap)) * Vector2.Abs(k);
+        var rect = new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y);
+        float radius = MathF.Min(size.Y / 2f, 44f) * unit + Gap * unit;
+        float band = MathF.Max(2f, Band * unit);
+        float rim = MathF.Max(1f, 3f * unit);
+        RoundedOutline(new Rectangle(rect.X - rim, rect.Y - rim, rect.Width + 2f * rim, rect.Height + 2f * rim), radius + rim, band + 2f * rim, RingDark);
+        RoundedOutline(rect, radius, band, RingBright);
     }
 
     private void DrawImage(EngineImage img, Vector2 centre, Vector2 k, Color32 tint)

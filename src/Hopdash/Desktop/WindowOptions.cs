@@ -6,6 +6,17 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? Font { get; init; }
+
+    /// <summary>Where to put the window's top-left corner (null: where the system puts it).</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    /// <summary>Open filling the screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Write size, place and full screen to settings.json as they change (a plain start; not screenshots or benches).</summary>
+    public bool RememberWindow { get; init; }
     public string? Scene { get; init; }
 
     /// <summary>Stop after this many frames (null: run until closed).</summary>

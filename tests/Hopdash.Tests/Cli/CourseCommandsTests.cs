@@ -25,6 +25,7 @@ public sealed class CourseCommandsTests
     [InlineData(new[] { "courses", "render", "--arena", "21", "--out", "x" }, "--arena must be 0 to 20")]
     [InlineData(new[] { "courses", "render", "--theme", "5", "--out", "x" }, "--theme must be 1 to 4")]
     [InlineData(new[] { "courses", "render", "--scale", "2", "--out", "x" }, "--scale must be 8 to 96")]
+    [InlineData(new[] { "courses", "stats", "--arena", "21" }, "--arena must be 0 to 20")]
     public void Out_of_range_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var output = new StringWriter();
@@ -80,6 +81,30 @@ public sealed class CourseCommandsTests
         {
             if (Directory.Exists(dir))
                 Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Courses_stats_prints_a_line_per_arena_and_reports_a_broken_file_by_line()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CoursesStatsCommand.Run(null, null, output, TextWriter.Null));
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(21, lines.Length);
+        Assert.StartsWith("arena00 ", lines[0], StringComparison.Ordinal);
+        Assert.Contains("plain ", lines[20], StringComparison.Ordinal);
+
+        string bad = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(bad, "ground x=0 y=0 w=10 h=3\nbox x=oops y=1 w=1 h=1\n");
+            var error = new StringWriter();
+            Assert.Equal(1, CoursesStatsCommand.Run(null, new FileInfo(bad), TextWriter.Null, error));
+            Assert.Contains(":2: x=oops", error.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(bad);
         }
     }
 }

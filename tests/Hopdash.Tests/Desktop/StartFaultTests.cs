@@ -51,6 +51,43 @@ public sealed class StartFaultTests : IDisposable
         Assert.Contains("built-in Latin-only font", line);
     }
 
+    [Theory]
+    [InlineData("random")]
+    [InlineData("cut")]
+    public void A_bad_font_named_in_the_settings_is_one_line_and_the_game_starts_with_the_system_font(string kind)
+    {
+        string font = Path.Combine(_folder, "bad.ttf");
+        const string real = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (kind == "cut" && !File.Exists(real))
+            return;
+        var bytes = new byte[40_000];
+        new Random(5).NextBytes(bytes);
+        File.WriteAllBytes(font, kind == "random" ? bytes : File.ReadAllBytes(real)[..40_000]);
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"font\": " + System.Text.Json.JsonSerializer.Serialize(font) + " }");
+        if (WindowSmokeTests.Launcher() is null)
+            return;
+        (int code, _, string[] errors) = Screenshot(_ => { });
+        Assert.Equal(0, code);
+        string line = Assert.Single(errors);
+        Assert.Contains("bad.ttf", line);
+        Assert.Contains("system font", line);
+    }
+
+    [Fact]
+    public void A_second_start_on_a_held_data_folder_is_one_line_and_exit_1()
+    {
+        string data = Path.Combine(_folder, "data");
+        using Hopdash.Engine.DataFolderLock? held = Hopdash.Engine.DataFolderLock.TryTake(data);
+        Assert.NotNull(held);
+        (int code, _, string[] errors) = Run(useLauncher: false, _ => { }, "--data-dir", data, "simulate", "--soak", "1");
+        Assert.Equal(1, code);
+        string line = Assert.Single(errors);
+        Assert.Contains("already running", line);
+        Assert.Equal([Path.Combine(data, Hopdash.Engine.DataFolderLock.FileName)], Directory.GetFiles(data));
+    }
+
     private (int Code, string Output, string[] Errors) Screenshot(Action<IDictionary<string, string?>> environment, params string[] more)
     {
         string picture = Path.Combine(_folder, "shot.png");

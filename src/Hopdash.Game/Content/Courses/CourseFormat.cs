@@ -46,6 +46,15 @@ public sealed class CourseKind
 /// </summary>
 public static class CourseFormat
 {
+    /// <summary>Every coordinate and size lies within this many units of the origin.</summary>
+    public const float Box = 10_000f;
+
+    /// <summary>The most solid area (the sum of every rectangle) a course may have, in square units: far above any real course, and what bounds the tiles it is painted with.</summary>
+    public const float MaxArea = 100_000f;
+
+    /// <summary>The largest course file read.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private static CourseField X => new("x", FieldType.Number);
     private static CourseField Y => new("y", FieldType.Number);
     private static CourseField W => new("w", FieldType.Number, Min: 0.05f);
@@ -203,9 +212,37 @@ public static class CourseFormat
             if (!bad)
                 items.Add(new CourseItem(kind, lineNumber, values));
         }
+        if (errors.Count == 0)
+            CheckWhole(items, source, errors);
         if (errors.Count > 0)
             throw new CourseFormatException(errors);
         return new Course(source, name, items);
+    }
+
+    /// <summary>What only the whole course shows: its size, and a finish ahead of every start.</summary>
+    private static void CheckWhole(List<CourseItem> items, string source, List<string> errors)
+    {
+        float area = 0f;
+        CourseItem? finish = null;
+        float lastStart = float.NegativeInfinity;
+        foreach (CourseItem item in items)
+        {
+            if (item.Kind.Field("w") is not null && item.Kind.Field("h") is not null)
+            {
+                area += item.Number("w") * item.Number("h");
+                if (area > MaxArea)
+                {
+                    errors.Add($"{source}:{item.Line}: the course's solid area passes {MaxArea.ToString(CultureInfo.InvariantCulture)} square units here; no course is that large");
+                    return;
+                }
+            }
+            if (item.Kind.Name == "finish")
+                finish ??= item;
+            else if (item.Kind.Name == "start")
+                lastStart = MathF.Max(lastStart, item.X);
+        }
+        if (finish is not null && finish.X <= lastStart)
+            errors.Add($"{source}:{finish.Line}: the finish at x={finish.X.ToString(CultureInfo.InvariantCulture)} lies behind a start (x={lastStart.ToString(CultureInfo.InvariantCulture)}); it must lie ahead of every start");
     }
 
     internal static bool? ParseBool(string value) => value switch
@@ -224,6 +261,8 @@ public static class CourseFormat
                     return "not a number";
                 if (f < field.Min || f > field.Max)
                     return $"must lie between {Format(field.Min)} and {Format(field.Max)}";
+                if (MathF.Abs(f) > Box)
+                    return $"lies outside the course box (every place and size is within {Box.ToString(CultureInfo.InvariantCulture)} units of 0)";
                 return null;
             case FieldType.Integer:
                 if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))

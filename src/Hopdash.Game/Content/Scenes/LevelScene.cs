@@ -49,7 +49,7 @@ public static class LevelScene
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         RenderWorld.Of(rt);
         RunnerPhysics.ConfigureLayers(PhysicsWorld.Of(rt));
-        int arena = rt.Store.GetInt(StoredKeys.CurrentArena, 0);
+        int arena = StoredValues.Arena(rt.Store);
         int course = arena > 20 ? 1 : Math.Max(0, arena);
 
         if (rt.FindWithTag(Tags.SManager) is null)
@@ -185,6 +185,7 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         Results(rt, global, ru);
+        PauseCard.Build(rt, global, ru);
         hub.AddComponent(global);
         standings.gS = global;
     }
@@ -285,7 +286,9 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
-        Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        Button end = Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
+        canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed });
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
     }

@@ -26,6 +26,7 @@ public static partial class MainScene
         menu.infoText = Label(rt, card.Transform, "infoText", new Vector2(0f, 70f), "", 66f, Ink, new Vector2(960f, 200f));
         GameObject close = Button(rt, card.Transform, "closeButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, menu.CloseButtonPressed);
         Label(rt, close.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
+        Scope(panel, close, menu.CloseButtonPressed);
     }
 
     private static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
@@ -46,9 +47,10 @@ public static partial class MainScene
         GameObject later = Button(rt, c, "rateLaterButton", new Vector2(230f, -190f), new Vector2(420f, 128f), Calm, CalmDark, menu.RateLater);
         menu.rateLaterTextEng = Label(rt, later.Transform, "rateLaterTextEng", Vector2.Zero, "Later", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateLaterTextRus = Label(rt, later.Transform, "rateLaterTextRus", Vector2.Zero, "Позже", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
+        Scope(panel, rate, menu.RateLater);
     }
 
-    private static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    private static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
         GameObject dialog = Group(rt, canvas, "oldMenu");
         dialog.SetActive(false);
@@ -79,7 +81,7 @@ public static partial class MainScene
         for (int y = 2000; y <= lastYear; y++)
             yearTexts.Add(y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        (_, GameObject mContent, GameObject[] monthes) = PickerList(rt, c, "months", new Vector2(-120f, listY), 440f, monthTexts, ScrollScript.bannedMonth);
+        (GameObject monthList, GameObject mContent, GameObject[] monthes) = PickerList(rt, c, "months", new Vector2(-120f, listY), 440f, monthTexts, ScrollScript.bannedMonth);
         (_, GameObject yContent, GameObject[] years) = PickerList(rt, c, "years", new Vector2(270f, listY), 300f, [.. yearTexts], ScrollScript.bannedYear);
 
         GameObject ok = FaceButton(rt, c, "okButton", new Vector2(0f, -352f), new Vector2(380f, 124f), Go, GoDark, menu.OldMenuClickYes);
@@ -96,6 +98,8 @@ public static partial class MainScene
             okButton = ok,
         });
         menu.scroller = scroller;
+        // The lists come first: a date is picked before OK means anything.
+        Scope(dialog, monthList, quit.Open, submit: ok);
     }
 
     /// <summary>A snapping list of one-line entries, opened on its placeholder so a choice must be made.</summary>
@@ -120,7 +124,7 @@ public static partial class MainScene
         return (list, content, entries);
     }
 
-    private static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    private static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
         GameObject dialog = Group(rt, canvas, "menuAccept");
         dialog.SetActive(false);
@@ -142,11 +146,30 @@ public static partial class MainScene
         menu.accepted = tick;
         menu.noAccept = Panel(rt, toggle.Transform, "noAccept", Vector2.Zero, new Vector2(44f, 8f), new Color32(160, 170, 195), 4f);
         GameObject agree = Button(rt, c, "agree", new Vector2(90f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
+        // The caption repeats the toggle for the pointer; the keyboard stops at the toggle only.
+        agree.GetComponent<Button>()!.Navigable = false;
         Label(rt, agree.Transform, "caption", Vector2.Zero, Say(russian, "I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);
 
         GameObject kk = FaceButton(rt, c, "kkButton", new Vector2(0f, -240f), new Vector2(380f, 120f), Go, GoDark, menu.KkButtonClicked);
         kk.GetComponent<Image>()!.Color = GlobalStartScript.DimBlack;
         Label(rt, kk.Transform, "caption", Vector2.Zero, "OK", 60f, Color32.White, new Vector2(340f, 100f), shadow: true);
         menu.kkButton = kk;
+        Scope(dialog, toggle, quit.Open);
+    }
+
+    private static void QuitPanel(Runtime rt, Transform canvas, QuitDialog quit, bool russian)
+    {
+        GameObject panel = Group(rt, canvas, "quitDialog");
+        panel.SetActive(false);
+        quit.panel = panel;
+        ModalBackdrop(rt, panel.Transform);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(900f, 420f), DialogCard, 48f, 6f);
+        Transform c = card.Transform;
+        Label(rt, c, "question", new Vector2(0f, 90f), Say(russian, "Quit Hopdash?", "Выйти из Hopdash?"), 66f, Ink, new Vector2(820f, 100f));
+        GameObject yes = Button(rt, c, "quitButton", new Vector2(-200f, -100f), new Vector2(340f, 124f), Accent, AccentDark, quit.Quit);
+        Label(rt, yes.Transform, "caption", Vector2.Zero, Say(russian, "Quit", "Выйти"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
+        GameObject no = Button(rt, c, "cancelButton", new Vector2(200f, -100f), new Vector2(340f, 124f), Calm, CalmDark, quit.Close);
+        Label(rt, no.Transform, "caption", Vector2.Zero, Say(russian, "Cancel", "Отмена"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
+        Scope(panel, yes, quit.Close);
     }
 }

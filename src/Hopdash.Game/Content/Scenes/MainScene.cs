@@ -35,6 +35,7 @@ public static partial class MainScene
         ArgumentNullException.ThrowIfNull(art);
         bool russian = runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         var menu = new GlobalStartScript();
+        var quit = new QuitDialog();
         runtime.BeginBuild();
         try
         {
@@ -60,14 +61,16 @@ public static partial class MainScene
                 root.AddComponent(new ConfettiScript());
             });
 
-            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom);
+            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
             MessagePanel(runtime, canvas, menu, russian);
             RateUsPanel(runtime, canvas, menu, russian);
-            BirthDateDialog(runtime, canvas, menu, russian);
-            ConsentDialog(runtime, canvas, menu, russian);
+            BirthDateDialog(runtime, canvas, menu, russian, quit);
+            ConsentDialog(runtime, canvas, menu, russian, quit);
+            QuitPanel(runtime, canvas, quit, russian);
 
             runtime.CreateObject("GlobalStart").AddComponent(menu);
+            runtime.CreateObject("Quit").AddComponent(quit);
         }
         finally
         {
@@ -101,7 +104,7 @@ public static partial class MainScene
             art.DressAvatar(root, type);
         });
 
-    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom)
+    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom, QuitDialog quit)
     {
         GameObject start = Group(rt, canvas, "globalStartObject");
         menu.globalStartObject = start;
@@ -160,6 +163,7 @@ public static partial class MainScene
         GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
+        Scope(start, go, quit.Open);
     }
 
     /// <summary>An avatar holder placed so that a copy at <paramref name="copyAt"/> inside it stands with its feet on <paramref name="feet"/>.</summary>

@@ -107,8 +107,17 @@ internal static class MenuWidgets
     {
         GameObject dim = Panel(rt, dialog, "dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Overlay, 0f);
         GameObject catcher = Group(rt, dim.Transform, "click catcher");
-        var swallow = catcher.AddComponent(new Button { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        var swallow = catcher.AddComponent(new Button { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Navigable = false });
         swallow.Look = swallow.Look with { HoverScale = 1f, PressedScale = 1f };
         swallow.AddListener(static () => { });
     }
+
+    /// <summary>Make a panel a focus scope: <paramref name="first"/> focused when it opens, <paramref name="back"/> on Esc or B.</summary>
+    public static FocusScope Scope(GameObject panel, GameObject? first, Action? back, GameObject? submit = null) =>
+        panel.AddComponent(new FocusScope
+        {
+            First = first is null ? null : (Component?)first.GetComponent<Button>() ?? (Component?)first.GetComponent<ScrollList>() ?? first.GetComponent<InputField>(),
+            Back = back,
+            Submit = submit?.GetComponent<Button>(),
+        });
 }

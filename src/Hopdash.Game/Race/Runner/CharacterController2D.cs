@@ -85,7 +85,7 @@ public class CharacterController2D : Component
     protected override void Awake()
     {
         _physics = PhysicsWorld.Of(Runtime);
-        currentArena = Runtime.Store.GetInt(StoredKeys.CurrentArena, 0);
+        currentArena = StoredValues.Arena(Runtime.Store);
         body = GetComponent<Rigidbody2D>()!;
         noStuckTimer = 0.1f;
         anim = GetComponent<Animator>()!;

@@ -55,7 +55,7 @@ public class GameScript : Component
 
     protected override void Start()
     {
-        currentArena = Runtime.Store.GetInt(StoredKeys.CurrentArena, 0);
+        currentArena = StoredValues.Arena(Runtime.Store);
         for (int i = 0; i < 4; i++)
         {
             newPositions[i] = 0f;

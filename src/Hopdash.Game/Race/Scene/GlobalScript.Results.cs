@@ -122,7 +122,7 @@ public partial class GlobalScript
             store.SetInt(StoredKeys.ArenaIsChanged, 1);
             store.SetInt(StoredKeys.CurrentArena, currentArena);
             store.SetInt(StoredKeys.CurrentWins, 0);
-            coins += raceCoins;
+            coins = StoredValues.AddCoins(coins, raceCoins);
             PassVariables();
             store.SetInt(StoredKeys.ComeFromLoad, 1);
             store.SetInt(StoredKeys.IsInternet, 1);
@@ -157,7 +157,12 @@ public partial class GlobalScript
             }
             store.SetInt(StoredKeys.CurrentArena, currentArena);
             store.SetInt(StoredKeys.CurrentWins, currentWins);
-            coins += raceCoins;
+            coins = StoredValues.AddCoins(coins, raceCoins);
+            // Stored now, with the arena and the wins: a window closed on the results must not
+            // lose them. Continue stores the same count again, not a second addition. (The
+            // teaching race stored its coins above, on its way straight to the menu.)
+            if (raceArena != 0)
+                store.SetInt(StoredKeys.Coins, coins);
         }
         else
         {
@@ -262,8 +267,17 @@ public partial class GlobalScript
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
-            return;
+        if (!paused)
+            AbandonRace();
+    }
+
+    /// <summary>
+    /// Leave the race for the menu without a result: nothing of this race is stored (streaks,
+    /// bot power, wins, arena, coins stay as they were) and the menu says the game was
+    /// interrupted. The return from the background does this, and so does the pause card's quit.
+    /// </summary>
+    public void AbandonRace()
+    {
         GetSoundManager()?.StopFinish();
         Runtime.Store.SetInt(StoredKeys.IsInterrupted, 1);
         Runtime.Store.SetInt(StoredKeys.ArenaIsChanged, 0);

@@ -95,9 +95,9 @@ public partial class GlobalScript : Component
         IKeyValueStore store = Runtime.Store;
 
         // 1. Difficulty.
-        winStreak = store.GetInt(StoredKeys.WinStreak, 0);
-        loseStreak = store.GetInt(StoredKeys.LoseStreak, 0);
-        currentBotPower = store.GetInt(StoredKeys.CurrentBotPower, StoredKeys.DefaultBotPower);
+        winStreak = StoredValues.Count(store, StoredKeys.WinStreak);
+        loseStreak = StoredValues.Count(store, StoredKeys.LoseStreak);
+        currentBotPower = StoredValues.BotPower(store);
         store.SetInt(StoredKeys.ComeFromLoad, 0);
 
         // 2. Captions.
@@ -250,20 +250,20 @@ public partial class GlobalScript : Component
     public void ReceiveVariables()
     {
         IKeyValueStore store = Runtime.Store;
-        yourChar = store.GetInt(StoredKeys.YourChar, 0);
-        p2Type = store.GetInt(StoredKeys.P2Type, 0);
-        p3Type = store.GetInt(StoredKeys.P3Type, 0);
-        p4Type = store.GetInt(StoredKeys.P4Type, 0);
-        p2Flag = store.GetInt(StoredKeys.P2Flag, StoredKeys.NeutralFlag);
-        p3Flag = store.GetInt(StoredKeys.P3Flag, StoredKeys.NeutralFlag);
-        p4Flag = store.GetInt(StoredKeys.P4Flag, StoredKeys.NeutralFlag);
+        yourChar = StoredValues.AvatarType(store, StoredKeys.YourChar);
+        p2Type = StoredValues.AvatarType(store, StoredKeys.P2Type);
+        p3Type = StoredValues.AvatarType(store, StoredKeys.P3Type);
+        p4Type = StoredValues.AvatarType(store, StoredKeys.P4Type);
+        p2Flag = StoredValues.Flag(store, StoredKeys.P2Flag);
+        p3Flag = StoredValues.Flag(store, StoredKeys.P3Flag);
+        p4Flag = StoredValues.Flag(store, StoredKeys.P4Flag);
         p1N = store.GetString(StoredKeys.P1N, StoredKeys.DefaultRunnerName);
         p2N = store.GetString(StoredKeys.P2N, StoredKeys.DefaultRunnerName);
         p3N = store.GetString(StoredKeys.P3N, StoredKeys.DefaultRunnerName);
         p4N = store.GetString(StoredKeys.P4N, StoredKeys.DefaultRunnerName);
-        currentWins = store.GetInt(StoredKeys.CurrentWins, 0);
-        coins = store.GetInt(StoredKeys.Coins, 0);
-        currentArena = store.GetInt(StoredKeys.CurrentArena, 0);
+        currentWins = StoredValues.Count(store, StoredKeys.CurrentWins);
+        coins = StoredValues.Count(store, StoredKeys.Coins);
+        currentArena = StoredValues.Arena(store);
         playerNickName = store.GetString(StoredKeys.PlayerNickName, StoredKeys.DefaultNickName(Random));
     }
 

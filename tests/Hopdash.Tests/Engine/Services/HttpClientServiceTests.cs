@@ -104,4 +104,53 @@ public sealed class HttpClientServiceTests
         Assert.Equal("", refused.Text);
         Assert.NotNull(refused.Error);
     }
+
+    private static Func<HttpResponseMessage> RedirectTo(string location) => () =>
+    {
+        var answer = new HttpResponseMessage(HttpStatusCode.Found);
+        answer.Headers.TryAddWithoutValidation("Location", location);
+        return answer;
+    };
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "file")]
+    [InlineData("ftp://probe.test/", "ftp")]
+    [InlineData("javascript:alert(1)", "javascript")]
+    [InlineData("mailto:someone@probe.test", "mailto")]
+    public async Task A_redirect_to_anything_but_a_web_address_is_a_failed_request_and_is_not_followed(string location, string scheme)
+    {
+        var (service, handler, host) = Create();
+        handler.Routes["http://page.test/"] = RedirectTo(location);
+
+        HttpTextResponse text = service.GetText("http://page.test/", 250);
+        Assert.Equal(0, text.StatusCode);
+        Assert.Contains(scheme, text.Error);
+
+        HttpGetRequest request = service.Get("http://page.test/");
+        await request.Answered;
+        host.RunFrame();
+        Assert.False(request.Succeeded);
+        Assert.Contains(scheme, request.Error);
+        Assert.Equal(["http://page.test/", "http://page.test/"], handler.Seen);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_a_web_address_is_followed_relative_ones_included_and_a_loop_ends_as_a_failure()
+    {
+        var (service, handler, host) = Create();
+        handler.Routes["http://page.test/"] = RedirectTo("/moved");
+        handler.Routes["http://page.test/moved"] = RedirectTo("https://other.test/page");
+        handler.Routes["https://other.test/page"] = FakeHandler.Page(HttpStatusCode.OK, "here");
+        handler.Routes["http://loop.test/"] = RedirectTo("http://loop.test/");
+
+        Assert.Equal(new HttpTextResponse(200, "here", null), service.GetText("http://page.test/", 250));
+        HttpGetRequest request = service.Get("http://page.test/");
+        await request.Answered;
+        host.RunFrame();
+        Assert.True(request.Succeeded);
+
+        HttpTextResponse loop = service.GetText("http://loop.test/", 250);
+        Assert.Equal(0, loop.StatusCode);
+        Assert.NotNull(loop.Error);
+    }
 }

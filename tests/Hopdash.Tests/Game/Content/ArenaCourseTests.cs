@@ -35,6 +35,36 @@ public sealed class ArenaCourseTests
         Assert.Empty(c.OfKind("teachdouble"));
     }
 
+    /// <summary>Per arena: the longest plain stretch allowed, the fewest heights to stand at, the fewest kinds of object.</summary>
+    public static TheoryData<int, float, int, int> Aims
+    {
+        get
+        {
+            var aims = new TheoryData<int, float, int, int>();
+            for (int a = 1; a <= 20; a++)
+                aims.Add(a, a >= 2 ? 10f : 14f, a >= 10 ? 5 : a >= 3 ? 3 : 2, a >= 3 ? 4 : 2);
+            return aims;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Aims))]
+    public void A_racing_arena_keeps_the_runner_busy_at_several_heights_with_several_kinds(int arena, float longestPlain, int heights, int kinds)
+    {
+        CourseStats stats = CourseStats.Of(Arena(arena));
+        Assert.True(stats.LongestPlain <= longestPlain, $"arena {arena}: {stats.Describe()}");
+        Assert.True(stats.Heights.Count >= heights, $"arena {arena}: {stats.Describe()}");
+        Assert.True(stats.Kinds.Count >= kinds, $"arena {arena}: {stats.Describe()}");
+    }
+
+    [Fact]
+    public void Later_arenas_ask_for_more_heights_and_kinds_than_the_first_ones()
+    {
+        CourseStats[] stats = Enumerable.Range(1, 20).Select(a => CourseStats.Of(Arena(a))).ToArray();
+        Assert.True(stats[15..].Average(s => s.Heights.Count) > stats[..5].Average(s => s.Heights.Count));
+        Assert.True(stats[15..].Average(s => s.Kinds.Count) > stats[..5].Average(s => s.Kinds.Count));
+    }
+
     [Fact]
     public void Courses_grow_from_about_sixty_units_to_between_250_and_300()
     {

@@ -62,3 +62,30 @@ public sealed class CourseFormatTests
         Assert.Equal(["a.course:3: 'box' needs 'y'", "a.course:3: 'box' needs 'w'", "a.course:3: 'box' needs 'h'", "a.course:4: unknown kind 'wall'"], e.Errors);
     }
 }
+
+/// <summary>Courses that would make the builder loop without end or paint without bound are refused at the line that does it.</summary>
+public sealed class CourseBoundsTests
+{
+    private const string Starts = "start x=0 y=1\nground x=-5 y=0 w=60 h=1\n";
+
+    [Theory]
+    [InlineData("ground x=0 y=0 w=3e38 h=1", "c.course:3: w=3e38: lies outside the course box")]
+    [InlineData("finish x=3e38 y=1", "c.course:3: x=3e38: lies outside the course box")]
+    [InlineData("coin x=1 y=-10001", "c.course:3: y=-10001: lies outside the course box")]
+    [InlineData("portal x=1 y=1 ex=20000 ey=1", "c.course:3: ex=20000: lies outside the course box")]
+    [InlineData("ground x=0 y=-5000 w=9000 h=9000", "c.course:3: the course's solid area passes 100000 square units here")]
+    [InlineData("finish x=-2 y=1", "c.course:3: the finish at x=-2 lies behind a start (x=0)")]
+    [InlineData("finish x=0 y=1", "c.course:3: the finish at x=0 lies behind a start (x=0)")]
+    public void Out_of_box_values_huge_areas_and_a_finish_behind_the_starts_are_errors_at_their_line(string line, string message)
+    {
+        var e = Assert.Throws<CourseFormatException>(() => CourseFormat.Parse(Starts + line, "c.course"));
+        Assert.Contains(e.Errors, m => m.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_course_at_the_edge_of_the_box_is_read()
+    {
+        Course c = CourseFormat.Parse(Starts + "finish x=10000 y=1\ncoin x=-10000 y=10000", "c.course");
+        Assert.Equal(4, c.Items.Count);
+    }
+}

@@ -74,6 +74,36 @@ public sealed class ConnectivityProbesTests
         Assert.Equal(0, menu.Abandoned);
     }
 
+    [Theory]
+    // what each probe meets (ok, fail, time) -> answers counted, whether one said online; tried from either belief
+    [InlineData("time time time", 0, false)]
+    [InlineData("fail fail time", 2, false)]
+    [InlineData("time fail fail", 2, false)]
+    [InlineData("time ok fail", 2, true)]
+    public void A_probe_that_times_out_gives_no_answer_and_leaves_the_belief_as_it_was(string outcomes, int answers, bool online)
+    {
+        foreach (bool before in new[] { true, false })
+        {
+            var (host, menu, http) = Menu();
+            menu.Probes.internetConnection = before;
+            menu.sceneIsStart = false; // a search runs: a pass that decided "offline" would end it
+            menu.Probes.internetConnectionTimer = 0.05f;
+            host.RunFrame();
+            string[] each = outcomes.Split(' ');
+            for (int i = 0; i < 3; i++)
+            {
+                if (each[i] == "time")
+                    http.TimeOut(Addresses[i]);
+                else
+                    http.Answer(Addresses[i], each[i] == "ok" ? 200 : 0);
+            }
+            host.RunFrames(3);
+            Assert.Equal(answers, menu.Probes.responds);
+            Assert.Equal(online || before, menu.Probes.internetConnection);
+            Assert.Equal(0, menu.Abandoned);
+        }
+    }
+
     [Fact]
     public void Answers_are_kept_in_order_of_arrival_and_one_success_restores_the_belief_at_once()
     {

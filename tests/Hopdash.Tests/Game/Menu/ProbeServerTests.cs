@@ -26,9 +26,11 @@ public sealed class ProbeServerTests
     private static HttpClient Direct() => new(new SocketsHttpHandler { UseProxy = false });
 
     [Theory]
-    [InlineData(B.Refuse, B.Hang, B.Error500, true, true, false)]
+    // A hanging server's probe times out, which is no answer: the pass stays short and the belief as it was.
+    [InlineData(B.Refuse, B.Hang, B.Error500, true, true, true)]
     [InlineData(B.Garbage, B.Garbage, B.Garbage, true, false, false)]
-    [InlineData(B.Hang, B.Hang, B.Hang, true, true, false)]
+    [InlineData(B.Hang, B.Hang, B.Hang, true, true, true)]
+    [InlineData(B.Refuse, B.Refuse, B.Error500, true, true, false)]
     [InlineData(B.Hang, B.Refuse, B.Ok, false, true, true)]
     [InlineData(B.Ok, B.Error500, B.Garbage, false, false, true)]
     public void A_pass_over_misbehaving_servers_sets_the_belief_by_the_rules_without_blocking_a_frame(
@@ -38,7 +40,8 @@ public sealed class ProbeServerTests
         try
         {
             var host = new HeadlessHost(frameTime: 0.01f);
-            host.Runtime.Services.Register<IHttpService>(new HttpClientService(Direct(), host.Runtime.MainThread, TimeoutFor(first, second, third)));
+            var http = new Recording(new HttpClientService(Direct(), host.Runtime.MainThread, TimeoutFor(first, second, third)));
+            host.Runtime.Services.Register<IHttpService>(http);
             host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. servers.Select(s => s.Address)] });
             var menu = host.Runtime.CreateObject("menu").AddComponent(new ConnectivityProbesTests.MenuStandIn());
             host.RunFrame();
@@ -59,14 +62,17 @@ public sealed class ProbeServerTests
             // bound is the wall clock, well past the longest time-out, not a frame count.
             long frames = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (menu.Probes.responds < 3 && clock.Elapsed < TimeSpan.FromSeconds(90))
+            int answering = servers.Count(s => s.Behaviour != B.Hang);
+            while (!(menu.Probes.responds == answering && http.AllAnswered) && clock.Elapsed < TimeSpan.FromSeconds(90))
             {
                 host.RunFrame();
                 frames++;
                 if (frames % 1000 == 0)
                     Thread.Yield();
             }
-            Assert.True(menu.Probes.responds == 3, $"the pass did not complete: {menu.Probes.responds} answers");
+            host.RunFrame();
+            Assert.True(http.AllAnswered, "a request never ended");
+            Assert.Equal(answering, menu.Probes.responds);
             Assert.True(frames > 0 || servers.All(s => s.Behaviour != B.Hang), "no frame ran while the requests were in flight");
             Assert.Equal(believedAfter, menu.Probes.internetConnection);
             Assert.Equal(searching && !believedAfter ? 1 : 0, menu.Abandoned);
@@ -122,4 +128,29 @@ public sealed class ProbeServerTests
 public sealed class LoopbackCollection
 {
     public const string Name = "loopback servers";
+}
+
+/// <summary>Keeps every request a service starts, so a test can tell when all of them have ended, time-outs included.</summary>
+internal sealed class Recording(IHttpService inner) : IHttpService
+{
+    private readonly List<HttpGetRequest> _requests = [];
+
+    public bool AllAnswered
+    {
+        get
+        {
+            lock (_requests)
+                return _requests.All(r => r.Answered.IsCompleted);
+        }
+    }
+
+    public HttpGetRequest Get(string address)
+    {
+        HttpGetRequest request = inner.Get(address);
+        lock (_requests)
+            _requests.Add(request);
+        return request;
+    }
+
+    public HttpTextResponse GetText(string address, int maxChars) => inner.GetText(address, maxChars);
 }

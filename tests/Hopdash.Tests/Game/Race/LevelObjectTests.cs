@@ -295,11 +295,17 @@ public sealed class LevelObjectTests
     }
 
     [Theory]
-    [InlineData(false, 50f)]
-    [InlineData(true, -50f)]
-    public void A_wheel_turns_fifty_degrees_a_second(bool clockwise, float perSecond)
+    // Frames at the physics rate, and faster ones that fall between its steps.
+    [InlineData(false, 50f, 0.02f)]
+    [InlineData(true, -50f, 0.02f)]
+    [InlineData(false, 50f, 1f / 60f)]
+    [InlineData(true, -50f, 1f / 60f)]
+    [InlineData(false, 50f, 1f / 144f)]
+    [InlineData(true, -50f, 1f / 144f)]
+    [InlineData(false, 50f, 1f / 30f)]
+    public void A_wheel_turns_fifty_degrees_a_second(bool clockwise, float perSecond, float frameTime)
     {
-        var s = new PhysicsScene(frameTime: 0.02f);
+        var s = new PhysicsScene(frameTime: frameTime);
         s.Runtime.BeginBuild();
         GameObject go = s.Runtime.CreateObject("wheel");
         go.Tag = Tags.Wheel;

@@ -21,6 +21,20 @@ public sealed class CourseCheckTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(50)]
+    [InlineData(20)]
+    public void Weaker_runners_arrive_everywhere_and_take_longer_the_later_the_arena(int skill)
+    {
+        var options = new CourseCheckOptions { Seeds = 3, Skill = skill };
+        IReadOnlyList<CourseReport> reports = CourseCheck.CheckArenas(Enumerable.Range(1, 20), options);
+        output.WriteLine(CourseCheck.Table(reports, options));
+        Assert.All(reports, r => Assert.Equal(0, r.Unfinished));
+        double[] medians = reports.Select(r => CourseReport.Median(r.Times)).ToArray();
+        for (int i = 1; i < medians.Length; i++)
+            Assert.True(medians[i] > medians[i - 1], $"arena {i + 1} takes {medians[i]:F1} s at skill {skill}, arena {i} {medians[i - 1]:F1} s");
+    }
+
+    [Theory]
     [InlineData("box x=10 y=1.5 w=1 h=1.5", "held back")]
     [InlineData("marker x=1 y=0 type=1", "fell")]
     public void A_course_with_an_unmarked_obstacle_fails(string obstacle, string fault)

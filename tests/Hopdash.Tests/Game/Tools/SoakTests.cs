@@ -30,4 +30,31 @@ public sealed class SoakTests : IDisposable
         // A start and an end for each race, and the teaching race's second "Level Complete".
         Assert.Equal(2 * 6 + 1, File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl")).Length);
     }
+
+    [Fact]
+    public void Writes_that_never_reach_the_disk_fail_the_soak_and_say_so()
+    {
+        // Another program holds the write lock for the whole soak: every write is kept in memory only.
+        using (SqliteKeyValueStore.Open(Path.Combine(_folder, "prefs.db")))
+        {
+        }
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_folder, "prefs.db")};Pooling=False");
+        other.Open();
+        using (Microsoft.Data.Sqlite.SqliteCommand begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        SoakResult result = Soak.Run(1, _folder, seed: 3);
+        Assert.False(result.Passed);
+        Assert.Contains(result.Problems, p => p.StartsWith("writes failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_soak_on_a_folder_another_game_holds_is_refused()
+    {
+        using DataFolderLock? held = DataFolderLock.TryTake(_folder);
+        Assert.NotNull(held);
+        Assert.Throws<DataFolderInUseException>(() => Soak.Run(1, _folder, seed: 3));
+    }
 }

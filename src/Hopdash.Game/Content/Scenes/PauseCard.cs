@@ -1,0 +1,37 @@
+using System.Numerics;
+using Hopdash.Engine;
+using Hopdash.Game.Race.Scene;
+using static Hopdash.Game.Content.Scenes.CanvasKit;
+
+namespace Hopdash.Game.Content.Scenes;
+
+/// <summary>The race's pause card on a canvas of its own, over the race and under the notices.</summary>
+public static class PauseCard
+{
+    public static RacePause Build(Runtime rt, GlobalScript race, bool ru)
+    {
+        GameObject canvasObj = rt.CreateObject("Pause Canvas");
+        canvasObj.AddComponent(new Canvas { SortingOrder = 100 });
+        GameObject card = Element(rt, "pause card", canvasObj.Transform, 0, 0);
+        card.SetActive(false);
+        Transform c = card.Transform;
+        Panel(rt, "dim", c, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, new Color32(12, 18, 44, 170), 0);
+        // Clicks beside the card are the card's: nothing in the race below takes them.
+        GameObject catcher = Element(rt, "click catcher", c, 0, 0);
+        catcher.AddComponent(new Button { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Navigable = false, Look = ButtonLook.Default with { HoverScale = 1f, PressedScale = 1f } })
+            .AddListener(static () => { });
+        Panel(rt, "card", c, 0, 0, 760, 600, new Color32(24, 30, 52, 240), 44);
+        Label(rt, c, 0, 210, ru ? "Пауза" : "Paused", 84, Gold, width: 700, name: "title");
+
+        var pause = new RacePause { card = card, race = race };
+        if (ru)
+            (pause.soundOnText, pause.soundOffText) = ("Звук: вкл", "Звук: выкл");
+        Button resume = Button(rt, "resume", c, 0, 70, 520, 110, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
+        Button sound = Button(rt, "sound", c, 0, -60, 520, 110, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
+        pause.soundCaption = sound.GameObject.GetComponentInChildren<TextLabel>();
+        Button(rt, "quit", c, 0, -190, 520, 110, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
+        card.AddComponent(new FocusScope { First = resume, Back = pause.Resume, Modal = true });
+        canvasObj.AddComponent(pause);
+        return pause;
+    }
+}

@@ -1,0 +1,111 @@
+using Hopdash.Engine;
+
+namespace Hopdash.Tests.Engine.UI;
+
+public sealed class NoticesTests
+{
+    private static (HeadlessHost Host, Notices Notices, StringWriter Terminal) Make(SystemLanguage language = SystemLanguage.English)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Services.Register(new LanguageService(language));
+        var terminal = new StringWriter();
+        Notices notices = Notices.For(host.Runtime);
+        notices.Terminal = terminal;
+        return (host, notices, terminal);
+    }
+
+    private static TextLabel? StripText(Runtime rt)
+    {
+        foreach (GameObject o in rt.Objects)
+        {
+            if (o.Name == "strip" && !o.IsDestroyed)
+                return o.ActiveInHierarchy ? o.GetComponent<TextLabel>() : null;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Notices_show_one_after_another_for_a_few_seconds_each_and_then_the_strip_goes()
+    {
+        (HeadlessHost host, Notices notices, _) = Make();
+        notices.Post(NoticeKind.ProgressNotSaved);
+        notices.Post(NoticeKind.NoSoundDevice);
+        host.RunFrame();
+        Assert.Equal(NoticeKind.ProgressNotSaved.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(Notices.ShowSeconds);
+        Assert.Equal(NoticeKind.NoSoundDevice.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(Notices.ShowSeconds + 0.1);
+        Assert.Null(StripText(host.Runtime));
+        Assert.Null(notices.Current);
+    }
+
+    [Fact]
+    public void A_start_up_notice_shows_once_per_run_however_often_posted_and_its_detail_still_reaches_the_terminal()
+    {
+        (HeadlessHost host, Notices notices, StringWriter terminal) = Make();
+        notices.Post(NoticeKind.SettingsKeptAside, "settings.json does not parse at line 3");
+        host.RunSeconds(Notices.ShowSeconds + 0.1);
+        notices.Post(NoticeKind.SettingsKeptAside, "again");
+        host.RunFrame();
+        Assert.Null(notices.Current);
+        Assert.Equal(0, notices.Waiting);
+        Assert.Equal(["settings.json does not parse at line 3", "again"], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Mute_and_unmute_replace_each_other_on_the_strip_instead_of_queueing()
+    {
+        (HeadlessHost host, Notices notices, _) = Make();
+        notices.Post(NoticeKind.Muted);
+        notices.Post(NoticeKind.Unmuted);
+        notices.Post(NoticeKind.Muted);
+        host.RunFrame();
+        Assert.Same(NoticeKind.Muted, notices.Current);
+        Assert.Equal(0, notices.Waiting);
+
+        notices.Post(NoticeKind.PrefsKeptAside);
+        notices.Post(NoticeKind.FullscreenOn);
+        notices.Post(NoticeKind.FullscreenOff);
+        Assert.Equal(2, notices.Waiting);   // the damaged store, then one full-screen notice: the later one
+        host.RunSeconds(Notices.ToggleSeconds + Notices.ShowSeconds + 0.1);
+        Assert.Same(NoticeKind.FullscreenOff, notices.Current);
+    }
+
+    [Fact]
+    public void The_strip_speaks_Russian_to_a_Russian_player_keeps_running_while_game_time_is_paused_and_survives_a_scene_load()
+    {
+        (HeadlessHost host, Notices notices, _) = Make(SystemLanguage.Russian);
+        host.Runtime.RegisterScene("Other", rt => rt.CreateObject("thing"));
+        host.Runtime.Time.Paused = true;
+        notices.Post(NoticeKind.NoSoundDevice);
+        notices.Post(NoticeKind.Unmuted);
+        host.RunFrame();
+        Assert.Equal(NoticeKind.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
+        host.LoadScene("Other");
+        host.RunSeconds(Notices.ShowSeconds);
+        Assert.Equal(NoticeKind.Unmuted.Russian, StripText(host.Runtime)?.Text);
+    }
+
+    [Fact]
+    public void Every_kind_has_both_languages_and_the_strip_stays_low_in_the_window_below_the_race()
+    {
+        NoticeKind[] kinds = typeof(NoticeKind).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(NoticeKind)).Select(f => (NoticeKind)f.GetValue(null)!).ToArray();
+        Assert.True(kinds.Length >= 8);
+        Assert.Equal(kinds.Length, kinds.Select(k => k.Id).Distinct().Count());
+        foreach (NoticeKind k in kinds)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(k.English), k.Id);
+            Assert.Matches("[А-Яа-яЁё]", k.Russian);
+        }
+        (HeadlessHost host, Notices notices, _) = Make();
+        notices.Post(kinds.MaxBy(k => k.Russian.Length)!);
+        host.RunFrame();
+        GameObject strip = host.Runtime.Objects.First(o => o.Name == "strip");
+        Image back = strip.GetComponent<Image>()!;
+        float top = strip.Transform.LocalPosition.Y + back.Size.Y / 2f;
+        // The race's runners and the teaching run's tap hint live above -440; the strip sits under them.
+        Assert.True(top < -440f, $"the strip reaches up to {top}");
+        Assert.True(back.Size.X < Canvas.ReferenceWidth);
+    }
+}

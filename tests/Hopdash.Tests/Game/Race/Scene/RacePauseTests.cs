@@ -1,0 +1,152 @@
+using System.Numerics;
+using Hopdash.Engine;
+using Hopdash.Engine.Audio;
+using Hopdash.Game.Content;
+using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Menu;
+
+namespace Hopdash.Tests.Game.Race.Scene;
+
+public sealed class RacePauseTests
+{
+    /// <summary>The real race scene of arena 1, headless, on a store that records its writes.</summary>
+    private sealed class Race
+    {
+        public Race(ulong seed = 3)
+        {
+            Store = new RecordingStore();
+            Store.SetInt(StoredKeys.CurrentArena, 1);
+            Store.SetInt(StoredKeys.Coins, 40);
+            Store.SetInt(StoredKeys.CurrentWins, 0);
+            Host = new HeadlessHost(seed, store: Store);
+            PlatformServices.RegisterInMemory(Runtime, new GameSettings(), TimeProvider.System);
+            Runtime.Services.Register(new LanguageService(SystemLanguage.English));
+            SceneCatalog.RegisterAll(Runtime);
+            Runtime.RegisterScene(SceneNames.Main, rt => rt.CreateObject("menu"));
+            Runtime.LoadScene(SceneNames.Level);
+            Global = Runtime.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
+            Pause = Runtime.Objects.Select(o => o.GetComponent<RacePause>()).First(p => p is not null)!;
+        }
+
+        public HeadlessHost Host { get; }
+        public RecordingStore Store { get; }
+        public Runtime Runtime => Host.Runtime;
+        public GlobalScript Global { get; }
+        public RacePause Pause { get; }
+
+        public void Key(InputKey key)
+        {
+            Host.PressKeysNextFrame(key);
+            Host.RunFrame();
+        }
+
+        /// <summary>Where the four runners are and how they move, and the race's clocks.</summary>
+        public string State()
+        {
+            var parts = new List<string>();
+            foreach (GameObject? r in new[] { Global.p1, Global.p2, Global.p3, Global.p4 })
+            {
+                Vector3 p = r!.Transform.Position;
+                Vector2 v = r.GetComponent<Rigidbody2D>()!.Velocity;
+                parts.Add(FormattableString.Invariant($"{p.X:R},{p.Y:R},{v.X:R},{v.Y:R}"));
+            }
+            parts.Add(FormattableString.Invariant($"start {Global.startTimer:R}"));
+            return string.Join(" | ", parts);
+        }
+    }
+
+    [Theory]
+    [InlineData(InputKey.Escape, InputKey.Escape, 1.0)]         // paused in the countdown, Esc again resumes
+    [InlineData(InputKey.Escape, InputKey.Enter, 5.0)]          // mid-race, Enter on Resume
+    [InlineData(InputKey.GamepadStart, InputKey.GamepadStart, 5.0)]
+    [InlineData(InputKey.GamepadB, InputKey.GamepadA, 5.0)]
+    public void A_paused_race_stands_still_and_resumes_exactly_where_an_unpaused_one_would_be(InputKey pause, InputKey resume, double after)
+    {
+        var paused = new Race();
+        var straight = new Race();
+        paused.Host.RunSeconds(after);
+        straight.Host.RunSeconds(after);
+        paused.Key(pause);
+        straight.Host.RunFrame();
+        Assert.True(paused.Pause.IsPaused);
+        Assert.True(paused.Runtime.Time.Paused);
+        Assert.True(Mixer.For(paused.Runtime).Paused);
+
+        string held = paused.State();
+        paused.Host.RunSeconds(3);
+        Assert.Equal(held, paused.State());
+        paused.Key(resume);
+        Assert.False(paused.Pause.IsPaused);
+        Assert.False(Mixer.For(paused.Runtime).Paused);
+
+        paused.Host.RunSeconds(4);
+        straight.Host.RunSeconds(4);
+        Assert.Equal(straight.State(), paused.State());
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_and_getting_it_back_does_not_resume_on_its_own()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(4);
+        race.Host.At(race.Host.Frames, i => i.WindowFocused = false);
+        race.Host.RunFrame();
+        Assert.True(race.Pause.IsPaused);
+        race.Host.RunSeconds(1);
+        Assert.True(race.Pause.IsPaused, "the player comes back to the card, not to a running race");
+    }
+
+    [Fact]
+    public void Quit_to_menu_leaves_the_race_without_a_result_and_stores_only_the_interruption()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(6);
+        race.Key(InputKey.Escape);
+        race.Store.Writes.Clear();
+        race.Key(InputKey.Down);
+        race.Key(InputKey.Down);
+        race.Key(InputKey.Enter);
+        Assert.Equal(SceneNames.Main, race.Runtime.ActiveSceneName);
+        Assert.Equal([StoredKeys.IsInterrupted, StoredKeys.ArenaIsChanged], race.Store.Writes);
+        Assert.Equal(1, race.Store.GetInt(StoredKeys.IsInterrupted));
+        Assert.Equal(40, race.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(1, race.Store.GetInt(StoredKeys.CurrentArena));
+        Assert.False(race.Runtime.Time.Paused);
+        Assert.False(Mixer.For(race.Runtime).Paused);
+    }
+
+    [Fact]
+    public void The_sound_button_mutes_and_unmutes_and_says_so()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(4);
+        race.Key(InputKey.Escape);
+        race.Key(InputKey.Down);
+        race.Key(InputKey.Enter);
+        Assert.True(SoundSwitch.IsMuted(race.Runtime));
+        Assert.Equal("Sound: off", race.Pause.soundCaption!.Text);
+        Assert.Same(NoticeKind.Muted, Notices.For(race.Runtime).Current);
+        race.Key(InputKey.Space);
+        Assert.False(SoundSwitch.IsMuted(race.Runtime));
+        Assert.Equal("Sound: on", race.Pause.soundCaption.Text);
+        Assert.True(race.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void Once_the_results_show_there_is_no_pause_and_Esc_goes_on_as_Continue_does_storing_the_coins_once()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(4);
+        race.Global.FinishTheGame(new int[4]);
+        race.Host.RunFrame();
+        int coins = race.Global.coins;
+        race.Store.Writes.Clear();
+        race.Key(InputKey.Escape);
+        race.Key(InputKey.Escape);
+        Assert.False(race.Pause.IsPaused);
+        Assert.Equal(SceneNames.Main, race.Runtime.ActiveSceneName);
+        Assert.Equal(coins, race.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(1, race.Store.Writes.Count(k => k == StoredKeys.Coins));
+    }
+}

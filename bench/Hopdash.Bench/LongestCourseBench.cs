@@ -5,29 +5,46 @@ using Hopdash.Game.Content.Courses;
 namespace Hopdash.Bench;
 
 /// <summary>
-/// A headless race frame on the longest course the game carries, half-way along it: four
-/// piloted runners, the whole course standing, physics included.
+/// Headless race frames in the middle of a race: every iteration builds a fresh race (four
+/// piloted runners, the whole course standing, physics included), runs it untimed to a few
+/// seconds before half-way, and times <see cref="Frames"/> frames from there, so every timed
+/// frame has all runners still racing (a race set up once and run on for a million frames
+/// would be timing runners standing at the finish).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class LongestCourseBench
+[InvocationCount(1, 1)]
+[WarmupCount(3)]
+[IterationCount(15)]
+public abstract class MidRaceBench
 {
+    /// <summary>Five seconds of racing a measurement, centred on half-way (the test course is short).</summary>
+    public const int Frames = 300;
+
     private HeadlessHost _host = null!;
 
-    [Params("longest")]
-    public string Course { get; set; } = "longest";
+    protected abstract string CourseName { get; }
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void FreshRace()
     {
-        string name = Courses.Longest();
-        Console.WriteLine($"// longest course: {name}, finish at x = {Courses.FinishX(CourseLibrary.Load(name))}");
-        _host = RaceScene.Start(name);
-        _host.RunSeconds(Courses.MidRaceSeconds(name));
+        _host = RaceScene.Start(CourseName);
+        _host.RunSeconds(Math.Max(0, Courses.MidRaceSeconds(CourseName) - Frames / 60.0 / 2));
     }
 
-    [Benchmark]
-    public void Frame() => _host.RunFrame();
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void Frame() => _host.RunFrames(Frames);
+}
+
+/// <summary>The longest course the game carries (arena 20 today), mid-race.</summary>
+public class LongestCourseBench : MidRaceBench
+{
+    private static readonly string s_longest = Courses.Longest();
+
+    protected override string CourseName => s_longest;
+
+    [GlobalSetup]
+    public void Name() => Console.WriteLine($"// longest course: {s_longest}, finish at x = {Courses.FinishX(CourseLibrary.Load(s_longest))}");
 }
 
 internal static class Courses
@@ -35,7 +52,7 @@ internal static class Courses
     private const float RunSpeed = 4f;
     private const float Countdown = 3f;
 
-    /// <summary>The carried course whose finish lies furthest along; today maybe only the test course.</summary>
+    /// <summary>The carried course whose finish lies furthest along.</summary>
     public static string Longest()
     {
         string best = CourseLibrary.Names[0];

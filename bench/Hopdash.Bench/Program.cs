@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// <c>dotnet run -c Release --project bench/Hopdash.Bench -- alloc</c> prints the bytes our
-    /// code allocates per frame; <c>-- simulate [RACES]</c> the throughput of whole simulated
+    /// code allocates per frame (a party race with four humans among them); <c>-- simulate [RACES]</c> the throughput of whole simulated
     /// races; <c>-- feel</c> the runner's measured feel; <c>-- load</c> the race scene's load
     /// time; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
     /// </summary>
@@ -21,11 +21,11 @@ public static class Program
         {
             AudioScene.Report();
             AllocationReport.Run();
-            RaceScene.Report("test");
             MenuFrameReport.Run();
-            string longest = Courses.Longest();
-            if (longest != "test")
-                RaceScene.Report(longest);
+            foreach (string course in Hopdash.Game.Content.Courses.CourseLibrary.Names)
+                RaceScene.Report(course);
+            PartyFrameReport.Run(arena: 13);
+            PartyFrameReport.Run(arena: 20);
             return 0;
         }
         if (args.Length > 0 && args[0] == "feel")

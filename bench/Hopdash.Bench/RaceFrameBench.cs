@@ -1,29 +1,13 @@
-using BenchmarkDotNet.Attributes;
 using Hopdash.Engine;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 
 namespace Hopdash.Bench;
 
-/// <summary>A headless race frame: four piloted runners on a course, physics included.</summary>
-[MemoryDiagnoser]
-[MedianColumn]
-public class RaceFrameBench
+/// <summary>The small test course, mid-race.</summary>
+public class RaceFrameBench : MidRaceBench
 {
-    private HeadlessHost _host = null!;
-
-    [Params("test")]
-    public string Course { get; set; } = "test";
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _host = RaceScene.Start(Course);
-        _host.RunSeconds(4);
-    }
-
-    [Benchmark]
-    public void Frame() => _host.RunFrame();
+    protected override string CourseName => "test";
 }
 
 internal static class RaceScene
@@ -35,7 +19,11 @@ internal static class RaceScene
         return host;
     }
 
-    /// <summary>Bytes per race frame over the running part of a race, split into ours and the physics library's.</summary>
+    /// <summary>
+    /// Bytes per race frame over 1200 frames of the running part of a race (from 10 s in: the
+    /// cannons have fired and put aside the bullets they fire again), split into ours and the
+    /// physics library's.
+    /// </summary>
     public static void Report(string course)
     {
         HeadlessHost host = Start(course);
@@ -43,17 +31,31 @@ internal static class RaceScene
         var meter = new MeteredPhysics(world);
         host.Runtime.RemoveFixedStepHook(world);
         host.Runtime.AddFixedStepHook(meter);
-        host.RunSeconds(4);
+        host.RunSeconds(10);
         const int frames = 1200;
         long before = GC.GetAllocatedBytesForCurrentThread();
         meter.Bytes = 0;
-        host.RunFrames(frames);
+        int allocating = 0;
+        long largest = 0;
+        double largestAt = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread(), m = meter.Bytes;
+            host.RunFrame();
+            long ours = GC.GetAllocatedBytesForCurrentThread() - b - (meter.Bytes - m);
+            if (ours <= 0)
+                continue;
+            allocating++;
+            if (ours > largest)
+                (largest, largestAt) = (ours, host.Runtime.Time.TimeSinceStart);
+        }
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"race frame, course '{course}': {(total - meter.Bytes) / (double)frames:F1} bytes per frame from our code, {meter.Bytes / (double)frames:F1} from the physics library");
+        string which = allocating == 0 ? "no frame allocated" : $"{allocating} frame(s) allocated, the most {largest} B at {largestAt:F2} s";
+        Console.WriteLine($"race frame, course '{course}': {(total - meter.Bytes) / (double)frames:F1} bytes per frame from our code ({which}), {meter.Bytes / (double)frames:F1} from the physics library");
     }
 
     /// <summary>Counts what the physics step allocates, apart from everything else in the frame.</summary>
-    private sealed class MeteredPhysics(PhysicsWorld world) : IFixedStepHook
+    internal sealed class MeteredPhysics(PhysicsWorld world) : IFixedStepHook
     {
         public long Bytes;
 

@@ -57,6 +57,9 @@ public sealed class AudioClip
         ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.MakeQuietly(), this, preferLocal: false);
     }
 
+    /// <summary>Make the samples now on this thread unless they exist; a failing recipe leaves the clip silent, as in the background.</summary>
+    public void MakeNow() => MakeQuietly();
+
     private void MakeQuietly()
     {
         try

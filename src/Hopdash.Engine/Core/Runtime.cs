@@ -246,16 +246,25 @@ public sealed class Runtime
         try
         {
             Time.BeginFrame(deltaTime);
+            // A pause or resume asked for during the frame holds from the next one: this frame's
+            // time was already taken as paused or not, and its phases must agree with it.
+            _frameBeganPaused = Time.Paused;
             _mainThread.Drain(this);
             RunStarts();
             int steps = Time.TakeFixedSteps();
             for (int s = 0; s < steps; s++)
                 FixedStep();
-            for (int i = 0; i < _fixedHooks.Count; i++)
-                _fixedHooks[i].AfterFixedSteps();
+            // While paused the bodies are shown where the last running frame left them; placing
+            // them ahead again would show a runner pressed into a wall that its controller,
+            // paused too, no longer holds back.
+            if (!_frameBeganPaused)
+            {
+                for (int i = 0; i < _fixedHooks.Count; i++)
+                    _fixedHooks[i].AfterFixedSteps();
+            }
             RunStarts();
             RunPhase(_update, PhaseMask.Update);
-            if (!Time.Paused)
+            if (!_frameBeganPaused)
                 _coroutines.Tick();
             RunPhase(_lateUpdate, PhaseMask.LateUpdate);
         }
@@ -335,11 +344,13 @@ public sealed class Runtime
         }
     }
 
+    private bool _frameBeganPaused;
+
     private void RunPhase(List<Component> list, PhaseMask phase)
     {
         // Components added during the phase wait for the next frame (after their Start).
         int count = list.Count;
-        bool paused = Time.Paused;
+        bool paused = _frameBeganPaused;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];

@@ -14,6 +14,9 @@ public sealed class ServiceRegistry
         _services[typeof(T)] = service;
     }
 
+    /// <summary>Forget the service registered for <typeparamref name="T"/>, if any.</summary>
+    public void Remove<T>() where T : class => _services.Remove(typeof(T));
+
     public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
     {
         if (_services.TryGetValue(typeof(T), out object? s))

@@ -66,6 +66,11 @@ public sealed class InputState
     /// <summary>Enter was pressed this frame.</summary>
     public bool Submitted { get; set; }
 
+    /// <summary>Gamepads connected now, one bit a pad (bit 0: the first); it lasts until the host changes it.</summary>
+    public int ConnectedGamepads { get; set; }
+
+    public bool IsGamepadConnected(int pad) => pad is >= 0 and < 31 && (ConnectedGamepads & (1 << pad)) != 0;
+
     /// <summary>The host's window has the keyboard (false while another window is in front).</summary>
     public bool WindowFocused { get; set; } = true;
 

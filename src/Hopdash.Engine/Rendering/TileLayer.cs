@@ -26,9 +26,13 @@ public sealed class TileLayer : Component
 
     public IReadOnlyList<Tile> Tiles => _tiles;
 
+    /// <summary>Goes up with every change of the cells, so a renderer knows when what it built from them is stale.</summary>
+    public int Version { get; private set; }
+
     public void SetTile(int x, int y, Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        Version++;
         // Courses set tens of thousands of cells; the index keeps each set constant time.
         if (_index.TryGetValue((x, y), out int i))
         {
@@ -41,6 +45,7 @@ public sealed class TileLayer : Component
 
     public void ClearTiles()
     {
+        Version++;
         _tiles.Clear();
         _index.Clear();
     }

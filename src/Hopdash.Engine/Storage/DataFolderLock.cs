@@ -36,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(full);
             // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on
             // Windows; either way the second opener is refused while the first lives.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException) when (File.Exists(path))
         {
@@ -70,7 +70,7 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            return new DataFolderLock(full, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            return new DataFolderLock(full, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 0));
         }
         catch (IOException e) when (IsHeld(e))
         {
@@ -86,7 +86,17 @@ public sealed class DataFolderLock : IDisposable
     public static string AlreadyRunning(string folder) =>
         $"Hopdash is already running on the data folder {folder}; one game per data folder.";
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is left to write (the stream has no buffer); the lock goes with the handle.
+        }
+    }
 
     private static bool IsHeld(IOException e) =>
         // EWOULDBLOCK from the lock, or Windows' sharing violation.

@@ -18,7 +18,7 @@ namespace Hopdash.Engine;
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     private const int SqliteOk = 0, SqliteDone = 101;
-    private const int ClosingBusyMilliseconds = 2000;
+    private const int ClosingBusyMilliseconds = 1000;
 
     private readonly SqliteConnection _connection;
     private readonly sqlite3_stmt _upsert;
@@ -28,6 +28,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // Values not yet on disk, in the order they were set; a null value is a deletion.
     private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
     private bool _disposed;
+
+    // After a write met another program's lock, the next ones try once without waiting, so a
+    // lock held for long costs the game thread one short wait, not one per write.
+    private bool _waitsForLocks = true;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection, string? openMessage)
     {
@@ -108,7 +112,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            StoreFault fault = StoreFile.FaultOf(e);
+            StoreFault fault = StoreFile.FaultOf(e, path);
             var saved = new List<(string Key, object Value)>();
             bool read = File.Exists(path) && StoreFile.TryReadWithoutWriting(path, saved);
             string kept = read ? " The progress saved there is played on for this run." : "";
@@ -177,14 +181,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_pending.Count > 0)
         {
             // The last chance for what is still in memory: at close a lock may be waited out a little longer.
-            StoreFile.Execute(_connection, $"PRAGMA busy_timeout = {ClosingBusyMilliseconds}");
+            raw.sqlite3_busy_timeout(_connection.Handle!, ClosingBusyMilliseconds);
             TryWritePending();
         }
         _disposed = true;
         _upsert.Dispose();
         _delete.Dispose();
         // Fold the log back into the file so a clean exit leaves one file behind; another
-        // program holding the file checkpoints when it closes.
+        // program holding the file checkpoints when it closes (no waiting for it here).
+        raw.sqlite3_busy_timeout(_connection.Handle!, 0);
         raw.sqlite3_exec(_connection.Handle!, "PRAGMA wal_checkpoint(TRUNCATE)");
         _connection.Dispose();
     }
@@ -221,6 +226,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return Failed(rc);
         }
         _pending.Clear();
+        if (!_waitsForLocks)
+        {
+            raw.sqlite3_busy_timeout(db, StoreFile.BusyMilliseconds);
+            _waitsForLocks = true;
+        }
         return true;
     }
 
@@ -243,10 +253,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private bool Failed(int rc)
     {
+        if (_waitsForLocks && StoreFile.FaultOf(rc) == StoreFault.Busy)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle!, 0);
+            _waitsForLocks = false;
+        }
         if (WriteProblem is null)
         {
-            string why = raw.sqlite3_errstr(rc).utf8_to_string();
-            WriteFault = StoreFile.FaultOf(rc);
+            WriteFault = StoreFile.Refine(StoreFile.FaultOf(rc), Path);
+            string why = WriteFault == StoreFault.DiskFull ? "the disk is full" : raw.sqlite3_errstr(rc).utf8_to_string();
             WriteProblem = $"Progress could not be saved to {System.IO.Path.GetFileName(Path)} ({why}); it is kept in memory and saved as soon as the file takes it again.";
             WriteFailed?.Invoke(WriteProblem);
         }

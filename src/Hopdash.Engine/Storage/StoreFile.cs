@@ -74,13 +74,36 @@ internal static class StoreFile
         _ => StoreFault.Io,
     };
 
-    public static StoreFault FaultOf(Exception e) => e switch
+    public static StoreFault FaultOf(Exception e, string path)
     {
-        SqliteException se => FaultOf(se.SqliteErrorCode),
-        UnauthorizedAccessException => StoreFault.ReadOnly,
-        IOException io when (io.HResult & 0xFFFF) == 28 => StoreFault.DiskFull, // ENOSPC
-        _ => StoreFault.Io,
-    };
+        StoreFault fault = e switch
+        {
+            SqliteException se => FaultOf(se.SqliteErrorCode),
+            UnauthorizedAccessException => StoreFault.ReadOnly,
+            IOException io when (io.HResult & 0xFFFF) == 28 => StoreFault.DiskFull, // ENOSPC
+            _ => StoreFault.Io,
+        };
+        return Refine(fault, path);
+    }
+
+    /// <summary>
+    /// SQLite reports a full disk as a plain I/O error when it is the log's index that found no
+    /// room; the file system's free space tells the two apart.
+    /// </summary>
+    public static StoreFault Refine(StoreFault fault, string path)
+    {
+        if (fault != StoreFault.Io)
+            return fault;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            return folder is not null && new DriveInfo(folder).AvailableFreeSpace < 64 * 1024 ? StoreFault.DiskFull : fault;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return fault;
+        }
+    }
 
     public static bool IsDamage(int sqliteCode) => (sqliteCode & 0xFF) is SqliteCorrupt or SqliteNotADb;
 

@@ -124,4 +124,10 @@ public static class SceneNames
 {
     public const string Main = "Main";
     public const string Level = "Level";
+
+    /// <summary>The party lobby.</summary>
+    public const string Party = "Party";
+
+    /// <summary>A party race: the race scene with several humans.</summary>
+    public const string PartyRace = "Party Race";
 }

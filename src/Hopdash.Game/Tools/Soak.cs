@@ -99,7 +99,7 @@ public static class Soak
         rt.LoadScene(SceneNames.Main);
         // Checked against the cache, the loops above cannot see a write that never reached the disk.
         if (!store.Flush() || store.WriteProblem is not null)
-            problems.Add($"writes failed: {store.WriteProblem}{(store.PendingWrites > 0 ? $" ({store.PendingWrites} values never reached the disk)" : "")}");
+            problems.Add($"writes failed: {store.WriteProblem}{(store.PendingWrites > 0 ? $" ({store.PendingWrites} values not yet on disk when it ended)" : "")}");
         return new SoakResult(results, problems);
     }
 

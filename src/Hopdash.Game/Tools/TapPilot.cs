@@ -6,9 +6,10 @@ namespace Hopdash.Game.Tools;
 
 /// <summary>
 /// Taps for the player's runner as a player of some skill would: at each jump marker's
-/// take-off point (twice for a double jump), sometimes early, late or not at all.
+/// take-off point (twice for a double jump), sometimes early, late or not at all. A tap is a
+/// touch, or with <paramref name="button"/> a press of that named button (a party player's key).
 /// </summary>
-internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom random)
+internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom random, string? button = null)
 {
     private static readonly string[] MarkerTags = [Tags.Obstacle1, Tags.Obstacle2, Tags.Obstacle3, Tags.ObstacleMoving];
 
@@ -24,6 +25,9 @@ internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom rand
     {
         Runtime rt = runner.Runtime;
         _clock += 1f / 60f;
+        // A key pressed in the last frame is let go, so the next press is a press again.
+        if (button is not null && input.GetButton(button))
+            input.SetButton(button, false);
         if (runner.IsDestroyed || runner.isBot)
             return;
         if (_secondTapAt > 0f && _clock >= _secondTapAt)
@@ -85,5 +89,11 @@ internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom rand
             _secondTapAt = _clock + 0.4f;
     }
 
-    private static void Tap(InputState input) => input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
+    private void Tap(InputState input)
+    {
+        if (button is null)
+            input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
+        else
+            input.SetButton(button, true);
+    }
 }

@@ -2,30 +2,39 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Hopdash.Desktop;
-using Hopdash.Game.Shared;
 
 namespace Hopdash.Cli;
 
 /// <summary>
-/// <c>hopdash bench</c>: whole-process figures the in-process benchmarks cannot give. It runs
-/// fresh copies of this program: several plain starts, each timed from launch until its first
-/// frame is on the screen, and one race in the window ("Level") whose CPU time per frame is set
-/// against an empty loop drawing one text in the same process, with the race's peak memory.
+/// <c>hopdash bench</c>: whole-process figures the in-process benchmarks cannot give, set
+/// against a floor: a plain window (no multisampling) clearing itself and drawing one line of
+/// text each frame. It runs fresh copies of this program: timed starts from launch until the
+/// first frame is on the screen, then rounds of the floor and a race on the longest course
+/// (four runners, the pilot playing the player's runner, measured in the middle of the race),
+/// one after the other so that both see the same load on a shared machine. It prints the goals
+/// and exits with 1 when one is missed.
 /// </summary>
 public static class BenchCommand
 {
-    private const string FirstFrameMark = "bench: first frame drawn";
-    private const string PeakMark = "bench: peak rss kb ";
+    internal const string FirstFrameMark = "bench: first frame drawn";
+    internal const string PeakMark = "bench: peak rss kb ";
+
+    public const double StartGoalMs = 1000;
+    public const double CpuGoal = 2.0;
+    public const double RssGoal = 1.5;
 
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Starts to time (1 to 1000)", DefaultValueFactory = _ => 5 }.Within(1, 1000);
-        var frames = new Option<int>("--frames") { Description = "Frames of the race to run at 1/60 s each (1 to 1000000)", DefaultValueFactory = _ => 1800 }.Within(1, 1_000_000);
+        var runs = new Option<int>("--runs") { Description = "Starts to time (1 to 1000)", DefaultValueFactory = _ => 10 }.Within(1, 1000);
+        var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run (1 to 100)", DefaultValueFactory = _ => 3 }.Within(1, 100);
+        var frames = new Option<int>("--frames") { Description = "Frames of the floor and of the race to run at 1/60 s each (120 to 1000000)", DefaultValueFactory = _ => 600 }.Within(120, 1_000_000);
+        var shot = new Option<string?>("--shot") { Description = "Save the race's last frame as this PNG (to compare pictures)" };
+        var arena = new Option<int?>("--arena") { Description = "Race this arena (0 to 20) instead of the longest course" }.Within(0, 20);
         // The measured copies of the program are started with this; a person never needs it.
         var child = new Option<string?>("--child") { Hidden = true };
-        var command = new Command("bench", "Time the start to the first frame, a race frame in the window against an empty one, and the race's peak memory")
+        var command = new Command("bench", "Time the start to the first frame, and a race on the longest course against a plain window: CPU per frame and peak memory")
         {
-            runs, frames, child,
+            runs, rounds, frames, shot, arena, child,
         };
         command.SetAction(parse =>
         {
@@ -41,17 +50,11 @@ public static class BenchCommand
                         Console.Out.Flush();
                     });
                 case "race":
-                    int code = WindowCommand.Run(parse, SceneNames.Level, n, screenshot: null, bench: true);
-                    GCMemoryInfo gc = GC.GetGCMemoryInfo();
-                    Console.Out.WriteLine(Invariant($"managed heap: {GC.GetTotalMemory(false) / 1048576.0:F1} MB in use, {gc.HeapSizeBytes / 1048576.0:F1} MB heap, {gc.TotalCommittedBytes / 1048576.0:F1} MB committed, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)"));
-                    Console.Out.WriteLine(PeakMark + PeakRssKb().ToString(CultureInfo.InvariantCulture));
-                    return code;
-                case "empty":
-                    EmptyWindow(parse);
-                    Console.Out.WriteLine(PeakMark + PeakRssKb().ToString(CultureInfo.InvariantCulture));
-                    return 0;
+                    return BenchRace.Run(parse, n, parse.GetValue(shot), parse.GetValue(arena));
+                case "floor":
+                    return BenchFloor.Run(parse, n);
                 case null:
-                    return Parent(parse, parse.GetValue(runs), n);
+                    return Parent(parse, parse.GetValue(runs), parse.GetValue(rounds), n, parse.GetValue(shot), parse.GetValue(arena));
                 case string other:
                     Console.Error.WriteLine($"hopdash: unknown bench part '{other}'.");
                     return 2;
@@ -60,11 +63,11 @@ public static class BenchCommand
         return command;
     }
 
-    private static int Parent(ParseResult parse, int runs, int frames)
+    private static int Parent(ParseResult parse, int runs, int rounds, int frames, string? shot, int? arena)
     {
-        if (runs < 1 || frames < 120)
+        if (runs < 1 || rounds < 1 || frames < 120)
         {
-            Console.Error.WriteLine("hopdash: --runs must be at least 1 and --frames at least 120.");
+            Console.Error.WriteLine("hopdash: --runs and --rounds must be at least 1 and --frames at least 120.");
             return 2;
         }
         string? reason = GameWindow.NoDisplayReason();
@@ -82,36 +85,63 @@ public static class BenchCommand
                 passOn.AddRange(["--font", font]);
             if (parse.GetValue(WindowCommand.Window) is string size)
                 passOn.AddRange(["--window", size]);
+            string frameArg = frames.ToString(CultureInfo.InvariantCulture);
 
             // The first start makes settings.json and prefs.db; the timed ones find them, as a player's do.
-            RunChild([.. passOn, "bench", "--child", "first-frame"], FirstFrameMark, relay: false, out _);
+            RunChild([.. passOn, "bench", "--child", "first-frame"], out _);
             var starts = new List<double>(runs);
             for (int i = 0; i < runs; i++)
             {
-                if (RunChild([.. passOn, "bench", "--child", "first-frame"], FirstFrameMark, relay: false, out double ms) != 0 || ms < 0)
+                ChildResult r = RunChild([.. passOn, "bench", "--child", "first-frame"], out int code);
+                if (code != 0 || r.FirstFrameMs < 0)
                 {
                     Console.Error.WriteLine("hopdash: a timed start did not draw its first frame.");
                     return 1;
                 }
-                starts.Add(ms);
+                starts.Add(r.FirstFrameMs);
             }
-            starts.Sort();
-            double median = starts[starts.Count / 2];
-            Console.Out.WriteLine(Invariant($"start to first frame: median {median:F0} ms over {runs} starts (min {starts[0]:F0}, max {starts[^1]:F0}); {median / 1500:F2} of the 1.5 s budget"));
+            double start = Median(starts);
+            Console.Out.WriteLine(Invariant($"start to first frame: median {start:F0} ms over {runs} starts (min {starts.Min():F0}, max {starts.Max():F0})"));
 
-            Console.Out.WriteLine("an empty window drawing one text, 240 frames:");
-            if (RunChild([.. passOn, "bench", "--child", "empty"], null, relay: true, out _) != 0)
+            var floorCpu = new List<double>(rounds);
+            var raceCpu = new List<double>(rounds);
+            var floorRss = new List<double>(rounds);
+            var raceRss = new List<double>(rounds);
+            for (int round = 1; round <= rounds; round++)
             {
-                Console.Error.WriteLine("hopdash: the empty window could not be run.");
-                return 1;
+                ChildResult floor = RunChild([.. passOn, "bench", "--child", "floor", "--frames", frameArg], out int floorCode);
+                List<string> raceArgs = [.. passOn, "bench", "--child", "race", "--frames", frameArg];
+                if (arena is int a)
+                    raceArgs.AddRange(["--arena", a.ToString(CultureInfo.InvariantCulture)]);
+                if (shot is not null && round == rounds)
+                    raceArgs.AddRange(["--shot", shot]);
+                ChildResult race = RunChild(raceArgs, out int raceCode);
+                if (floorCode != 0 || raceCode != 0 || floor.CpuUs <= 0 || race.CpuUs <= 0)
+                {
+                    Console.Error.WriteLine("hopdash: a measured window did not run to its end.");
+                    foreach (string line in race.Lines)
+                        Console.Error.WriteLine("  " + line);
+                    return 1;
+                }
+                Console.Out.WriteLine(Invariant($"round {round}: floor {floor.CpuUs / 1000:F2} ms CPU per frame, {floor.RssMb:F0} MB peak; race {race.CpuUs / 1000:F2} ms, {race.RssMb:F0} MB; ratios {race.CpuUs / floor.CpuUs:F2} and {race.RssMb / floor.RssMb:F2}"));
+                if (round == rounds)
+                {
+                    foreach (string line in race.Lines)
+                        Console.Out.WriteLine("  " + line);
+                }
+                floorCpu.Add(floor.CpuUs);
+                raceCpu.Add(race.CpuUs);
+                floorRss.Add(floor.RssMb);
+                raceRss.Add(race.RssMb);
             }
-            Console.Out.WriteLine(Invariant($"race in the window, {frames} frames at 1/60 s:"));
-            if (RunChild([.. passOn, "bench", "--child", "race", "--frames", frames.ToString(CultureInfo.InvariantCulture)], null, relay: true, out _) != 0)
-            {
-                Console.Error.WriteLine("hopdash: the race run failed.");
-                return 1;
-            }
-            return 0;
+            double cpuRatio = Median(raceCpu) / Median(floorCpu);
+            double rssRatio = Median(raceRss) / Median(floorRss);
+            Console.Out.WriteLine(Invariant($"medians over {rounds} round(s): floor {Median(floorCpu) / 1000:F2} ms CPU per frame, {Median(floorRss):F0} MB; race {Median(raceCpu) / 1000:F2} ms, {Median(raceRss):F0} MB"));
+            bool ok = true;
+            ok &= Goal("start to first frame", start, StartGoalMs, "ms", "< ");
+            ok &= Goal("race CPU per frame / floor", cpuRatio, CpuGoal, "x", "<= ");
+            ok &= Goal("race peak RSS / floor", rssRatio, RssGoal, "x", "<= ");
+            return ok ? 0 : 1;
         }
         finally
         {
@@ -126,8 +156,33 @@ public static class BenchCommand
         }
     }
 
-    /// <summary>Run a copy of this program; the milliseconds from launch to <paramref name="mark"/> on its output.</summary>
-    private static int RunChild(IReadOnlyList<string> args, string? mark, bool relay, out double markMs)
+    private static bool Goal(string name, double value, double goal, string unit, string relation)
+    {
+        bool met = relation == "< " ? value < goal : value <= goal;
+        string format = unit == "ms" ? "F0" : "F2";
+        Console.Out.WriteLine(Invariant($"goal {name}: {value.ToString(format, CultureInfo.InvariantCulture)} {unit} (goal {relation}{goal.ToString(format, CultureInfo.InvariantCulture)} {unit}): {(met ? "met" : "MISSED")}"));
+        return met;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>What a measured copy said: when its first frame showed, its CPU per frame, its peak memory, and the rest of its lines.</summary>
+    private sealed class ChildResult
+    {
+        public double FirstFrameMs { get; set; } = -1;
+        public double CpuUs { get; set; }
+        public double RssMb { get; set; }
+        public List<string> Lines { get; } = [];
+    }
+
+    /// <summary>Run a copy of this program and gather its marks.</summary>
+    private static ChildResult RunChild(IReadOnlyList<string> args, out int exitCode)
     {
         var info = new ProcessStartInfo
         {
@@ -140,20 +195,25 @@ public static class BenchCommand
             info.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
         foreach (string a in args)
             info.ArgumentList.Add(a);
-        double seen = -1;
+        var result = new ChildResult();
+        var gate = new object();
         long start = Stopwatch.GetTimestamp();
         using Process process = Process.Start(info) ?? throw new InvalidOperationException("could not start a copy of hopdash");
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is null)
+            if (e.Data is not string line)
                 return;
-            if (mark is not null && seen < 0 && e.Data == mark)
-                seen = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            else if (relay && e.Data.StartsWith(PeakMark, StringComparison.Ordinal)
-                && long.TryParse(e.Data.AsSpan(PeakMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long kb))
-                Console.Out.WriteLine(Invariant($"  peak memory (RSS): {kb / 1024.0:F0} MB; {kb / 1024.0 / 200:F2} of the 200 MB budget"));
-            else if (relay)
-                Console.Out.WriteLine("  " + e.Data);
+            lock (gate)
+            {
+                if (line == FirstFrameMark && result.FirstFrameMs < 0)
+                    result.FirstFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                else if (line.StartsWith(PeakMark, StringComparison.Ordinal) && long.TryParse(line.AsSpan(PeakMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long kb))
+                    result.RssMb = kb / 1024.0;
+                else if (line.StartsWith(FrameBench.CpuMark, StringComparison.Ordinal) && double.TryParse(line.AsSpan(FrameBench.CpuMark.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out double us))
+                    result.CpuUs = us;
+                else
+                    result.Lines.Add(line);
+            }
         };
         process.BeginOutputReadLine();
         if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
@@ -162,33 +222,8 @@ public static class BenchCommand
             Console.Error.WriteLine("hopdash: a measured copy did not finish within 5 minutes and was stopped.");
         }
         process.WaitForExit();
-        markMs = seen;
-        return process.ExitCode;
-    }
-
-    /// <summary>The window, the driver and one text and nothing of the game: the floor under the memory figure.</summary>
-    private static void EmptyWindow(ParseResult parse)
-    {
-        (int w, int h) = (1280, 720);
-        if (parse.GetValue(WindowCommand.Window) is string size && !WindowCommand.TryParseSize(size, out w, out h))
-            (w, h) = (1280, 720);
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(w, h, "Hopdash");
-        try
-        {
-            for (int i = 0; i < 240 && !Raylib_cs.Raylib.WindowShouldClose(); i++)
-            {
-                Raylib_cs.Raylib.BeginDrawing();
-                Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
-                Raylib_cs.Raylib.DrawText("Hopdash", 20, 20, 40, Raylib_cs.Color.DarkGray);
-                Raylib_cs.Raylib.EndDrawing();
-            }
-        }
-        finally
-        {
-            Raylib_cs.Raylib.CloseWindow();
-        }
+        exitCode = process.ExitCode;
+        return result;
     }
 
     /// <summary>The most memory this process has held (VmHWM), in kB; 0 where the system does not say.</summary>
@@ -208,5 +243,5 @@ public static class BenchCommand
         return 0;
     }
 
-    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+    internal static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -60,8 +60,9 @@ public static class CommandLine
     /// found later (a write that failed) when it is found; null, with the one line printed in
     /// <paramref name="refusal"/>, when another game holds the data folder.
     /// </summary>
-    public static GameContext? OpenContext(CommonOptions options, out string? refusal)
+    public static GameContext? OpenContext(CommonOptions options, out string? refusal, TextWriter? error = null)
     {
+        error ??= Console.Error;
         refusal = null;
         GameContext context;
         try
@@ -71,12 +72,12 @@ public static class CommandLine
         catch (DataFolderInUseException e)
         {
             refusal = "hopdash: " + e.Message;
-            Console.Error.WriteLine(refusal);
+            error.WriteLine(refusal);
             return null;
         }
         foreach (string notice in context.Notices)
-            Console.Error.WriteLine(notice);
-        context.Problem = (_, detail) => Console.Error.WriteLine(detail);
+            error.WriteLine(notice);
+        context.Problem = (_, detail) => error.WriteLine(detail);
         return context;
     }
 

@@ -27,7 +27,7 @@ public static class WindowCommand
 
     /// <param name="firstFrameDrawn">For the start-up bench: the window starts as a plain start does
     /// (sound on, real frame time), runs <paramref name="frames"/> frames and calls this after the first.</param>
-    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null, int? arena = null)
+    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null, int? arena = null, double fastForwardSeconds = 0)
     {
         bool plainStart = frames is null || firstFrameDrawn is not null;
         string? reason = GameWindow.NoDisplayReason();
@@ -75,11 +75,14 @@ public static class WindowCommand
             Bench = bench,
             FixedFrameTime = !plainStart,
             FirstFrameDrawn = firstFrameDrawn,
+            FastForwardSeconds = fastForwardSeconds,
         };
         var window = new GameWindow
         {
             RuntimeCreated = (runtime, w) =>
             {
+                if (arena is int a)
+                    runtime.Store.SetInt(StoredKeys.CurrentArena, a);
                 // Screenshots and benches run at a fixed frame time and stay silent.
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
@@ -88,8 +91,6 @@ public static class WindowCommand
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());
-                if (arena is int a)
-                    runtime.Store.SetInt(StoredKeys.CurrentArena, a);
             },
         };
         return window.Run(context, log, options);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Hopdash.Engine;
 using Hopdash.Game.Content;
@@ -48,7 +47,16 @@ public sealed class GameWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Finding the font and painting its glyphs need no window: they run while it opens
+        // and the first scene is built, instead of before them.
+        Task<(TextDrawer.Prepared Font, string? Problem)> font = Task.Run(() =>
+        {
+            string? path = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? problem);
+            return (TextDrawer.Prepare(path), problem);
+        });
+        // No multisampling: sprites are smoothed when painted, and on a software driver 4x
+        // multisampling doubles the cost of a frame for no visible gain.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.FixedFrameTime)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -77,12 +85,6 @@ public sealed class GameWindow
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
-            string? fontPath = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? fontProblem);
-            text = TextDrawer.Load(fontPath);
-            if (!text.HasCyrillic)
-                Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text);
-
             RuntimeCreated?.Invoke(runtime, this);
             SceneCatalog.RegisterAll(runtime);
             string scene = options.Scene ?? SceneCatalog.StartScene(runtime);
@@ -92,6 +94,12 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
+
+            (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
+            text = TextDrawer.Load(prepared);
+            if (!text.HasCyrillic)
+                Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
+            renderer = new Renderer(text);
             for (int i = 0; i < context.NoticeKinds.Count; i++)
                 Notices.For(runtime).Post(context.NoticeKinds[i]);
             if (fontProblem is not null)
@@ -125,7 +133,12 @@ public sealed class GameWindow
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
-        bench?.MeasureBaseline(renderer);
+        for (int i = 0; i < (int)(options.FastForwardSeconds * 60); i++)
+        {
+            runtime.Frame(1f / 60f);
+            for (int k = 0; k < _frameServices.Count; k++)
+                _frameServices[k].OnFrame(runtime);
+        }
         while (!_closeRequested && !Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -162,7 +175,7 @@ public sealed class GameWindow
             Raylib.BeginDrawing();
             bench?.BeginRender();
             renderer.Draw(runtime);
-            bench?.EndRender();
+            bench?.EndRender(renderer);
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null)
@@ -236,94 +249,4 @@ public sealed class GameWindow
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
-
-    /// <summary>CPU time and managed allocations of the game's frame and of drawing, per frame.</summary>
-    private sealed class FrameBench
-    {
-        private readonly List<double> _game = new(4096), _render = new(4096);
-        private readonly List<long> _gameBytes = new(4096), _renderBytes = new(4096);
-        private readonly List<double> _whole = new(4096);
-        private long _t, _b, _frameStart;
-        private double _baseline;
-        private double _baselineCpu;
-        private TimeSpan _cpuAtSteady;
-        private int _framesAtSteady = -1;
-
-        /// <summary>The same window's cost of an empty frame that draws one text, for comparison.</summary>
-        public void MeasureBaseline(Renderer renderer)
-        {
-            var times = new List<double>(240);
-            TimeSpan cpu = default;
-            for (int i = 0; i < 240; i++)
-            {
-                if (i == 60)
-                    cpu = ProcessCpu();
-                long t = Stopwatch.GetTimestamp();
-                Raylib.PollInputEvents();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.RayWhite);
-                Raylib.DrawText("Hopdash", 20, 20, 40, Color.DarkGray);
-                Raylib.EndDrawing();
-                times.Add(Stopwatch.GetElapsedTime(t).TotalMicroseconds);
-            }
-            _baselineCpu = (ProcessCpu() - cpu).TotalMicroseconds / 180;
-            _baseline = Percentile(times, 60, 0.5);
-            _ = renderer;
-        }
-
-        public void BeginFrame()
-        {
-            // Process CPU time counts the driver's and the software rasteriser's threads too.
-            if (_game.Count == SteadyFrom)
-            {
-                _cpuAtSteady = ProcessCpu();
-                _framesAtSteady = _game.Count;
-            }
-            _frameStart = Stopwatch.GetTimestamp();
-        }
-
-        private const int SteadyFrom = 60;
-
-        private static TimeSpan ProcessCpu()
-        {
-            using var self = Process.GetCurrentProcess();
-            return self.TotalProcessorTime;
-        }
-
-        public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
-
-        public void BeginGame() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
-
-        public void EndGame() { _game.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds); _gameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _b); }
-
-        public void BeginRender() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
-
-        public void EndRender() { _render.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds); _renderBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _b); }
-
-        public void Report(TextWriter o, Renderer renderer)
-        {
-            // The first frames build textures and warm up; judge the steady state.
-            int skip = Math.Min(_game.Count / 4, 60);
-            o.WriteLine(System.FormattableString.Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s)"));
-            o.WriteLine(System.FormattableString.Invariant($"game frame CPU:   median {Median(_game, skip):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame"));
-            o.WriteLine(System.FormattableString.Invariant($"renderer CPU:     median {Median(_render, skip):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
-            double whole = Median(_whole, skip);
-            o.WriteLine(System.FormattableString.Invariant($"whole frame:      median {whole:F1} us (input, game, drawing, buffer swap); empty frame with one text: {_baseline:F1} us; ratio {whole / Math.Max(_baseline, 1):F2}"));
-            if (_framesAtSteady >= 0 && _game.Count > _framesAtSteady)
-            {
-                double cpu = (ProcessCpu() - _cpuAtSteady).TotalMicroseconds / (_game.Count - _framesAtSteady);
-                o.WriteLine(System.FormattableString.Invariant($"process CPU:      {cpu:F1} us per frame over {_game.Count - _framesAtSteady} frames; empty frame with one text: {_baselineCpu:F1} us; ratio {cpu / Math.Max(_baselineCpu, 1):F2}"));
-            }
-        }
-
-        private static double Median(List<double> v, int skip) => Percentile(v, skip, 0.5);
-
-        private static double Percentile(List<double> v, int skip, double q)
-        {
-            double[] s = v.Skip(skip).OrderBy(x => x).ToArray();
-            return s.Length == 0 ? 0 : s[(int)Math.Min(s.Length - 1, Math.Round(q * (s.Length - 1)))];
-        }
-
-        private static double Mean(List<long> v, int skip) => v.Count <= skip ? 0 : v.Skip(skip).Average();
-    }
 }

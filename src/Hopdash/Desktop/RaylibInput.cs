@@ -73,6 +73,7 @@ public sealed class RaylibInput
             input.ReleaseButton(Jump);
         else
             input.SetButton(Jump, true);
+        RaylibPlayerKeys.Fill(input);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -132,6 +133,7 @@ public sealed class RaylibInput
         int pressed = 0;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            RaylibPlayerKeys.Pressed(input, k);
             for (int i = 0; i < Keys.Length; i++)
             {
                 if ((int)Keys[i].Key == k && pressed < _pressedThisFrame.Length)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Hopdash.Engine;
 using Raylib_cs;
 using EngineImage = Hopdash.Engine.Image;
@@ -16,11 +16,17 @@ public sealed unsafe class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
-    private int _preparedSprites = -1, _preparedTiles = -1;
+    private int _preparedSprites = -1;
+    private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
     private readonly List<Canvas> _canvases = new(4);
     private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
     private DrawItem[] _items = new DrawItem[512];
+    private float[] _hiddenFrom = new float[512];
+    private float _skyTo;
+
+    /// <summary>Screen pixels of opaque picture below which drawing it unblended does not repay the batch it ends.</summary>
+    private const float OpaqueWorthPixels = 40_000f;
     private int _itemCount;
     private float _screenW, _screenH, _ppu;
     private Vector2 _cam;
@@ -29,6 +35,12 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>Sprites and tiles drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Tiles looked at in the last frame, drawn or not: what a frame's ground costs the renderer.</summary>
+    public int LastTilesVisited { get; private set; }
+
+    /// <summary>Sprite renderers looked at in the last frame (all the world's: these are not indexed by place).</summary>
+    public int LastSpritesVisited { get; private set; }
 
     public int CachedTextures => _atlas.Count;
 
@@ -41,6 +53,7 @@ public sealed unsafe class Renderer : IDisposable
         _screenW = Raylib.GetScreenWidth();
         _screenH = Raylib.GetScreenHeight();
         LastDrawCount = 0;
+        LastTilesVisited = 0;
         Engine.Camera? cam = world.MainCamera;
         if (cam is null)
         {
@@ -49,53 +62,75 @@ public sealed unsafe class Renderer : IDisposable
         else
         {
             cam.Aspect = _screenH > 0 ? _screenW / _screenH : 1f;
+            CollectWorld(world, cam);
             if (cam.BackgroundBottom is Color32 bottom)
-                Raylib.DrawRectangleGradientV(0, 0, (int)_screenW, (int)_screenH, C(cam.Background), C(bottom));
+                DrawSky(C(cam.Background), C(bottom));
             else
                 Raylib.ClearBackground(C(cam.Background));
-            DrawWorld(world, cam);
+            DrawWorld(world);
         }
         DrawCanvases(world);
         _atlas.Commit();
+        _text.AddMissingGlyphs();
     }
 
-    /// <summary>When the scene has gained pictures (a scene load, a course stood up), paint them all at once.</summary>
+    /// <summary>
+    /// When the scene has gained pictures (a scene load, a course stood up), paint them all at
+    /// once. Tile layers are looked at only when their cells changed.
+    /// </summary>
     private void PrepareNewSprites(RenderWorld world)
     {
         IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
         IReadOnlyList<TileLayer> tiles = world.TileLayers;
-        if (sprites.Count == _preparedSprites && tiles.Count == _preparedTiles)
-            return;
-        _preparedSprites = sprites.Count;
-        _preparedTiles = tiles.Count;
         _prepare.Clear();
-        for (int i = 0; i < sprites.Count; i++)
+        if (sprites.Count != _preparedSprites)
         {
-            SpriteRenderer r = sprites[i];
-            if (r.IsDrawn && r.Sprite is Sprite s)
-                _prepare.Add(s);
+            _preparedSprites = sprites.Count;
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                SpriteRenderer r = sprites[i];
+                if (r.IsDrawn && r.Sprite is Sprite s)
+                    _prepare.Add(s);
+            }
         }
         for (int i = 0; i < tiles.Count; i++)
         {
             TileLayer t = tiles[i];
             if (!t.Visible || !t.IsLive)
                 continue;
-            for (int k = 0; k < t.Tiles.Count; k++)
-                _prepare.Add(t.Tiles[k].Sprite);
+            TileColumns columns = ColumnsOf(t);
+            if (columns.Version == t.Version)
+                continue;
+            columns.Rebuild(t);
+            for (int k = 0; k < columns.Sprites.Count; k++)
+                _prepare.Add(columns.Sprites[k]);
         }
-        _atlas.Prepare(_prepare);
+        if (_prepare.Count > 0)
+            _atlas.Prepare(_prepare);
         _prepare.Clear();
+    }
+
+    private TileColumns ColumnsOf(TileLayer layer)
+    {
+        if (!_columns.TryGetValue(layer, out TileColumns? columns))
+        {
+            columns = new TileColumns();
+            _columns.Add(layer, columns);
+        }
+        return columns;
     }
 
     // ------------------------------------------------------------------ world
 
-    private void DrawWorld(RenderWorld world, Engine.Camera cam)
+    /// <summary>The world's drawing list in order, and for each item the screen row from which later items hide everything.</summary>
+    private void CollectWorld(RenderWorld world, Engine.Camera cam)
     {
         _ppu = _screenH / (2f * MathF.Max(cam.OrthographicSize, 1e-3f));
         Vector3 cp = cam.Transform.Position;
         _cam = new Vector2(cp.X, cp.Y);
         _itemCount = 0;
         IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
+        LastSpritesVisited = sprites.Count;
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteRenderer r = sprites[i];
@@ -111,14 +146,82 @@ public sealed unsafe class Renderer : IDisposable
                 Add(new DrawItem(world.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, long.MinValue + i, i, true));
         }
         _items.AsSpan(0, _itemCount).Sort(s_order);
+        if (_hiddenFrom.Length < _items.Length)
+            _hiddenFrom = new float[_items.Length];
+        // Back to front, what is drawn later hides the rows below its opaque band: those rows
+        // of what comes earlier (the hills behind, the sky) are not filled at all.
+        float hidden = float.MaxValue;
+        for (int i = _itemCount - 1; i >= 0; i--)
+        {
+            _hiddenFrom[i] = hidden;
+            if (!_items[i].IsTiles)
+                hidden = MathF.Min(hidden, HidesFrom(sprites[_items[i].Index]));
+        }
+        _skyTo = hidden;
+    }
+
+    private void DrawWorld(RenderWorld world)
+    {
+        IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
+        IReadOnlyList<TileLayer> tiles = world.TileLayers;
         for (int i = 0; i < _itemCount; i++)
         {
             DrawItem item = _items[i];
             if (item.IsTiles)
-                DrawTiles(tiles[item.Index]);
+                DrawTiles(tiles[item.Index], _hiddenFrom[i]);
             else
-                DrawWorldSprite(sprites[item.Index]);
+                DrawWorldSprite(sprites[item.Index], _hiddenFrom[i]);
         }
+    }
+
+    /// <summary>The sky's gradient down to where the world hides it, without blending: it is opaque.</summary>
+    private void DrawSky(Color top, Color bottom)
+    {
+        float to = MathF.Min(_skyTo, _screenH);
+        if (to < _screenH)
+            Raylib.ClearBackground(bottom);
+        if (to <= 0f)
+            return;
+        float k = to / MathF.Max(_screenH, 1f);
+        var mid = new Color(Lerp(top.R, bottom.R, k), Lerp(top.G, bottom.G, k), Lerp(top.B, bottom.B, k), (byte)255);
+        Opaque(true);
+        Raylib.DrawRectangleGradientV(0, 0, (int)_screenW, (int)MathF.Ceiling(to), top, mid);
+        Opaque(false);
+    }
+
+    private static byte Lerp(byte a, byte b, float k) => (byte)Math.Clamp(MathF.Round(a + (b - a) * k), 0f, 255f);
+
+    /// <summary>
+    /// The screen row from which a sprite hides everything behind it: a band repeated across
+    /// the whole width, upright, drawn solid, whose opaque rows reach the screen's bottom.
+    /// </summary>
+    private float HidesFrom(SpriteRenderer r)
+    {
+        Sprite sprite = r.Sprite!;
+        Transform t = r.Transform;
+        Vector3 scale = t.LossyScale;
+        if (r.RepeatWidth <= 0f || sprite.Size.X * MathF.Abs(scale.X) < r.RepeatWidth || t.Rotation != 0f
+            || r.FlipY || scale.Y <= 0f || r.Color.A != 255)
+            return float.MaxValue;
+        AtlasSlot slot = _atlas.Get(sprite);
+        OpaqueBand band = slot.Opaque;
+        // The copies' opaque parts must meet, or the sky shows through between them.
+        if (band.IsEmpty || (band.Right - band.Left) / slot.Rect.Width * sprite.Size.X * MathF.Abs(scale.X) < r.RepeatWidth)
+            return float.MaxValue;
+        float sy = scale.Y * _ppu;
+        float top = WorldToScreen(0f, t.Position.Y + _cam.Y * r.Parallax.Y).Y - sprite.Max.Y * sy;
+        float perRow = sprite.Size.Y * sy / slot.Rect.Height;
+        return top + band.To * perRow < _screenH ? float.MaxValue : top + band.From * perRow;
+    }
+
+    /// <summary>Opaque pixels need no blending; a software driver fills them much faster without.</summary>
+    private static void Opaque(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.DisableColorBlend();
+        else
+            Rlgl.EnableColorBlend();
     }
 
     private void Add(DrawItem item)
@@ -141,7 +244,7 @@ public sealed unsafe class Renderer : IDisposable
     private Vector2 WorldToScreen(float x, float y) =>
         new(_screenW / 2f + (x - _cam.X) * _ppu, _screenH / 2f - (y - _cam.Y) * _ppu);
 
-    private void DrawWorldSprite(SpriteRenderer r)
+    private void DrawWorldSprite(SpriteRenderer r, float hiddenFrom)
     {
         Sprite sprite = r.Sprite!;
         Transform t = r.Transform;
@@ -157,49 +260,152 @@ public sealed unsafe class Renderer : IDisposable
             float reach = extent / _ppu;
             float first = x + MathF.Floor((left - reach - x) / r.RepeatWidth) * r.RepeatWidth;
             for (float cx = first; cx - reach <= right; cx += r.RepeatWidth)
-                DrawSpriteAt(sprite, WorldToScreen(cx, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent);
+                DrawSpriteAt(sprite, WorldToScreen(cx, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent, hiddenFrom);
             return;
         }
-        DrawSpriteAt(sprite, WorldToScreen(x, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent);
+        DrawSpriteAt(sprite, WorldToScreen(x, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, _ppu, extent, hiddenFrom);
     }
 
-    private void DrawSpriteAt(Sprite sprite, Vector2 at, Vector3 scale, float rotation, bool flipX, bool flipY, Color32 tint, float pixelsPerUnit, float extent)
+    private void DrawSpriteAt(Sprite sprite, Vector2 at, Vector3 scale, float rotation, bool flipX, bool flipY, Color32 tint, float pixelsPerUnit, float extent, float hiddenFrom = float.MaxValue)
     {
-        if (at.X + extent < 0 || at.X - extent > _screenW || at.Y + extent < 0 || at.Y - extent > _screenH || tint.A == 0)
+        if (at.X + extent < 0 || at.X - extent > _screenW || at.Y + extent < 0 || at.Y - extent > _screenH || tint.A == 0 || at.Y - extent >= hiddenFrom)
             return;
         AtlasSlot slot = _atlas.Get(sprite);
         bool fx = flipX ^ (scale.X < 0f), fy = flipY ^ (scale.Y < 0f);
         float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
         Rectangle r = slot.Rect;
+        var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
+        if (rotation == 0f && !fy && ((!slot.Opaque.IsEmpty && tint.A == 255) || hiddenFrom < _screenH))
+        {
+            DrawUpright(slot, new Rectangle(at.X - origin.X, at.Y - origin.Y, sprite.Size.X * sx, sprite.Size.Y * sy), fx, C(tint), hiddenFrom);
+            return;
+        }
         var src = new Rectangle(r.X, r.Y, fx ? -r.Width : r.Width, fy ? -r.Height : r.Height);
         var dest = new Rectangle(at.X, at.Y, sprite.Size.X * sx, sprite.Size.Y * sy);
-        var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
         Raylib.DrawTexturePro(slot.Texture, src, dest, origin, -rotation, C(tint));
         LastDrawCount++;
     }
 
-    private void DrawTiles(TileLayer layer)
+    /// <summary>
+    /// An upright picture in parts: its opaque band without blending, the rest blended; nothing
+    /// below <paramref name="hiddenFrom"/>, where something drawn later covers it.
+    /// </summary>
+    private void DrawUpright(AtlasSlot slot, Rectangle dest, bool flipX, Color tint, float hiddenFrom)
+    {
+        Rectangle r = slot.Rect;
+        float perRow = dest.Height / r.Height, perColumn = dest.Width / r.Width;
+        float rows = Math.Clamp((MathF.Min(hiddenFrom, _screenH) - dest.Y) / perRow, 0f, r.Height);
+        if (rows <= 0f)
+            return;
+        OpaqueBand band = slot.Opaque;
+        // Every switch of blending ends a batch; only a large band repays it.
+        if (tint.A != 255 || band.IsEmpty || (MathF.Min(band.To, rows) - band.From) * (band.Right - band.Left) * perRow * perColumn < OpaqueWorthPixels)
+            band = new OpaqueBand((int)rows, (int)rows, 0, 0);
+        float from = MathF.Min(band.From, rows), to = MathF.Min(band.To, rows);
+        // Flipped, the band's columns mirror.
+        float left = flipX ? r.Width - band.Right : band.Left, right = flipX ? r.Width - band.Left : band.Right;
+        void Part(float x0, float x1, float y0, float y1)
+        {
+            if (x1 <= x0 || y1 <= y0)
+                return;
+            var src = flipX
+                ? new Rectangle(r.X + r.Width - x0, r.Y + y0, -(x1 - x0), y1 - y0)
+                : new Rectangle(r.X + x0, r.Y + y0, x1 - x0, y1 - y0);
+            Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(dest.X + x0 * perColumn, dest.Y + y0 * perRow, (x1 - x0) * perColumn, (y1 - y0) * perRow), Vector2.Zero, 0f, tint);
+        }
+        Part(0f, r.Width, 0f, from);
+        Part(0f, left, from, to);
+        Part(right, r.Width, from, to);
+        Part(0f, r.Width, to, rows);
+        if (to > from)
+        {
+            Opaque(true);
+            Part(left, right, from, to);
+            Opaque(false);
+        }
+        LastDrawCount++;
+    }
+
+    /// <summary>
+    /// The cells on the screen, in two passes: the wholly opaque ones (the ground's inside)
+    /// without blending, then the rest (edges, tops) blended over them.
+    /// </summary>
+    private void DrawTiles(TileLayer layer, float hiddenFrom)
     {
         Vector3 p = layer.Transform.Position;
         Vector3 s = layer.Transform.LossyScale;
         Vector2 cell = layer.CellSize * new Vector2(s.X, s.Y);
+        if (cell.X <= 0f || cell.Y <= 0f)
+            return;
+        TileColumns columns = ColumnsOf(layer);
+        if (columns.Version != layer.Version)
+            columns.Rebuild(layer);
+        float halfW = _screenW / 2f / _ppu, halfH = _screenH / 2f / _ppu;
+        _tileView = new TileView(
+            First: Math.Max((int)MathF.Floor((_cam.X - halfW - p.X) / cell.X), columns.FirstColumn),
+            Last: Math.Min((int)MathF.Floor((_cam.X + halfW - p.X) / cell.X), columns.FirstColumn + columns.ColumnCount - 1),
+            FromRow: (int)MathF.Floor((_cam.Y - halfH - p.Y) / cell.Y),
+            ToRow: (int)MathF.Floor((_cam.Y + halfH - p.Y) / cell.Y),
+            Origin: new Vector2(p.X, p.Y), Cell: cell, HiddenFrom: MathF.Min(hiddenFrom, _screenH));
         Color tint = C(layer.Color);
-        IReadOnlyList<Tile> tiles = layer.Tiles;
-        for (int i = 0; i < tiles.Count; i++)
+        columns.HasOpaqueCells ??= HasOpaqueCells(columns);
+        if (layer.Color.A == 255 && columns.HasOpaqueCells == true)
         {
-            Tile tile = tiles[i];
-            Vector2 topLeft = WorldToScreen(p.X + tile.X * cell.X, p.Y + (tile.Y + 1) * cell.Y);
-            float w = cell.X * _ppu, h = cell.Y * _ppu;
-            if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y > _screenH)
-                continue;
-            Sprite sp = tile.Sprite;
-            AtlasSlot slot = _atlas.Get(sp);
-            // A tile picture is drawn as a unit square about its pivot; what it paints past the
-            // square is cut off, so neighbouring cells meet without seams.
+            Opaque(true);
+            DrawTilePass(columns, tint, opaque: true);
+            Opaque(false);
+        }
+        DrawTilePass(columns, tint, opaque: layer.Color.A != 255 || columns.HasOpaqueCells != true ? null : false);
+    }
+
+    private bool HasOpaqueCells(TileColumns columns)
+    {
+        for (int i = 0; i < columns.Sprites.Count; i++)
+        {
+            Sprite sp = columns.Sprites[i];
             float ppu = sp.PixelsPerUnit;
-            var src = new Rectangle(slot.Rect.X + (-0.5f - sp.Min.X) * ppu, slot.Rect.Y + (sp.Max.Y - 0.5f) * ppu, ppu, ppu);
-            Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
-            LastDrawCount++;
+            if (_atlas.Get(sp).Opaque.Holds((-0.5f - sp.Min.X) * ppu, (sp.Max.Y - 0.5f) * ppu, ppu))
+                return true;
+        }
+        return false;
+    }
+
+    private readonly record struct TileView(int First, int Last, int FromRow, int ToRow, Vector2 Origin, Vector2 Cell, float HiddenFrom);
+
+    private TileView _tileView;
+
+    /// <param name="opaque">Draw only the opaque cells (true), only the others (false), or all (null).</param>
+    private void DrawTilePass(TileColumns columns, Color tint, bool? opaque)
+    {
+        TileView v = _tileView;
+        float w = v.Cell.X * _ppu, h = v.Cell.Y * _ppu;
+        bool counting = opaque != false;
+        for (int c = v.First; c <= v.Last; c++)
+        {
+            ReadOnlySpan<Tile> cells = columns.Column(c, v.FromRow);
+            for (int i = 0; i < cells.Length; i++)
+            {
+                Tile tile = cells[i];
+                if (tile.Y > v.ToRow)
+                    break;
+                if (counting)
+                    LastTilesVisited++;
+                Vector2 topLeft = WorldToScreen(v.Origin.X + tile.X * v.Cell.X, v.Origin.Y + (tile.Y + 1) * v.Cell.Y);
+                if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y >= v.HiddenFrom)
+                    continue;
+                Sprite sp = tile.Sprite;
+                AtlasSlot slot = _atlas.Get(sp);
+                // A tile picture is drawn as a unit square about its pivot; what it paints past the
+                // square is cut off, so neighbouring cells meet without seams.
+                float ppu = sp.PixelsPerUnit;
+                float row = (sp.Max.Y - 0.5f) * ppu;
+                float column = (-0.5f - sp.Min.X) * ppu;
+                if (opaque is bool wanted && wanted != slot.Opaque.Holds(column, row, ppu))
+                    continue;
+                var src = new Rectangle(slot.Rect.X + column, slot.Rect.Y + row, ppu, ppu);
+                Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
+                LastDrawCount++;
+            }
         }
     }
 

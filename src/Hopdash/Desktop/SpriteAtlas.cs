@@ -3,8 +3,21 @@ using Raylib_cs;
 
 namespace Hopdash.Desktop;
 
-/// <summary>Where a sprite's pixels are: a texture and the rectangle in it.</summary>
-public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect);
+/// <summary>
+/// Where a sprite's pixels are: a texture and the rectangle in it; and its largest band of
+/// wholly opaque pixels across (nearly) its whole width, in pixels of the rectangle (empty when
+/// it has none), which the renderer draws without blending and treats as hiding what is behind.
+/// </summary>
+public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect, OpaqueBand Opaque = default);
+
+/// <summary>Rows <see cref="From"/> to <see cref="To"/>, columns <see cref="Left"/> to <see cref="Right"/> (ends excluded).</summary>
+public readonly record struct OpaqueBand(int From, int To, int Left, int Right)
+{
+    public bool IsEmpty => To <= From || Right <= Left;
+
+    /// <summary>Whether the square of <paramref name="side"/> pixels at (<paramref name="x"/>, <paramref name="y"/>) lies inside the band.</summary>
+    public bool Holds(float x, float y, float side) => !IsEmpty && x >= Left && y >= From && x + side <= Right && y + side <= To;
+}
 
 /// <summary>
 /// Packs rasterised sprites into a few large textures, in shelves, so a frame's sprites
@@ -36,8 +49,53 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private AtlasSlot Place(RasterImage raster) =>
-        raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+    private AtlasSlot Place(RasterImage raster)
+    {
+        AtlasSlot slot = raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
+        return slot with { Opaque = OpaqueRows(raster) };
+    }
+
+    /// <summary>Columns a band's rows may leave see-through at each side: the margin and the smoothed edge.</summary>
+    private const int EdgeAllowance = 4;
+
+    /// <summary>
+    /// The longest run of rows that are wholly opaque but for a few pixels at each side (the
+    /// margin and the smoothed edge), and the columns opaque in every one of them.
+    /// </summary>
+    internal static OpaqueBand OpaqueRows(RasterImage raster)
+    {
+        byte[] rgba = raster.Rgba;
+        int w = raster.Width;
+        var best = default(OpaqueBand);
+        int runFrom = -1, runLeft = 0, runRight = w;
+        for (int y = 0; y <= raster.Height; y++)
+        {
+            int left = w / 2, right = w / 2;
+            if (y < raster.Height)
+            {
+                int row = y * w * 4;
+                while (left > 0 && rgba[row + (left - 1) * 4 + 3] == 255)
+                    left--;
+                while (right < w && rgba[row + right * 4 + 3] == 255)
+                    right++;
+            }
+            bool solid = left <= EdgeAllowance && right >= w - EdgeAllowance && right > left;
+            if (solid)
+            {
+                if (runFrom < 0)
+                    (runFrom, runLeft, runRight) = (y, left, right);
+                else
+                    (runLeft, runRight) = (Math.Max(runLeft, left), Math.Min(runRight, right));
+            }
+            else if (runFrom >= 0)
+            {
+                if (y - runFrom > best.To - best.From)
+                    best = new OpaqueBand(runFrom, y, runLeft, runRight);
+                runFrom = -1;
+            }
+        }
+        return best;
+    }
 
     /// <summary>
     /// Rasterise on every core the sprites among <paramref name="sprites"/> that have no slot
@@ -57,10 +115,43 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A few new sprites are cheaper painted as they come than handed to the thread pool.
         if (_missing.Count < 8)
             return;
-        RasterImage[] rasters = SpriteRasterizer.RasterizeAll(_missing);
-        for (int i = 0; i < rasters.Length; i++)
-            _slots[_missing[i]] = Place(rasters[i]);
+        PlaceBatch(SpriteRasterizer.RasterizeAll(_missing));
         _missing.Clear();
+    }
+
+    /// <summary>A method of its own: the sort's closure would otherwise be made on every call of <see cref="Prepare"/>, batch or not.</summary>
+    private void PlaceBatch(RasterImage[] rasters)
+    {
+        // Tallest first packs the shelves tightly; where each lands does not change the picture.
+        int[] order = new int[rasters.Length];
+        for (int i = 0; i < order.Length; i++)
+            order[i] = i;
+        Array.Sort(order, (a, b) => rasters[b].Height.CompareTo(rasters[a].Height));
+        for (int k = 0; k < order.Length; k++)
+        {
+            int i = order[k];
+            _pendingHeight = ShelfHeight(rasters, order, k);
+            _slots[_missing[i]] = Place(rasters[i]);
+        }
+        _pendingHeight = 0;
+    }
+
+    /// <summary>While a batch is placed: the height a fresh page needs for what is left of it.</summary>
+    private int _pendingHeight;
+
+    /// <summary>Height of the shelves that the rasters from <paramref name="from"/> on would fill on an empty page.</summary>
+    private static int ShelfHeight(RasterImage[] rasters, int[] order, int from)
+    {
+        var page = new Page(default, PageSize);
+        for (int k = from; k < order.Length; k++)
+        {
+            RasterImage r = rasters[order[k]];
+            if (r.Width + 2 * Pad > PageSize || r.Height + 2 * Pad > PageSize)
+                continue;
+            if (!page.TryPlace(r.Width + 2 * Pad, r.Height + 2 * Pad, out _, out _))
+                return PageSize;
+        }
+        return page.UsedHeight;
     }
 
     /// <summary>Rebuild the mipmaps of pages that changed; call once a frame, after drawing has asked for its sprites.</summary>
@@ -72,7 +163,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 continue;
             Texture2D t = p.Texture;
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            TextureFiltering.Smooth(t);
             p.Texture = t;
             p.Dirty = false;
         }
@@ -86,7 +177,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (page.TryPlace(w, h, out int x, out int y))
                 return Upload(page, raster, x + Pad, y + Pad);
         }
-        var fresh = new Page(NewPageTexture());
+        // Sized to what it is about to hold (a batch's rest, or a sprite painted on its own with
+        // room for a few more), not a whole blank page: texture memory is the process's memory
+        // on a software driver.
+        int height = Math.Clamp(RoundUp(Math.Max(_pendingHeight, Math.Max(h, MinPageHeight))), h, PageSize);
+        var fresh = new Page(NewPageTexture(height), height);
         _pages.Add(fresh);
         fresh.TryPlace(w, h, out int fx, out int fy);
         return Upload(fresh, raster, fx + Pad, fy + Pad);
@@ -102,9 +197,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new AtlasSlot(page.Texture, rect);
     }
 
-    private static Texture2D NewPageTexture()
+    private const int MinPageHeight = 256;
+
+    private static int RoundUp(int h) => (h + 63) / 64 * 64;
+
+    private static Texture2D NewPageTexture(int height)
     {
-        Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, height, new Color(0, 0, 0, 0));
         Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -120,7 +219,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        TextureFiltering.Smooth(tex);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _own.Add(tex);
         return new AtlasSlot(tex, new Rectangle(0, 0, raster.Width, raster.Height));
@@ -137,8 +236,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _slots.Clear();
     }
 
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(Texture2D texture, int height)
     {
+        public int UsedHeight => _shelfY + _shelfHeight;
+
         private int _shelfY, _shelfHeight, _cursorX;
 
         public Texture2D Texture { get; set; } = texture;
@@ -153,7 +254,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 _shelfHeight = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > PageSize || w > PageSize)
+            if (_shelfY + h > height || w > PageSize)
             {
                 x = y = 0;
                 return false;

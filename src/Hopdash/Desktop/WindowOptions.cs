@@ -31,6 +31,12 @@ public sealed record WindowOptions
     /// <summary>Run every frame at exactly 1/60 s and as fast as the machine goes (screenshots replay the same).</summary>
     public bool FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// Game seconds run at 1/60 s a frame before anything is drawn: the race bench starts
+    /// measuring in the middle of a race instead of at its countdown.
+    /// </summary>
+    public double FastForwardSeconds { get; init; }
+
     /// <summary>Called once the first frame is on the screen (the start-up bench listens for it).</summary>
     public Action? FirstFrameDrawn { get; init; }
 }

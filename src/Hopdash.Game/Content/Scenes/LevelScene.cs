@@ -3,6 +3,7 @@ using Hopdash.Engine;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Sound;
+using Hopdash.Game.Party;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
@@ -44,7 +45,10 @@ public static class LevelScene
         [new(150, 96, 166), new(255, 156, 204), new(120, 204, 220), new(196, 156, 226)],
     ];
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt) => Build(rt, null);
+
+    /// <summary>The race scene; with a party, the party's race: its controller, standings, camera and results buttons.</summary>
+    public static void Build(Runtime rt, PartySession? party)
     {
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         RenderWorld.Of(rt);
@@ -76,8 +80,16 @@ public static class LevelScene
             TargetOffsetY = RaceRise * OpeningSize / CameraSize,
             Damping = 0.15f,
         });
-        camObj.AddComponent(new CameraBrain { Rig = rig });
-        camObj.AddComponent(new CameraScript { cM = rig, raceRise = RaceRise });
+        PartyCamera? partyCamera = null;
+        if (party is null)
+        {
+            camObj.AddComponent(new CameraBrain { Rig = rig });
+            camObj.AddComponent(new CameraScript { cM = rig, raceRise = RaceRise });
+        }
+        else
+        {
+            partyCamera = camObj.AddComponent(new PartyCamera());
+        }
         // Where flying coins head for: the counter's corner of the view.
         GameObject coinTarget = rt.CreateObject("Coin Target", camObj.Transform);
         coinTarget.Tag = Tags.CoinText;
@@ -147,27 +159,26 @@ public static class LevelScene
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
         standingsObj.Tag = Tags.GameScript;
-        var standings = standingsObj.AddComponent(new GameScript { pTexts = rows });
+        GameScript standings = standingsObj.AddComponent(party is null ? new GameScript() : new PartyStandings());
+        standings.pTexts = rows;
         standingsObj.SetActive(false);
 
         GameObject hub = rt.CreateObject("Race");
         hub.Tag = Tags.GlobalRaceHub;
-        var global = new GlobalScript
-        {
-            chars = RunnerTemplates.Create(Dress),
-            avas = Avatars.Templates,
-            blackAva = Avatars.Shadow,
-            gS = standingsObj,
-            globalCourseObject = courseRoot,
-            globalCanvasObject = canvasObj,
-            nick1Image = rows[0], nick2Image = rows[1], nick3Image = rows[2], nick4Image = rows[3],
-            nick1Text = names[0], nick2Text = names[1], nick3Text = names[2], nick4Text = names[3],
-            nickFlags = flags,
-            startText = countdown.GameObject,
-            tap1Image = tap1,
-            tap2Image = tap2,
-            followCamera = rig,
-        };
+        GlobalScript global = party is null ? new GlobalScript() : PartyRaceParts.Controller(rt, party, partyCamera!, hud, coinPill.GameObject);
+        global.chars = RunnerTemplates.Create(Dress);
+        global.avas = Avatars.Templates;
+        global.blackAva = Avatars.Shadow;
+        global.gS = standingsObj;
+        global.globalCourseObject = courseRoot;
+        global.globalCanvasObject = canvasObj;
+        (global.nick1Image, global.nick2Image, global.nick3Image, global.nick4Image) = (rows[0], rows[1], rows[2], rows[3]);
+        (global.nick1Text, global.nick2Text, global.nick3Text, global.nick4Text) = (names[0], names[1], names[2], names[3]);
+        global.nickFlags = flags;
+        global.startText = countdown.GameObject;
+        global.tap1Image = tap1;
+        global.tap2Image = tap2;
+        global.followCamera = rig;
         for (int f = 0; f < global.flagSprites.Length; f++)
             global.flagSprites[f] = FlagArt.For(f);
         for (int a = 0; a < GlobalScript.ArenaCount; a++)
@@ -184,8 +195,10 @@ public static class LevelScene
         (global.col21, global.col22, global.col23, global.col24) = (Themes[1][0], Themes[1][1], Themes[1][2], Themes[1][3]);
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
-        Results(rt, global, ru);
-        PauseCard.Build(rt, global, ru);
+        GameObject endButton = Results(rt, global, ru);
+        RacePause pause = PauseCard.Build(rt, global, ru);
+        if (global is PartyRaceScript partyRace)
+            PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
         hub.AddComponent(global);
         standings.gS = global;
     }
@@ -238,7 +251,8 @@ public static class LevelScene
         near.RepeatWidth = 24f;
     }
 
-    private static void Results(Runtime rt, GlobalScript global, bool ru)
+    /// <summary>The results screen; returns its Continue button.</summary>
+    private static GameObject Results(Runtime rt, GlobalScript global, bool ru)
     {
         GameObject canvasObj = rt.CreateObject("Results Canvas");
         canvasObj.AddComponent(new Canvas());
@@ -291,6 +305,7 @@ public static class LevelScene
         canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed });
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
+        return end.GameObject;
     }
 
     private const string Loading = GlobalScript.Loading;

@@ -33,6 +33,9 @@ public static partial class MainScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(art);
+        // The menu is the solo game's: a party still on (however it was left) ends here, so the
+        // menu never reads or writes the party's store.
+        Party.PartySession.Of(runtime)?.Leave();
         bool russian = runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         var menu = new GlobalStartScript();
         var quit = new QuitDialog();
@@ -163,6 +166,14 @@ public static partial class MainScene
         GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
+
+        // Friends on one machine: a smaller way in beside GO, to the party lobby.
+        GameObject party = Button(rt, p, "partyButton", new Vector2(420f, -462f), new Vector2(360f, 84f), Calm, CalmDark, () =>
+        {
+            menu.PlaySound(GlobalStartScript.SoundButton);
+            rt.LoadScene(SceneNames.Party);
+        });
+        Label(rt, party.Transform, "partyText", Vector2.Zero, Party.PartyText.Party(russian), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
         Scope(start, go, quit.Open);
     }
 

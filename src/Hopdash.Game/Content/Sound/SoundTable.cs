@@ -77,12 +77,30 @@ public static class SoundTable
         return [.. _shared.Value];
     }
 
-    /// <summary>Start making every clip on the thread pool; returns at once.</summary>
+    private static int s_preparing;
+
+    /// <summary>
+    /// Start making every clip on the thread pool, one after another in the order the game
+    /// needs them; returns at once. One at a time, with the scratch of each piece of music
+    /// collected before the next, so the process never holds every clip's working buffers at
+    /// once (made side by side they left about 66 MB of scratch alive at the first frame).
+    /// </summary>
     public static void PrepareInBackground()
     {
+        if (Interlocked.Exchange(ref s_preparing, 1) == 1)
+            return;
         AudioClip[] clips = _shared.Value;
-        foreach (int n in _preparationOrder)
-            clips[n].PrepareInBackground();
+        ThreadPool.UnsafeQueueUserWorkItem(static clips =>
+        {
+            foreach (int n in _preparationOrder)
+            {
+                if (clips[n].IsReady)
+                    continue;
+                clips[n].MakeNow();
+                if (IsLoop(n))
+                    GC.Collect(1, GCCollectionMode.Forced, blocking: false);
+            }
+        }, clips, preferLocal: false);
     }
 
     /// <summary>Make every clip now, in parallel, and return when all are ready (tools and tests).</summary>

@@ -5,7 +5,11 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Objects;
 
-/// <summary>A cannon's bullet: flies straight for at most 7 s, damages the runner it touches, and passes through zones.</summary>
+/// <summary>
+/// A cannon's bullet: flies straight for at most 7 s, damages the runner it touches, and passes
+/// through zones. A bullet that ends is put aside rather than destroyed (its body off, its
+/// picture hidden), and its cannon fires it again, so a race of many shots builds no objects.
+/// </summary>
 public class BulletScript : Component
 {
     public const float LifeTime = 7f;
@@ -14,8 +18,13 @@ public class BulletScript : Component
     public int bulletType = 1;
 
     private readonly float _bulletSpeed = -7.0f;
+    private SpriteRenderer? _picture;
+    private float _life;
 
     public float BulletSpeed => _bulletSpeed;
+
+    /// <summary>True from the shot until the bullet hits something or its time is up.</summary>
+    public bool IsFlying { get; private set; }
 
     /// <summary>Velocity by direction code: 2 right, 3 down, 4 up, anything else left.</summary>
     public static Vector2 VelocityFor(int bulletType, float bulletSpeed) => bulletType switch
@@ -26,26 +35,77 @@ public class BulletScript : Component
         _ => new Vector2(bulletSpeed, 0f),
     };
 
+    /// <summary>Set before the bullet wakes: it starts put aside, a spare its cannon fires later.</summary>
+    public bool startsAside;
+
     protected override void Awake()
     {
         body = GetComponent<Rigidbody2D>();
-        Runtime.Destroy(GameObject, LifeTime);
+        _picture = GetComponent<SpriteRenderer>();
+        if (!startsAside)
+        {
+            Fly();
+            return;
+        }
+        IsFlying = true;
+        End();
+    }
+
+    /// <summary>Fire this bullet again from <paramref name="from"/> in direction <paramref name="type"/>.</summary>
+    public void Relaunch(Vector3 from, int type)
+    {
+        bulletType = type;
+        Transform.Position = from;
+        if (body is not null)
+            body.Enabled = true;
+        Fly();
+    }
+
+    private void Fly()
+    {
+        IsFlying = true;
+        _life = LifeTime;
+        if (_picture is not null)
+            _picture.Visible = true;
         if (body is not null)
             body.Velocity = VelocityFor(bulletType, _bulletSpeed);
     }
 
+    /// <summary>The bullet's end: off the course until its cannon fires it again.</summary>
+    private void End()
+    {
+        if (!IsFlying)
+            return;
+        IsFlying = false;
+        if (_picture is not null)
+            _picture.Visible = false;
+        if (body is not null)
+            body.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (!IsFlying)
+            return;
+        _life -= Time.DeltaTime;
+        if (_life <= 0f)
+            End();
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        if (!IsFlying)
+            return;
         switch (other.Tag)
         {
             case Tags.Player or Tags.Bot:
                 other.GameObject.GetComponent<CharacterController2D>()?.GetDamaged();
-                Runtime.Destroy(GameObject);
+                End();
                 break;
             case Tags.Slower or Tags.Spring or Tags.Booster or Tags.CraneHook or Tags.Portal:
                 break;
             default:
-                Runtime.Destroy(GameObject);
+                End();
                 break;
         }
     }

@@ -48,6 +48,9 @@ public partial class PlayerMovement : Component
     public float speedReduction = 0.1f;
     public bool useMouse;
 
+    /// <summary>The named button whose presses are this runner's taps, when several humans race; null: every tap is.</summary>
+    public string? tapButton;
+
     // Run-time state.
     public Animator? anim;
     public int currentArena;
@@ -268,9 +271,9 @@ public partial class PlayerMovement : Component
         TrackShaft(position, dt);
         if (position.Y < FallRecoveryHeight)
         {
-            // A pit's walls keep the runner over the gap it fell into: it comes back on the
-            // ground ahead, as far on as it would have run meanwhile (so a fall costs what it
-            // always has), at the recovered height over that ground, never over the pit again.
+            // A pit's walls keep the runner over the gap it fell into: it comes back as far on
+            // as it would have run meanwhile, so a fall costs what it always has, at the
+            // recovered height over the ground there.
             (float backX, float backY) = _ground?.RecoveryPoint(position.X + _shaftRun, RecoveredHeight) ?? (position.X, RecoveredHeight);
             Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
@@ -368,7 +371,12 @@ public partial class PlayerMovement : Component
     private void ReadPlayerInput()
     {
         int remembered = arena0CurrentJump;
-        if (useMouse)
+        if (tapButton is not null)
+        {
+            if (Input.GetButtonDown(tapButton))
+                RequestJump();
+        }
+        else if (useMouse)
         {
             if (Input.GetButtonDown(InputButtons.Jump))
                 RequestJump();

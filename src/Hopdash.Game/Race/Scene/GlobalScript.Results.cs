@@ -276,7 +276,7 @@ public partial class GlobalScript
     /// bot power, wins, arena, coins stay as they were) and the menu says the game was
     /// interrupted. The return from the background does this, and so does the pause card's quit.
     /// </summary>
-    public void AbandonRace()
+    public virtual void AbandonRace()
     {
         GetSoundManager()?.StopFinish();
         Runtime.Store.SetInt(StoredKeys.IsInterrupted, 1);

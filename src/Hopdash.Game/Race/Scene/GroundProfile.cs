@@ -4,8 +4,8 @@ namespace Hopdash.Game.Race.Scene;
 
 /// <summary>
 /// The tops of a course's main ground, left to right, kept by the built course so a runner
-/// that fell into a pit can be put back on the ground ahead of it, and the camera knows how
-/// low the course goes.
+/// that fell into a pit is put back at a height that suits the ground there, and the camera
+/// knows how low the course goes.
 /// </summary>
 public sealed class GroundProfile
 {
@@ -27,9 +27,10 @@ public sealed class GroundProfile
     public static GroundProfile? Of(Runtime runtime) => runtime.Services.TryGet(out GroundProfile? p) ? p : null;
 
     /// <summary>
-    /// Where a runner that fell at <paramref name="x"/> comes back: over the ground it fell
-    /// from when that ground is under it, else over the first ground that starts ahead, a
-    /// little past its edge. The height is <paramref name="above"/> over that ground's top.
+    /// Where a runner that has fallen comes back at <paramref name="x"/> (where it would have
+    /// run to meanwhile): <paramref name="above"/> over the highest ground there, or over the
+    /// next ground ahead when <paramref name="x"/> is over a gap, so it never comes back inside
+    /// the ground whatever its height.
     /// </summary>
     public (float X, float Y) RecoveryPoint(float x, float above)
     {
@@ -39,16 +40,10 @@ public sealed class GroundProfile
             if (x >= from && x <= to)
                 return (x, Highest(x) + above);
             if (from > x)
-            {
-                float at = MathF.Min(from + RecoveryInset, (from + to) / 2f);
-                return (at, Highest(at) + above);
-            }
+                return (x, top + above);
         }
         return (x, (_spans.Length == 0 ? 0f : _spans[^1].Top) + above);
     }
-
-    /// <summary>How far past a pit's far edge a fallen runner is put back.</summary>
-    public const float RecoveryInset = 0.6f;
 
     private float Highest(float x)
     {

@@ -111,8 +111,12 @@ public sealed class MenuKeyboardTests
             shortcuts.OnFrame(game.Runtime);
         }
         string before = game.Menu.playerNickName;
-        game.Host.PressKeysNextFrame(InputKey.Tab);
-        Frame();
+        // Tab walks the menu's controls from GO until it reaches the name.
+        for (int tabs = 0; tabs < 8 && MenuCanvas(game).FocusedControl?.GameObject.Name != "nickNameText"; tabs++)
+        {
+            game.Host.PressKeysNextFrame(InputKey.Tab);
+            Frame();
+        }
         Assert.Equal("nickNameText", MenuCanvas(game).FocusedControl?.GameObject.Name);
 
         game.Host.At(game.Host.Frames, i => { i.AppendTyped("m m"); i.PressKey(InputKey.M); i.ReleaseKey(InputKey.M); i.PressKey(InputKey.Space); i.ReleaseKey(InputKey.Space); });

@@ -96,7 +96,10 @@ public sealed class LevelObjectTests
         return (cannon, anim);
     }
 
-    private static List<GameObject> Bullets(Runtime rt) => rt.Objects.Where(o => o.Name == "Bullet" && !o.IsDestroyed).ToList();
+    /// <summary>The bullets in flight; one that ended is put aside for its cannon, not destroyed.</summary>
+    private static List<GameObject> Bullets(Runtime rt) => rt.Objects.Where(o => o.Name == "Bullet" && !o.IsDestroyed && Flying(o)).ToList();
+
+    private static bool Flying(GameObject bullet) => !bullet.IsDestroyed && bullet.GetComponent<BulletScript>() is { IsFlying: true };
 
     [Theory]
     [InlineData(0f)]
@@ -167,7 +170,7 @@ public sealed class LevelObjectTests
         cannon.ResetCannon();
         GameObject bullet = Bullets(s.Runtime)[0];
         s.Host.RunSeconds(1);
-        Assert.Equal(!fliesOn, bullet.IsDestroyed);
+        Assert.Equal(fliesOn, Flying(bullet));
         if (fliesOn)
             Assert.True(bullet.Transform.Position.X < -5f, "the bullet flew on through");
     }
@@ -182,9 +185,38 @@ public sealed class LevelObjectTests
         cannon.ResetCannon();
         GameObject bullet = Bullets(s.Runtime)[0];
         s.Host.RunSeconds(6.9);
-        Assert.False(bullet.IsDestroyed);
+        Assert.True(Flying(bullet));
         s.Host.RunSeconds(0.2);
-        Assert.True(bullet.IsDestroyed);
+        Assert.False(Flying(bullet));
+        Assert.False(bullet.GetComponent<Rigidbody2D>()!.Enabled, "an ended bullet touches nothing");
+    }
+
+    [Fact]
+    public void A_cannon_fires_its_ended_bullet_again_from_the_muzzle_instead_of_building_a_new_one()
+    {
+        var s = new PhysicsScene();
+        s.Trigger("wall", new Vector2(-3, 5), new Vector2(1, 1), GameObject.Untagged);
+        Cannon(s, 0.5f, type: 1);
+        int shots = 0;
+        bool wasFlying = false;
+        var seen = new HashSet<GameObject>();
+        while (s.Runtime.Time.TimeSinceStart < 6)
+        {
+            s.Host.RunFrame();
+            bool flying = Bullets(s.Runtime).Count > 0;
+            if (flying && !wasFlying)
+            {
+                shots++;
+                GameObject bullet = Bullets(s.Runtime)[0];
+                seen.Add(bullet);
+                Assert.InRange(bullet.Transform.Position.X, -0.5f, 0.01f);
+                Assert.Equal(new Vector2(-7f, 0f), bullet.GetComponent<Rigidbody2D>()!.Velocity);
+            }
+            wasFlying = flying;
+        }
+        // Each shot hits the wall 3 units away before the next: one bullet serves them all.
+        Assert.InRange(shots, 10, 12);
+        Assert.Single(seen);
     }
 
     [Fact]

@@ -57,16 +57,17 @@ public sealed class PitTests
     }
 
     [Theory]
-    // x, expected x back, expected height of the ground it comes back over
-    [InlineData(3f, 3f, 0f)] // fell off where there is ground under it: straight up
-    [InlineData(9f, 10.5f + GroundProfile.RecoveryInset, 2f)] // in the first pit: over the raised ground ahead
-    [InlineData(12.8f, 13f + GroundProfile.RecoveryInset, -1f)] // in the second pit: over the lower ground ahead
-    [InlineData(40f, 40f, -1f)] // past the last ground: over it, at its height
-    public void A_fallen_runner_comes_back_over_the_ground_at_or_after_where_it_fell(float x, float expectedX, float top)
+    // where it would have run to, the height of the ground it comes back over
+    [InlineData(3f, 0f)] // over the ground it fell from
+    [InlineData(11f, 2f)] // over the raised ground ahead
+    [InlineData(9f, 2f)] // over a gap: at the height of the ground past it, so never inside it
+    [InlineData(12.8f, -1f)] // over the next gap, before lower ground
+    [InlineData(40f, -1f)] // past the last ground: its height
+    public void A_fallen_runner_comes_back_over_the_height_of_the_ground_where_it_would_have_run_to(float x, float top)
     {
         var ground = new GroundProfile([(13f, 30f, -1f), (-12f, 8f, 0f), (10.5f, 12.5f, 2f)]);
         var (backX, backY) = ground.RecoveryPoint(x, PlayerMovement.RecoveredHeight);
-        Assert.Equal(expectedX, backX, 3);
+        Assert.Equal(x, backX);
         Assert.Equal(top + PlayerMovement.RecoveredHeight, backY, 3);
         Assert.Equal(-1f, ground.Lowest);
     }

@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Hopdash.Game.Party;
+
+/// <summary>The party screens' words in both languages.</summary>
+public static class PartyText
+{
+    private static readonly string[] PlayerEng = ["Player 1", "Player 2", "Player 3", "Player 4"];
+    private static readonly string[] PlayerRus = ["Игрок 1", "Игрок 2", "Игрок 3", "Игрок 4"];
+
+    /// <summary>"Player 1" to "Player 4".</summary>
+    public static string PlayerName(int number, bool russian) => (russian ? PlayerRus : PlayerEng)[Math.Clamp(number, 1, 4) - 1];
+
+    /// <summary>A computer runner's name on the board.</summary>
+    public static string ComputerName(int runner, bool russian) =>
+        (russian ? "Компьютер " : "Computer ") + runner.ToString(CultureInfo.InvariantCulture);
+
+    public static string Party(bool russian) => russian ? "Вместе" : "Party";
+
+    public static string Title(bool russian) => russian ? "Игра вместе" : "Party";
+
+    public static string JoinHint(bool russian) => russian
+        ? "Пробел, Enter, правый Shift, L или кнопка A геймпада: войти. Ещё раз: выйти."
+        : "Press Space, Enter, Right Shift, L or a gamepad's A to join. Press again to leave.";
+
+    public static string PressToJoin(bool russian) => russian ? "Нажмите, чтобы войти" : "Press to join";
+
+    public static string Computer(bool russian) => russian ? "Компьютер" : "Computer";
+
+    public static string Empty(bool russian) => russian ? "Пусто" : "Empty";
+
+    public static string ComputersOn(bool russian) => russian ? "Свободные места: компьютер" : "Free places: computer runners";
+
+    public static string ComputersOff(bool russian) => russian ? "Свободные места: пусто" : "Free places: empty";
+
+    public static string Arena(int arena, bool russian) =>
+        (russian ? "Арена " : "Arena ") + arena.ToString(CultureInfo.InvariantCulture);
+
+    public static string Start(bool russian) => russian ? "Старт" : "Start";
+
+    public static string Back(bool russian) => russian ? "Назад" : "Back";
+
+    public static string NeedPlayers(bool russian) => russian
+        ? "Нужны два игрока или игрок и компьютер"
+        : "Needs two players, or one player and a computer runner";
+
+    public static string Rematch(bool russian) => russian ? "Ещё раз" : "Rematch";
+
+    public static string ToLobby(bool russian) => russian ? "В лобби" : "Back to the lobby";
+
+    public static string Wins(string name, bool russian) => name + (russian ? " побеждает!" : " wins!");
+
+    /// <summary>Distance labels for the edge marker, made once so the race frame builds no strings.</summary>
+    public static string Metres(int metres)
+    {
+        int m = Math.Clamp(metres, 0, MetreLabels.Length - 1);
+        return MetreLabels[m];
+    }
+
+    private static readonly string[] MetreLabels = MakeMetres(1000);
+
+    private static string[] MakeMetres(int count)
+    {
+        var labels = new string[count];
+        for (int i = 0; i < count; i++)
+            labels[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
+        return labels;
+    }
+}

@@ -1,0 +1,118 @@
+using Hopdash.Engine;
+using Hopdash.Game.Party;
+using Hopdash.Game.Shared;
+using Hopdash.Game.Tools;
+
+namespace Hopdash.Tests.Game.Party;
+
+public sealed class PartySoloProgressTests
+{
+    /// <summary>A player some way into the game: every stored key holds something of its own.</summary>
+    private static void SoloProgress(IKeyValueStore s)
+    {
+        s.SetInt(StoredKeys.FirstLaunch, 0);
+        s.SetInt(StoredKeys.CurrentArena, 8);
+        s.SetInt(StoredKeys.CurrentWins, 2);
+        s.SetInt(StoredKeys.Coins, 1234);
+        s.SetInt(StoredKeys.WinStreak, 3);
+        s.SetInt(StoredKeys.LoseStreak, 0);
+        s.SetInt(StoredKeys.CurrentBotPower, 61);
+        s.SetInt(StoredKeys.NextRate, 2);
+        s.SetInt(StoredKeys.YourChar, 4);
+        s.SetString(StoredKeys.PlayerNickName, "Soloist");
+        s.SetString(StoredKeys.P1N, "Soloist");
+        s.SetString(StoredKeys.P2N, "Rival A");
+        s.SetInt(StoredKeys.P2Type, 7);
+        s.SetInt(StoredKeys.P2Flag, 12);
+        s.SetInt(StoredKeys.Level, 5);
+        s.SetInt(StoredKeys.Wins, 40);
+        s.SetInt(StoredKeys.Loses, 17);
+    }
+
+    /// <summary>Every stored key as present, whole number and text.</summary>
+    private static List<string> Snapshot(IKeyValueStore s) =>
+        [.. StoredKeys.All.Select(k => $"{k}: {s.HasKey(k)} {s.GetInt(k, int.MinValue)} '{s.GetString(k, "<none>")}'")];
+
+    private static T Find<T>(Runtime rt) where T : Component =>
+        rt.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    private static void Click(Runtime rt, string name) =>
+        Assert.True(rt.Objects.Single(o => o.Name == name && !o.IsDestroyed).GetComponent<Button>()!.Press(), $"{name} did not take the press");
+
+    private static void RaceToResults(PartyGame game)
+    {
+        PartyRaceScript race = game.Race;
+        var pilots = new List<TapPilot>();
+        for (int k = 1; k <= 4; k++)
+        {
+            if (game.Party.HumanAt(k)?.Control is { } control)
+                pilots.Add(new TapPilot(race.DriverOf(k)!, 90, new GameRandom((ulong)k), control.Jump));
+        }
+        game.Host.BeforeFrame = (_, input) => pilots.ForEach(p => p.Feed(input));
+        Assert.True(game.Host.RunUntil(() => race.RaceOver, 300), "the party race did not end");
+        game.Host.BeforeFrame = null;
+        game.Host.RunSeconds(PartyRaceScript.ResultsGuard + 1);
+    }
+
+    [Fact]
+    public void Menu_to_party_races_rematch_lobby_and_back_leaves_the_solo_progress_exactly_as_it_was()
+    {
+        var game = PartyGame.Open(SoloProgress);
+        game.Runtime.Input.ConnectedGamepads = 0b1;
+        game.Host.LoadScene(SceneNames.Main);
+        game.Host.RunSeconds(1);
+        List<string> before = Snapshot(game.Store);
+
+        Click(game.Runtime, "partyButton");
+        game.Host.RunFrames(2);
+        Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
+        game.Host.PressButtonNextFrame(InputNames.Space);
+        game.Host.RunFrames(2);
+        game.Host.PressButtonNextFrame(InputNames.PadA[0]);
+        game.Host.RunFrames(2);
+        Find<PartyLobby>(game.Runtime).StartRace();
+        game.Host.RunFrame();
+
+        RaceToResults(game);
+        Click(game.Runtime, "Rematch");
+        game.Host.RunFrame();
+        RaceToResults(game);
+        Click(game.Runtime, "Lobby");
+        game.Host.RunFrame();
+        Click(game.Runtime, "back");
+        game.Host.RunSeconds(1);
+
+        Assert.Equal(SceneNames.Main, game.Runtime.ActiveSceneName);
+        Assert.Null(PartySession.Of(game.Runtime));
+        Assert.Same(game.Store, game.Runtime.Store);
+        Assert.Equal(before, Snapshot(game.Store));
+        // And the menu shows that same progress.
+        Assert.Equal("1234", SceneUi.GetText(Find<Hopdash.Game.Menu.GlobalStartScript>(game.Runtime).coinsText));
+    }
+
+    [Fact]
+    public void The_pause_cards_way_out_of_a_party_race_leads_to_the_lobby_with_the_party_and_the_solo_store_untouched()
+    {
+        var game = PartyGame.Open(SoloProgress);
+        List<string> before = Snapshot(game.Store);
+        game.Join(PartyControl.Keyboard[0], PartyControl.Keyboard[3]);
+        PartyRaceScript race = game.StartRace();
+        game.Host.RunSeconds(5);
+        var pause = Find<Hopdash.Game.Race.Scene.RacePause>(game.Runtime);
+        float x = game.RunnerOf(2).Transform.Position.X;
+
+        game.Host.At(game.Host.Frames, input => input.PressKey(InputKey.Escape));
+        game.Host.RunFrames(30);
+        Assert.True(pause.IsPaused, "Esc did not pause the party race");
+        Assert.Equal(x, game.RunnerOf(2).Transform.Position.X, 1);
+
+        pause.QuitToMenu();
+        game.Host.RunFrame();
+        Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
+        Assert.Equal(2, game.Party.Humans);
+        game.Party.Leave();
+        Assert.Equal(before, Snapshot(game.Store));
+        Assert.False(race.RaceOver);
+    }
+}

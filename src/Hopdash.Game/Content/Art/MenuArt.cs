@@ -31,7 +31,11 @@ public static class MenuArt
         Cloud(new Vector2(-8.3f, -0.4f), 0.8f), Cloud(new Vector2(8.6f, -0.9f), 0.7f), Cloud(new Vector2(1.8f, -1.2f), 0.55f),
         Hill(-1.5f, 0.6f, 0.9f, 0.4f, new Color32(150, 214, 140), new Color32(104, 180, 110)),
         Hill(-2.7f, 0.5f, 1.4f, 2.2f, new Color32(110, 196, 110), new Color32(66, 150, 82)),
-        Hill(-4.0f, 0.35f, 0.7f, 4.1f, new Color32(88, 176, 96), new Color32(48, 128, 70))));
+        Hill(-4.0f, 0.35f, 0.7f, 4.1f, new Color32(88, 176, 96), new Color32(48, 128, 70)))
+    {
+        // The hills' outlines run past the edges; the picture is exactly the canvas.
+        Clip = Shape.Rect(Vector2.Zero, new Vector2(19.2f, 10.8f), Color32.White),
+    });
 
     public static readonly Lazy<Sprite> Star = new(() => new Sprite("menu-star", 120f,
         Shape.Polygon(new Color32(255, 222, 70), StarPoints(0.5f, 0.22f)).WithGradient(new Color32(245, 160, 20)).WithOutline(0.05f, Ink),

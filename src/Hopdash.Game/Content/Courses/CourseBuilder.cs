@@ -251,7 +251,7 @@ public static class CourseBuilder
         /// </summary>
         public void AddStartPost(float frontX, float groundY)
         {
-            GameObject post = Make("start post", GameObject.Untagged, new Vector3(frontX + 0.8f, groundY, 0f));
+            GameObject post = Make("start post", GameObject.Untagged, new Vector3(frontX + 1.4f, groundY, 0f));
             Picture(post, CourseArt.StartPost, 1);
         }
 
@@ -265,11 +265,12 @@ public static class CourseBuilder
                 float gap = rightStart - leftEnd;
                 if (gap > 0.05f)
                 {
-                    float top = MathF.Max(leftTop, rightTop);
+                    // From the lower rim down: above it the higher side's own earth is its wall.
+                    float top = MathF.Min(leftTop, rightTop);
                     GameObject pit = Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
-                    Picture(pit, CourseArt.Pit(gap, top - MathF.Min(leftTop, rightTop) + GroundDepth), -30);
+                    Picture(pit, CourseArt.Pit(gap, GroundDepth), -30);
                 }
-                else if (MathF.Abs(leftTop - rightTop) > 0.05f)
+                if (MathF.Abs(leftTop - rightTop) > 0.05f)
                 {
                     float x = leftTop > rightTop ? leftEnd : rightStart;
                     GameObject edge = Make("step", GameObject.Untagged, new Vector3(x, MathF.Max(leftTop, rightTop), 0f));

@@ -20,6 +20,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteOk = 0, SqliteDone = 101;
     private const int ClosingBusyMilliseconds = 1000;
 
+    // While a lock keeps writes from landing, each try waits only this long (a writer that
+    // just holds the file for a moment still gets through).
+    private const int RetryBusyMilliseconds = 20;
+
     private readonly SqliteConnection _connection;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
@@ -29,8 +33,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
     private bool _disposed;
 
-    // After a write met another program's lock, the next ones try once without waiting, so a
-    // lock held for long costs the game thread one short wait, not one per write.
+    // After a write met another program's lock, the next ones barely wait, so a lock held for
+    // long costs the game thread one short wait, not one per write.
     private bool _waitsForLocks = true;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection, string? openMessage)
@@ -255,7 +259,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_waitsForLocks && StoreFile.FaultOf(rc) == StoreFault.Busy)
         {
-            raw.sqlite3_busy_timeout(_connection.Handle!, 0);
+            raw.sqlite3_busy_timeout(_connection.Handle!, RetryBusyMilliseconds);
             _waitsForLocks = false;
         }
         if (WriteProblem is null)

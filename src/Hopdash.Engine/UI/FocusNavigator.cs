@@ -69,9 +69,10 @@ internal sealed class FocusNavigator
     public void Process(InputState input, UiInteraction ui)
     {
         Refresh();
-        if (_scope is null)
+        // A field being edited holds the keys even on a canvas without a scope.
+        if (_scope is null && ui.Focused is null)
             return;
-        if (_scope.Modal)
+        if (_scope is { Modal: true })
             input.ConsumeTaps();
         if (ui.Focused is not null)
         {
@@ -88,7 +89,7 @@ internal sealed class FocusNavigator
                 continue;
             if (e > 0)
                 Refresh();
-            if (_scope is null)
+            if (_scope is null && ui.Focused is null)
                 break;
             if (Handle(key, input, ui))
                 used |= 1UL << (int)key;

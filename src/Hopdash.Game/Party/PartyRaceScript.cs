@@ -23,6 +23,9 @@ public sealed class PartyRaceScript : GlobalScript
     /// </summary>
     public const float ResultsGuard = 1.5f;
 
+    /// <summary>The countdown before GO, which finish times do not count.</summary>
+    public const float CountdownSeconds = 3f;
+
     public Button? rematchButton;
     public Button? lobbyButton;
 
@@ -134,7 +137,7 @@ public sealed class PartyRaceScript : GlobalScript
                 continue;
             if (d.isFinished && finishSeconds[k - 1] < 0f)
             {
-                finishSeconds[k - 1] = MathF.Max(0f, _raceClock - startTimerAtStart);
+                finishSeconds[k - 1] = MathF.Max(0f, _raceClock - CountdownSeconds);
                 _standings?.RecordFinish(k);
             }
             if (d.tapButton is null)
@@ -150,8 +153,6 @@ public sealed class PartyRaceScript : GlobalScript
         if (allHumansDone || _graceLeft == 0f)
             FinishTheGame(_places);
     }
-
-    private const float startTimerAtStart = 3f;
 
     public override void FinishTheGame(int[] places)
     {

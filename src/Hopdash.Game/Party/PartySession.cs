@@ -49,8 +49,11 @@ public sealed class PartySession
     /// </summary>
     public int OpenedArena => Math.Clamp(Store.Solo.GetInt(StoredKeys.CurrentArena, 0), 1, Progression.MaxArena);
 
-    /// <summary>The computer runners' strength: the solo player's current one.</summary>
-    public int BotPower => Store.Solo.GetInt(StoredKeys.CurrentBotPower, StoredKeys.DefaultBotPower);
+    /// <summary>The computer runners' strength: the solo player's current one, unless <see cref="ComputerPower"/> says otherwise.</summary>
+    public int BotPower => ComputerPower ?? Store.Solo.GetInt(StoredKeys.CurrentBotPower, StoredKeys.DefaultBotPower);
+
+    /// <summary>A strength for this party's computer runners alone (the simulator's); null: the solo player's.</summary>
+    public int? ComputerPower { get; set; }
 
     public int Humans
     {
@@ -88,6 +91,22 @@ public sealed class PartySession
         runtime.Services.Register<IAnalyticsService>(analytics);
         runtime.Services.Register(session);
         return session;
+    }
+
+    /// <summary>
+    /// A party of two on the keyboard (Space and Enter) with computer runners, its race laid out:
+    /// what a party race loaded straight, with no lobby before it (a screenshot, a bench), races.
+    /// </summary>
+    public static PartySession TwoOnTheKeyboard(Runtime runtime)
+    {
+        PartySession party = Enter(runtime);
+        if (party.Humans == 0)
+        {
+            party.Press(PartyControl.Keyboard[0]);
+            party.Press(PartyControl.Keyboard[1]);
+        }
+        party.PrepareRace();
+        return party;
     }
 
     /// <summary>End the party: the solo store and sink are the runtime's again.</summary>
@@ -191,6 +210,8 @@ public sealed class PartySession
                 Store.SetInt(key, human is null ? _runtime.Random.Range(0, StoredKeys.NeutralFlag - 1) : flag);
         }
         Store.SetInt(StoredKeys.CurrentArena, Arena);
+        if (ComputerPower is int power)
+            Store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
         Races++;
     }
 

@@ -27,7 +27,7 @@ public static class PartyText
 
     public static string Computer(bool russian) => russian ? "Компьютер" : "Computer";
 
-    public static string Empty(bool russian) => russian ? "Пусто" : "Empty";
+    public static string NoRunner(bool russian) => russian ? "Без бегуна" : "No runner";
 
     public static string ComputersOn(bool russian) => russian ? "Свободные места: компьютер" : "Free places: computer runners";
 

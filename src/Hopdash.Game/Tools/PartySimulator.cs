@@ -16,6 +16,9 @@ public sealed record PartySimulationOptions
     public int Races { get; init; } = 1;
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>The computer runners' strength for these races only; null: the store's bot power.</summary>
+    public int? BotPower { get; init; }
+
     /// <summary>Free places race as computer runners.</summary>
     public bool Computers { get; init; } = true;
 
@@ -81,6 +84,7 @@ public static class PartySimulator
         for (int p = 1; p <= options.Humans; p++)
             party.Press(ControlOf(p));
         party.Computers = options.Computers;
+        party.ComputerPower = options.BotPower;
         party.ChooseArena(options.Arena, evenClosed: true);
         return party;
     }

@@ -89,9 +89,17 @@ internal sealed class TapPilot(PlayerMovement runner, int skill, GameRandom rand
             _secondTapAt = _clock + 0.4f;
     }
 
+    /// <summary>Tap with a gamepad's A button instead of a finger or a named button.</summary>
+    public bool UseGamepad { get; init; }
+
     private void Tap(InputState input)
     {
-        if (button is null)
+        if (UseGamepad)
+        {
+            input.PressKey(InputKey.GamepadA);
+            input.ReleaseKey(InputKey.GamepadA);
+        }
+        else if (button is null)
             input.AddTouch(new Touch(0, System.Numerics.Vector2.Zero, TouchPhase.Began));
         else
             input.SetButton(button, true);

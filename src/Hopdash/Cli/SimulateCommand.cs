@@ -52,10 +52,8 @@ public static class SimulateCommand
             ulong seed = parse.GetValue(CommandLine.Seed) ?? 1UL;
             if (humans is int h)
             {
-                if (parse.GetValue(botPower) is int power)
-                    (store ??= new InMemoryKeyValueStore()).SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
                 output.WriteLine(PartySimulator.Header);
-                var partyOptions = new PartySimulationOptions { Humans = h, Arena = a, Races = n, Seed = seed };
+                var partyOptions = new PartySimulationOptions { Humans = h, Arena = a, Races = n, Seed = seed, BotPower = parse.GetValue(botPower) };
                 IReadOnlyList<SimulatedPartyRace> partyRaces = PartySimulator.Run(partyOptions, store, r => output.Write(PartySimulator.Rows(r)));
                 return WithWrites(partyRaces.All(r => r.Finished) ? 0 : 1, context, error);
             }

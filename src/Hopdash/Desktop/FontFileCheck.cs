@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Hopdash.Desktop.FontBytes;
 
 namespace Hopdash.Desktop;
 
@@ -41,13 +41,11 @@ public static class FontFileCheck
         {
             return Check(f);
         }
-        catch (BadFont e)
+        catch (BadFontException e)
         {
             return e.Message;
         }
     }
-
-    private sealed class BadFont(string message) : Exception(message);
 
     private static string? Check(ReadOnlySpan<byte> f)
     {
@@ -58,11 +56,11 @@ public static class FontFileCheck
         if (count is 0 or > 256)
             return "its table directory is damaged";
         Need(f, 12 + 16L * count, "its table directory is cut short");
-        Table head = default, maxp = default, hhea = default, hmtx = default, cmap = default, loca = default, glyf = default, cff = default;
+        FontTable head = default, maxp = default, hhea = default, hmtx = default, cmap = default, loca = default, glyf = default, cff = default;
         for (int i = 0; i < count; i++)
         {
             int at = 12 + 16 * i;
-            var t = new Table(U32(f, at + 8), U32(f, at + 12));
+            var t = new FontTable(U32(f, at + 8), U32(f, at + 12));
             if (t.Offset + (long)t.Length > f.Length)
                 return "a table lies past the end of the file (it is cut short)";
             switch (U32(f, at))
@@ -90,17 +88,17 @@ public static class FontFileCheck
             return "its hhea table is damaged";
         if (hmtx.Length < 4L * hMetrics + 2L * (glyphs - hMetrics))
             return "its hmtx table is cut short";
-        CheckCmap(f, cmap, glyphs);
+        CheckCmap(f, cmap);
         if (glyf.Length > 0 && loca.Length > 0)
             CheckGlyphs(f, loca, glyf, glyphs, locFormat, unitsPerEm);
         else if (cff.Length > 0)
-            CheckCff(f, cff);
+            CffCheck.Check(f, cff);
         else
             return "it has no outlines (neither glyf and loca nor CFF)";
         return null;
     }
 
-    private static void CheckCmap(ReadOnlySpan<byte> f, Table cmap, int glyphs)
+    private static void CheckCmap(ReadOnlySpan<byte> f, FontTable cmap)
     {
         int n = U16(f, cmap.Offset + 2);
         Within(cmap, 4 + 8L * n, "its cmap table is cut short");
@@ -114,11 +112,11 @@ public static class FontFileCheck
                 chosen = cmap.Offset + (long)U32(f, at + 4);
         }
         if (chosen < 0)
-            throw new BadFont("it has no Unicode character map");
+            throw new BadFontException("it has no Unicode character map");
         if (chosen + 4 > cmap.End)
-            throw new BadFont("its character map lies outside the cmap table");
+            throw new BadFontException("its character map lies outside the cmap table");
         int m = (int)chosen;
-        var map = new Table((uint)m, (uint)(cmap.End - m));
+        var map = new FontTable((uint)m, (uint)(cmap.End - m));
         switch (U16(f, m))
         {
             case 0:
@@ -135,25 +133,24 @@ public static class FontFileCheck
                 Within(map, 16 + 12L * U32(f, m + 12), "its character map is cut short");
                 break;
             default:
-                throw new BadFont("its character map is of a kind the loader cannot read");
+                throw new BadFontException("its character map is of a kind the loader cannot read");
         }
-        _ = glyphs; // glyph numbers past the last glyph are refused by the loader itself
     }
 
-    private static void CheckFormat4(ReadOnlySpan<byte> f, Table map)
+    private static void CheckFormat4(ReadOnlySpan<byte> f, FontTable map)
     {
         int m = map.Offset;
         Within(map, 14, "its character map is cut short");
         int segX2 = U16(f, m + 6);
         int segs = segX2 / 2;
         if (segs == 0 || segX2 % 2 != 0)
-            throw new BadFont("its character map is damaged");
+            throw new BadFontException("its character map is damaged");
         // The loader's binary search walks by these three numbers, so they must be the true ones.
         int range = 2;
         while (range * 2 <= segX2)
             range *= 2;
         if (U16(f, m + 8) != range || U16(f, m + 10) != Log2(range / 2) || U16(f, m + 12) != segX2 - range)
-            throw new BadFont("its character map's search numbers are damaged");
+            throw new BadFontException("its character map's search numbers are damaged");
         long arrays = 16 + 4L * segX2;
         Within(map, arrays, "its character map is cut short");
         int ends = m + 14, starts = m + 16 + segX2, rangeOffsets = m + 16 + 3 * segX2;
@@ -161,12 +158,12 @@ public static class FontFileCheck
         {
             int end = U16(f, ends + 2 * s), start = U16(f, starts + 2 * s), ro = U16(f, rangeOffsets + 2 * s);
             if (start > end)
-                throw new BadFont("its character map is damaged");
+                throw new BadFontException("its character map is damaged");
             if (ro != 0)
             {
                 long last = rangeOffsets + 2L * s + ro + 2L * (end - start) + 2;
                 if (last > f.Length)
-                    throw new BadFont("its character map points outside the file");
+                    throw new BadFontException("its character map points outside the file");
             }
         }
     }
@@ -182,7 +179,7 @@ public static class FontFileCheck
         return l;
     }
 
-    private static void CheckGlyphs(ReadOnlySpan<byte> f, Table loca, Table glyf, int glyphs, int locFormat, int unitsPerEm)
+    private static void CheckGlyphs(ReadOnlySpan<byte> f, FontTable loca, FontTable glyf, int glyphs, int locFormat, int unitsPerEm)
     {
         Within(loca, (glyphs + 1L) * (locFormat == 0 ? 2 : 4), "its loca table is cut short");
         var starts = new long[glyphs + 1];
@@ -190,7 +187,7 @@ public static class FontFileCheck
         {
             starts[g] = locFormat == 0 ? 2L * U16(f, loca.Offset + 2 * g) : U32(f, loca.Offset + 4 * g);
             if (g > 0 && starts[g] < starts[g - 1] || starts[g] > glyf.Length)
-                throw new BadFont("its loca table points outside the glyf table");
+                throw new BadFontException("its loca table points outside the glyf table");
         }
         var components = new List<int>[glyphs];
         int limit = 16 * unitsPerEm;
@@ -199,12 +196,12 @@ public static class FontFileCheck
             long length = starts[g + 1] - starts[g];
             if (length == 0)
                 continue;
-            var glyph = new Table((uint)(glyf.Offset + starts[g]), (uint)length);
+            var glyph = new FontTable((uint)(glyf.Offset + starts[g]), (uint)length);
             Within(glyph, 10, "a glyph is cut short");
             int contours = S16(f, glyph.Offset);
             int xMin = S16(f, glyph.Offset + 2), yMin = S16(f, glyph.Offset + 4), xMax = S16(f, glyph.Offset + 6), yMax = S16(f, glyph.Offset + 8);
             if (xMin > xMax || yMin > yMax || xMax - xMin > limit || yMax - yMin > limit)
-                throw new BadFont("a glyph's box is damaged");
+                throw new BadFontException("a glyph's box is damaged");
             if (contours >= 0)
                 CheckSimpleGlyph(f, glyph, contours);
             else
@@ -215,7 +212,7 @@ public static class FontFileCheck
             Depth(g, components, depth, 0);
     }
 
-    private static void CheckSimpleGlyph(ReadOnlySpan<byte> f, Table glyph, int contours)
+    private static void CheckSimpleGlyph(ReadOnlySpan<byte> f, FontTable glyph, int contours)
     {
         long at = glyph.Offset + 10;
         Within(glyph, 10 + 2L * contours + 2, "a glyph is cut short");
@@ -224,7 +221,7 @@ public static class FontFileCheck
         {
             int endPoint = U16(f, (int)at + 2 * c) + 1;
             if (endPoint < points)
-                throw new BadFont("a glyph's contours are damaged");
+                throw new BadFontException("a glyph's contours are damaged");
             points = endPoint;
         }
         at += 2L * contours;
@@ -234,13 +231,13 @@ public static class FontFileCheck
         while (read < points)
         {
             if (at >= glyph.End)
-                throw new BadFont("a glyph is cut short");
+                throw new BadFontException("a glyph is cut short");
             byte flag = f[(int)at++];
             int repeat = 1;
             if ((flag & 8) != 0)
             {
                 if (at >= glyph.End)
-                    throw new BadFont("a glyph is cut short");
+                    throw new BadFontException("a glyph is cut short");
                 repeat += f[(int)at++];
             }
             repeat = Math.Min(repeat, points - read);
@@ -249,10 +246,10 @@ public static class FontFileCheck
             yBytes += repeat * ((flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2);
         }
         if (at + xBytes + yBytes > glyph.End)
-            throw new BadFont("a glyph is cut short");
+            throw new BadFontException("a glyph is cut short");
     }
 
-    private static List<int> CompositeParts(ReadOnlySpan<byte> f, Table glyph, int glyphs)
+    private static List<int> CompositeParts(ReadOnlySpan<byte> f, FontTable glyph, int glyphs)
     {
         var parts = new List<int>();
         long at = glyph.Offset + 10;
@@ -260,16 +257,16 @@ public static class FontFileCheck
         do
         {
             if (at + 4 > glyph.End)
-                throw new BadFont("a composite glyph is cut short");
+                throw new BadFontException("a composite glyph is cut short");
             int flags = U16(f, (int)at);
             int part = U16(f, (int)at + 2);
             if (part >= glyphs)
-                throw new BadFont("a composite glyph names a glyph that is not there");
+                throw new BadFontException("a composite glyph names a glyph that is not there");
             parts.Add(part);
             at += 4 + ((flags & 1) != 0 ? 4 : 2);
             at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
             if (at > glyph.End)
-                throw new BadFont("a composite glyph is cut short");
+                throw new BadFontException("a composite glyph is cut short");
             more = flags & 0x20;
         }
         while (more != 0);
@@ -282,7 +279,7 @@ public static class FontFileCheck
         if (depth[g] > 0)
             return depth[g];
         if (level > MaxCompositeDepth)
-            throw new BadFont("a composite glyph is made of itself, or nests too deep");
+            throw new BadFontException("a composite glyph is made of itself, or nests too deep");
         int d = 1;
         if (components[g] is { } parts)
         {
@@ -292,157 +289,4 @@ public static class FontFileCheck
         depth[g] = d;
         return d;
     }
-
-    private static void CheckCff(ReadOnlySpan<byte> f, Table cff)
-    {
-        Within(cff, 4, "its CFF table is cut short");
-        if (f[cff.Offset] != 1)
-            throw new BadFont("its CFF table is of an unknown version");
-        long at = cff.Offset + f[cff.Offset + 2];
-        at = SkipIndex(f, cff, at); // names
-        long topStart = at;
-        at = SkipIndex(f, cff, at); // top dicts
-        at = SkipIndex(f, cff, at); // strings
-        SkipIndex(f, cff, at);      // global subroutines
-        (long dictStart, long dictEnd) = FirstEntry(f, cff, topStart);
-        var ops = ReadDict(f, dictStart, dictEnd);
-        if (!ops.TryGetValue(17, out long[]? charStrings) || charStrings.Length < 1)
-            throw new BadFont("its CFF table has no outlines");
-        SkipIndex(f, cff, cff.Offset + charStrings[^1]);
-        if (ops.TryGetValue(18, out long[]? priv) && priv.Length >= 2)
-        {
-            long start = cff.Offset + priv[^1], end = start + priv[^2];
-            if (priv[^2] < 0 || priv[^1] < 0 || end > cff.End)
-                throw new BadFont("its CFF private data lies outside the table");
-            if (ReadDict(f, start, end).TryGetValue(19, out long[]? subrs) && subrs.Length >= 1)
-                SkipIndex(f, cff, start + subrs[^1]);
-        }
-        foreach (int op in new[] { 1236, 1237 }) // FDArray, FDSelect of a CID font
-        {
-            if (ops.TryGetValue(op, out long[]? offset) && (offset.Length < 1 || offset[^1] < 0 || cff.Offset + offset[^1] >= cff.End))
-                throw new BadFont("its CFF table points outside itself");
-        }
-    }
-
-    private static long SkipIndex(ReadOnlySpan<byte> f, Table cff, long at)
-    {
-        if (at < cff.Offset || at + 2 > cff.End)
-            throw new BadFont("its CFF table is cut short");
-        int count = U16(f, (int)at);
-        if (count == 0)
-            return at + 2;
-        if (at + 3 > cff.End)
-            throw new BadFont("its CFF table is cut short");
-        int size = f[(int)at + 2];
-        if (size is < 1 or > 4)
-            throw new BadFont("its CFF table is damaged");
-        long offsets = at + 3;
-        if (offsets + (count + 1L) * size > cff.End)
-            throw new BadFont("its CFF table is cut short");
-        long previous = 1;
-        for (int i = 0; i <= count; i++)
-        {
-            long o = Offset(f, offsets + (long)i * size, size);
-            if (i == 0 && o != 1 || o < previous)
-                throw new BadFont("its CFF table is damaged");
-            previous = o;
-        }
-        long end = offsets + (count + 1L) * size - 1 + previous;
-        if (end > cff.End)
-            throw new BadFont("its CFF table is cut short");
-        return end;
-    }
-
-    private static (long Start, long End) FirstEntry(ReadOnlySpan<byte> f, Table cff, long at)
-    {
-        int count = U16(f, (int)at);
-        if (count == 0)
-            throw new BadFont("its CFF table has no font in it");
-        int size = f[(int)at + 2];
-        long data = at + 3 + (count + 1L) * size - 1;
-        return (data + Offset(f, at + 3, size), data + Offset(f, at + 3 + size, size));
-    }
-
-    private static Dictionary<int, long[]> ReadDict(ReadOnlySpan<byte> f, long start, long end)
-    {
-        var ops = new Dictionary<int, long[]>();
-        var operands = new List<long>();
-        long at = start;
-        while (at < end)
-        {
-            int b = f[(int)at];
-            if (b <= 21)
-            {
-                int op = b;
-                if (b == 12)
-                {
-                    if (at + 1 >= end)
-                        throw new BadFont("its CFF data is cut short");
-                    op = 1200 + f[(int)at + 1];
-                    at++;
-                }
-                ops[op] = [.. operands];
-                operands.Clear();
-                at++;
-                continue;
-            }
-            long need = b switch { 28 => 3, 29 => 5, >= 32 and <= 246 => 1, >= 247 and <= 254 => 2, _ => 0 };
-            if (b == 30)
-            {
-                at++;
-                while (at < end && (f[(int)at] & 0x0F) != 0x0F && (f[(int)at] & 0xF0) != 0xF0)
-                    at++;
-                at++;
-                operands.Add(0);
-                continue;
-            }
-            if (need == 0 || at + need > end)
-                throw new BadFont("its CFF data is damaged");
-            operands.Add(b switch
-            {
-                28 => (short)(f[(int)at + 1] << 8 | f[(int)at + 2]),
-                29 => (int)U32(f, (int)at + 1),
-                <= 246 => b - 139,
-                <= 250 => (b - 247) * 256 + f[(int)at + 1] + 108,
-                _ => -(b - 251) * 256 - f[(int)at + 1] - 108,
-            });
-            at += need;
-        }
-        return ops;
-    }
-
-    private static long Offset(ReadOnlySpan<byte> f, long at, int size)
-    {
-        long v = 0;
-        for (int i = 0; i < size; i++)
-            v = v << 8 | f[(int)at + i];
-        return v;
-    }
-
-    private readonly record struct Table(uint RawOffset, uint Length)
-    {
-        public int Offset => (int)RawOffset;
-
-        public long End => RawOffset + (long)Length;
-    }
-
-    private static void Within(Table t, long bytes, string problem)
-    {
-        if (bytes > t.Length)
-            throw new BadFont(problem);
-    }
-
-    private static void Need(ReadOnlySpan<byte> f, long bytes, string problem)
-    {
-        if (bytes > f.Length)
-            throw new BadFont(problem);
-    }
-
-    private static uint U32(ReadOnlySpan<byte> f, long at) =>
-        at + 4 <= f.Length && at >= 0 ? BinaryPrimitives.ReadUInt32BigEndian(f[(int)at..]) : throw new BadFont("it is cut short");
-
-    private static int U16(ReadOnlySpan<byte> f, long at) =>
-        at + 2 <= f.Length && at >= 0 ? BinaryPrimitives.ReadUInt16BigEndian(f[(int)at..]) : throw new BadFont("it is cut short");
-
-    private static int S16(ReadOnlySpan<byte> f, long at) => (short)U16(f, at);
 }

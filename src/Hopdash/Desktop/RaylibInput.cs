@@ -13,8 +13,6 @@ namespace Hopdash.Desktop;
 /// </summary>
 public sealed class RaylibInput
 {
-    private const int KeyboardFinger = 1;
-    private const int GamepadFinger = 2;
     private const int Pad = 0;
     private const string Jump = "Jump";
 
@@ -59,20 +57,9 @@ public sealed class RaylibInput
         FillMouse(input, mouse);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
-        Vector2 centre = input.ScreenSize / 2f;
-        bool spaceTapped = FillKeys(input);
-        if (spaceTapped)
-            input.AddTouch(new Touch(KeyboardFinger, centre, TouchPhase.Began));
-        FillGamepad(input, centre);
-
-        bool jumpHeld = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W) || input.GetKey(InputKey.GamepadA);
-        // A jump key pressed and let go between two frames is still one press of "Jump".
-        if (input.GetKeyFirstDown(InputKey.Space) || input.GetKeyFirstDown(InputKey.Up) || input.GetKeyFirstDown(InputKey.W) || input.GetKeyFirstDown(InputKey.GamepadA))
-            input.PressButton(Jump);
-        if (!jumpHeld)
-            input.ReleaseButton(Jump);
-        else
-            input.SetButton(Jump, true);
+        FillKeys(input);
+        FillGamepad(input);
+        TapKeys.Apply(input, input.ScreenSize / 2f, Jump);
         RaylibPlayerKeys.Fill(input);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
@@ -127,8 +114,8 @@ public sealed class RaylibInput
         _lastMouse = mouse;
     }
 
-    /// <summary>Keys as events: Raylib queues each press, so one let go before the frame still counts. True when Space went down.</summary>
-    private bool FillKeys(InputState input)
+    /// <summary>Keys as events: Raylib queues each press, so one let go before the frame still counts.</summary>
+    private void FillKeys(InputState input)
     {
         int pressed = 0;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -140,13 +127,11 @@ public sealed class RaylibInput
                     _pressedThisFrame[pressed++] = Keys[i];
             }
         }
-        bool space = false;
         for (int i = 0; i < pressed; i++)
         {
             // A press event means the key was up just before, even if it was held last frame.
             input.ReleaseKey(_pressedThisFrame[i].As);
             input.PressKey(_pressedThisFrame[i].As);
-            space |= _pressedThisFrame[i].As == InputKey.Space;
         }
         ulong held = 0;
         for (int i = 0; i < Keys.Length; i++)
@@ -175,7 +160,6 @@ public sealed class RaylibInput
             input.PressKey(InputKey.Shift);
         else
             input.ReleaseKey(InputKey.Shift);
-        return space;
     }
 
     private bool WasPressed(InputKey key, int count)
@@ -188,7 +172,7 @@ public sealed class RaylibInput
         return false;
     }
 
-    private void FillGamepad(InputState input, Vector2 centre)
+    private void FillGamepad(InputState input)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
@@ -217,8 +201,6 @@ public sealed class RaylibInput
             input.SetKeyHeld(to, stick || Raylib.IsGamepadButtonDown(Pad, button));
         }
         _padRepeat.Apply(input, Raylib.GetFrameTime());
-        if (input.GetKeyFirstDown(InputKey.GamepadA))
-            input.AddTouch(new Touch(GamepadFinger, centre, TouchPhase.Began));
     }
 
     private static bool Lean(bool on, float amount) => on ? amount > StickOff : amount > StickOn;

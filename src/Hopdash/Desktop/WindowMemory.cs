@@ -72,6 +72,3 @@ public sealed class WindowMemory
             _warnings?.WriteLine(problem);
     }
 }
-
-/// <summary>The window as <see cref="WindowMemory"/> keeps it.</summary>
-public readonly record struct WindowState(int Width, int Height, int? X, int? Y, bool Fullscreen);

@@ -33,4 +33,26 @@ public sealed class OptionRangeTests : IDisposable
         Assert.Equal("", output.ToString());
         Assert.False(Directory.Exists(data));
     }
+
+    [Fact]
+    public void A_bad_window_size_is_refused_before_the_data_folder_is_made()
+    {
+        string data = Path.Combine(_root, "data");
+        TextWriter saved = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = CommandLine.Build().Parse(["--data-dir", data, "--window", "5x5"]).Invoke();
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        // 2 for the size where a display is open, 1 for the missing display: either way before anything else.
+        Assert.NotEqual(0, code);
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(data));
+    }
 }

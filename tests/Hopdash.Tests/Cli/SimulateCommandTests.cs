@@ -48,7 +48,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void Party_races_on_a_data_folder_print_every_runner_and_leave_its_solo_progress_alone()
+    public void Party_races_on_a_data_folder_print_every_runner_and_leave_its_solo_progress_alone_bot_power_included()
     {
         Directory.CreateDirectory(_dir);
         WithStore(s =>
@@ -62,7 +62,7 @@ public sealed class SimulateCommandTests : IDisposable
         string Snapshot(IKeyValueStore s) => string.Join("\n", keys.Select(k => $"{k} {s.HasKey(k)} {s.GetInt(k, -7)} {s.GetString(k, "-")}"));
         string before = WithStore(Snapshot);
 
-        var (code, output, error) = Run("simulate", "--party", "3", "--arena", "10", "--races", "2", "--data-dir", _dir);
+        var (code, output, error) = Run("simulate", "--party", "3", "--arena", "10", "--races", "2", "--bot-power", "90", "--data-dir", _dir);
 
         Assert.True(code == 0, error);
         string[] rows = output.TrimEnd().Split('\n')[1..];
@@ -70,6 +70,9 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(3, rows.Count(r => r.Contains("   1     10", StringComparison.Ordinal) && r.Contains("Player ", StringComparison.Ordinal)));
         Assert.Contains(rows, r => r.Contains("Pad 1", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.Contains("computer", StringComparison.Ordinal));
+        // The computer runners raced at the power asked for, within the race's own spread of 9.
+        Assert.All(rows.Where(r => r.Contains("computer", StringComparison.Ordinal)), r =>
+            Assert.InRange(int.Parse(r.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2], System.Globalization.CultureInfo.InvariantCulture), 81, 99));
         Assert.Equal(before, WithStore(Snapshot));
     }
 
@@ -83,5 +86,34 @@ public sealed class SimulateCommandTests : IDisposable
         var (code, _, error) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Races_whose_progress_never_reaches_the_disk_fail_and_say_so()
+    {
+        WithStore(s => 0);
+        // Another program holds the write lock all along: every write of the races stays in memory.
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, "prefs.db")};Pooling=False");
+        other.Open();
+        using (Microsoft.Data.Sqlite.SqliteCommand begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var (code, _, error) = Run("simulate", "--arena", "3", "--races", "1", "--seed", "4", "--data-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("writes to the store failed", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Races_on_a_data_folder_another_game_holds_are_refused_in_one_line()
+    {
+        using DataFolderLock? held = DataFolderLock.TryTake(_dir);
+        Assert.NotNull(held);
+        var (code, output, error) = Run("simulate", "--arena", "3", "--races", "1", "--data-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("already running", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
     }
 }

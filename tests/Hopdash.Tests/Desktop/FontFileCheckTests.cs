@@ -11,14 +11,29 @@ public sealed class FontFileCheckTests
 {
     private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    private static byte[]? Real() => File.Exists(DejaVu) ? File.ReadAllBytes(DejaVu) : null;
+    // An OpenType font with CFF outlines, as many systems ship.
+    private const string Cff = "/usr/share/fonts/opentype/urw-base35/NimbusSans-Regular.otf";
 
-    [Fact]
-    public void The_system_font_passes()
+    private static byte[]? Real(string path = DejaVu) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    [Theory]
+    [InlineData(DejaVu)]
+    [InlineData(Cff)]
+    public void The_system_fonts_pass_with_glyf_or_cff_outlines(string path)
     {
-        if (Real() is not { } font)
+        if (Real(path) is not { } font)
             return;
         Assert.Null(FontFileCheck.Problem(font));
+    }
+
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    public void A_cff_font_cut_short_is_refused(double keep)
+    {
+        if (Real(Cff) is not { } font)
+            return;
+        Assert.NotNull(FontFileCheck.Problem(font.AsSpan(0, (int)(font.Length * keep))));
     }
 
     [Theory]

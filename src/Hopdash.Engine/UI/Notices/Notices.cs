@@ -45,7 +45,9 @@ public sealed class Notices
     public int Waiting => _queue.Count;
 
     /// <summary>
-    /// Show a notice: after the one showing, or in its place when both are of one group. A kind
+    /// Show a notice. A toggle's (mute, full screen) answers the player's key at once: it takes
+    /// the strip from another toggle, and a start-up notice it interrupts shows again after it.
+    /// Other notices wait their turn; one of the group of the notice showing replaces it. A kind
     /// shown once per run that was posted before is ignored (its detail is still written).
     /// </summary>
     public void Post(NoticeKind kind, string? detail = null)
@@ -55,6 +57,18 @@ public sealed class Notices
             Terminal?.WriteLine(detail);
         if (kind.OncePerRun && !_shown.Add(kind.Id))
             return;
+        if (!kind.OncePerRun)
+        {
+            for (int i = _queue.Count - 1; i >= 0; i--)
+            {
+                if (!_queue[i].OncePerRun)
+                    _queue.RemoveAt(i);
+            }
+            if (Current is { OncePerRun: true } interrupted)
+                _queue.Insert(0, interrupted);
+            Show(kind);
+            return;
+        }
         if (Current is not null && Current.ReplaceGroup == kind.ReplaceGroup)
         {
             Show(kind);

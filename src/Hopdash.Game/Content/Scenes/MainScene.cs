@@ -163,17 +163,18 @@ public static partial class MainScene
             menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 40f, SoftInk, new Vector2(700f, 70f));
         }
 
-        GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
-        menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
-        menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
-
-        // Friends on one machine: a smaller way in beside GO, to the party lobby.
+        // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
+        // Tab from GO comes round to the nickname as it always has; Down from GO reaches it.
         GameObject party = Button(rt, p, "partyButton", new Vector2(420f, -462f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {
             menu.PlaySound(GlobalStartScript.SoundButton);
             rt.LoadScene(SceneNames.Party);
         });
         Label(rt, party.Transform, "partyText", Vector2.Zero, Party.PartyText.Party(russian), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
+
+        GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
+        menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
+        menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
         Scope(start, go, quit.Open);
     }
 

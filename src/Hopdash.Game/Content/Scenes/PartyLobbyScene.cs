@@ -36,8 +36,6 @@ public static class PartyLobbyScene
         // The buttons in one group with the focus ring, so the ring can stand where a button stands.
         GameObject controls = Group(rt, canvas, "controls");
         Transform c = controls.Transform;
-        lobby.focusRing = Panel(rt, c, "focus ring", Vector2.Zero, new Vector2(100f, 100f), new Color32(255, 255, 255, 0), 50f, 8f, new Color32(255, 236, 120));
-        lobby.focusRing.SetActive(false);
         GameObject prev = Button(rt, c, "arena back", new Vector2(-800f, -380f), new Vector2(100f, 100f), Calm, CalmDark, lobby.PreviousArena);
         Label(rt, prev.Transform, "arrow", Vector2.Zero, "<", 50f, Color32.White, new Vector2(90f, 80f));
         GameObject arena = Panel(rt, c, "arena", new Vector2(-610f, -380f), new Vector2(250f, 100f), Card, 40f);
@@ -50,6 +48,9 @@ public static class PartyLobbyScene
         Label(rt, start.Transform, "startText", Vector2.Zero, PartyText.Start(ru), 64f, Color32.White, new Vector2(320f, 100f), shadow: true);
         GameObject back = Button(rt, c, "back", new Vector2(770f, -380f), new Vector2(220f, 100f), Accent, AccentDark, lobby.Back);
         Label(rt, back.Transform, "backText", Vector2.Zero, PartyText.Back(ru), 44f, Color32.White, new Vector2(200f, 80f), shadow: true);
+        // Over the buttons, a faint glow with a bright rim: a fill with no colour at all is not drawn, rim and all.
+        lobby.focusRing = Panel(rt, c, "focus ring", Vector2.Zero, new Vector2(100f, 100f), new Color32(255, 255, 255, 40), 50f, 8f, new Color32(255, 236, 120));
+        lobby.focusRing.SetActive(false);
         lobby.startButton = start.GetComponent<Button>();
         lobby.focusOrder = [prev.GetComponent<Button>(), next.GetComponent<Button>(), toggle.GetComponent<Button>(), lobby.startButton, back.GetComponent<Button>()];
         lobby.statusText = Label(rt, canvas, "status", new Vector2(0f, -486f), "", 34f, new Color32(255, 236, 170), new Vector2(1400f, 50f), shadow: true).GetComponent<TextLabel>();
@@ -79,7 +80,8 @@ public static class PartyLobbyScene
 
         GameObject free = Group(rt, t, "free");
         Panel(rt, free.Transform, "slot", new Vector2(0f, -40f), new Vector2(300f, 300f), new Color32(40, 60, 110, 26), 150f);
-        lobby.freeTexts[i] = Label(rt, free.Transform, "freeText", new Vector2(0f, -40f), "", 36f, SoftInk, new Vector2(360f, 60f)).GetComponent<TextLabel>();
+        lobby.freeTexts[i] = Label(rt, free.Transform, "freeText", new Vector2(0f, -20f), "", 36f, SoftInk, new Vector2(360f, 60f)).GetComponent<TextLabel>();
+        Label(rt, free.Transform, "join", new Vector2(0f, -70f), PartyText.PressToJoin(ru), 26f, SoftInk, new Vector2(280f, 44f));
         lobby.freeParts[i] = free;
     }
 }

@@ -248,6 +248,26 @@ public sealed class FocusNavigationTests
         Assert.Empty(screen.Pressed);
     }
 
+    [Fact]
+    public void A_field_on_a_canvas_without_a_focus_scope_still_keeps_the_typed_keys_from_the_shortcuts()
+    {
+        var host = new HeadlessHost();
+        Canvas canvas = host.Runtime.CreateObject("Canvas").AddComponent<Canvas>();
+        var field = host.Runtime.CreateObject("field", canvas.Transform).AddComponent(new InputField { Text = "Ann" });
+        canvas.Focus(field);
+        bool captured = false, mSeen = false;
+        host.Runtime.CreateObject("game").AddComponent(new Probe(i => { captured = i.TextCaptured; mSeen = i.GetKeyDown(InputKey.M); }));
+        host.At(0, i => { i.AppendTyped("m"); i.PressKey(InputKey.M); i.ReleaseKey(InputKey.M); });
+        host.RunFrame();
+        Assert.Equal("Annm", field.Text);
+        Assert.True(captured);
+        Assert.False(mSeen);
+        host.PressKeysNextFrame(InputKey.Escape);
+        host.RunFrame();
+        Assert.Equal("Ann", field.Text);
+        Assert.False(field.IsFocused);
+    }
+
     /// <summary>A component that looks at the input in its frame step.</summary>
     private sealed class Probe(Action<InputState> look) : Component
     {

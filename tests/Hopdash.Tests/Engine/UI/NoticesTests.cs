@@ -53,22 +53,24 @@ public sealed class NoticesTests
     }
 
     [Fact]
-    public void Mute_and_unmute_replace_each_other_on_the_strip_instead_of_queueing()
+    public void Mute_and_full_screen_answer_at_once_replacing_each_other_and_a_start_up_notice_they_interrupt_comes_back()
     {
         (HeadlessHost host, Notices notices, _) = Make();
-        notices.Post(NoticeKind.Muted);
-        notices.Post(NoticeKind.Unmuted);
-        notices.Post(NoticeKind.Muted);
-        host.RunFrame();
-        Assert.Same(NoticeKind.Muted, notices.Current);
-        Assert.Equal(0, notices.Waiting);
-
         notices.Post(NoticeKind.PrefsKeptAside);
+        host.RunSeconds(1);
+        notices.Post(NoticeKind.Muted);
+        Assert.Same(NoticeKind.Muted, notices.Current);
+        notices.Post(NoticeKind.Unmuted);
         notices.Post(NoticeKind.FullscreenOn);
-        notices.Post(NoticeKind.FullscreenOff);
-        Assert.Equal(2, notices.Waiting);   // the damaged store, then one full-screen notice: the later one
-        host.RunSeconds(Notices.ToggleSeconds + Notices.ShowSeconds + 0.1);
-        Assert.Same(NoticeKind.FullscreenOff, notices.Current);
+        host.RunFrame();
+        Assert.Same(NoticeKind.FullscreenOn, notices.Current);
+        Assert.Equal(1, notices.Waiting);   // only the interrupted one: toggles never queue up
+
+        host.RunSeconds(Notices.ToggleSeconds);
+        Assert.Same(NoticeKind.PrefsKeptAside, notices.Current);
+        Assert.Equal(NoticeKind.PrefsKeptAside.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(Notices.ShowSeconds);
+        Assert.Null(notices.Current);
     }
 
     [Fact]
@@ -80,10 +82,10 @@ public sealed class NoticesTests
         notices.Post(NoticeKind.NoSoundDevice);
         notices.Post(NoticeKind.Unmuted);
         host.RunFrame();
-        Assert.Equal(NoticeKind.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
-        host.LoadScene("Other");
-        host.RunSeconds(Notices.ShowSeconds);
         Assert.Equal(NoticeKind.Unmuted.Russian, StripText(host.Runtime)?.Text);
+        host.LoadScene("Other");
+        host.RunSeconds(Notices.ToggleSeconds);
+        Assert.Equal(NoticeKind.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
     }
 
     [Fact]

@@ -154,4 +154,36 @@ public sealed class PartyLobbyTests
         Assert.Null(PartySession.Of(game.Runtime));
         Assert.Same(game.Store, game.Runtime.Store);
     }
+
+    [Theory]
+    [InlineData(InputKey.Down, InputKey.Enter, InputNames.Enter)]
+    [InlineData(InputKey.Down, InputKey.Space, InputNames.Space)]
+    [InlineData(InputKey.GamepadDown, InputKey.GamepadA, "Pad1 A")]
+    public void The_menus_Party_button_is_reached_from_GO_and_opens_the_lobby(InputKey move, InputKey press, string sameKeyByName)
+    {
+        var game = PartyGame.Open(s =>
+        {
+            s.SetInt(StoredKeys.FirstLaunch, 0);
+            s.SetInt(StoredKeys.NextRate, 9999);
+        });
+        game.Host.LoadScene(SceneNames.Main);
+        game.Host.RunSeconds(0.5);
+        Canvas menu = game.Runtime.Objects.Single(o => o.Name == "Canvas" && !o.IsDestroyed).GetComponent<Canvas>()!;
+        Assert.Equal("goButton", menu.FocusedControl?.GameObject.Name);
+
+        game.Host.PressKeysNextFrame(move);
+        game.Host.RunFrame();
+        Assert.Equal("partyButton", menu.FocusedControl?.GameObject.Name);
+        game.Runtime.Input.ConnectedGamepads = 0b1;
+        // The window reports the key both ways: as the menu's key and by its own name.
+        game.Host.At(game.Host.Frames, i =>
+        {
+            i.PressKey(press);
+            i.PressButton(sameKeyByName);
+        });
+        game.Host.RunFrames(3);
+        Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
+        // The press that opened the lobby is no press in it: nobody joined on it.
+        Assert.Equal(0, PartySession.Of(game.Runtime)!.Humans);
+    }
 }

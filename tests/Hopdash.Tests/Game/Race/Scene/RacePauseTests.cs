@@ -133,17 +133,23 @@ public sealed class RacePauseTests
         Assert.True(race.Pause.IsPaused);
     }
 
-    [Fact]
-    public void Once_the_results_show_there_is_no_pause_and_Esc_goes_on_as_Continue_does_storing_the_coins_once()
+    [Theory]
+    [InlineData(InputKey.Escape)]
+    [InlineData(InputKey.Enter)]
+    [InlineData(InputKey.GamepadA)]
+    [InlineData(InputKey.GamepadB)]
+    public void Once_the_results_show_there_is_no_pause_and_Continue_has_the_focus_storing_the_coins_once(InputKey key)
     {
         var race = new Race();
         race.Host.RunSeconds(4);
         race.Global.FinishTheGame(new int[4]);
         race.Host.RunFrame();
+        Canvas results = race.Global.globalFinalObject!.GetComponent<Canvas>()!;
+        Assert.Equal("End", results.FocusedControl?.GameObject.Name);
         int coins = race.Global.coins;
         race.Store.Writes.Clear();
-        race.Key(InputKey.Escape);
-        race.Key(InputKey.Escape);
+        race.Key(key);
+        race.Key(key);
         Assert.False(race.Pause.IsPaused);
         Assert.Equal(SceneNames.Main, race.Runtime.ActiveSceneName);
         Assert.Equal(coins, race.Store.GetInt(StoredKeys.Coins));

@@ -50,10 +50,13 @@ public sealed class CameraRig : Component
     /// <summary>Seconds the view takes to close most of the gap to its target (0: at once).</summary>
     public float Damping { get; set; } = 0.25f;
 
+    /// <summary>The lowest the view's centre goes: it stops there when what it follows falls further.</summary>
+    public float MinCentreY { get; set; } = float.NegativeInfinity;
+
     /// <summary>Where the view would be centred now, with no damping.</summary>
     public Vector2 DesiredCentre => Follow is null
         ? new Vector2(Transform.Position.X, Transform.Position.Y)
-        : new Vector2(Follow.Position.X + TargetOffsetX, Follow.Position.Y + TargetOffsetY);
+        : new Vector2(Follow.Position.X + TargetOffsetX, MathF.Max(MinCentreY, Follow.Position.Y + TargetOffsetY));
 }
 
 /// <summary>
@@ -64,6 +67,8 @@ public sealed class CameraBrain : Component
 {
     public CameraRig? Rig { get; set; }
 
+    private Transform? _followed;
+
     protected internal override void LateUpdate()
     {
         if (Rig is null || !Rig.IsLive)
@@ -73,7 +78,11 @@ public sealed class CameraBrain : Component
             cam.OrthographicSize = Rig.LensOrthographicSize;
         Vector2 target = Rig.DesiredCentre;
         Vector3 p = Transform.Position;
-        float k = Rig.Damping <= 0f ? 1f : 1f - MathF.Exp(-Time.DeltaTime * 3f / Rig.Damping);
+        // A new target is cut to, not swept to: the first frames of a scene show what the
+        // rig frames instead of wherever the camera was built.
+        bool cut = Rig.Follow is not null && !ReferenceEquals(Rig.Follow, _followed);
+        _followed = Rig.Follow;
+        float k = cut || Rig.Damping <= 0f ? 1f : 1f - MathF.Exp(-Time.DeltaTime * 3f / Rig.Damping);
         Transform.Position = new Vector3(p.X + (target.X - p.X) * k, p.Y + (target.Y - p.Y) * k, p.Z);
     }
 }

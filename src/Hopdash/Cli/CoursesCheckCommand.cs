@@ -13,6 +13,7 @@ public static class CoursesCheckCommand
         Command courses = root.Subcommands.FirstOrDefault(c => c.Name == "courses")
             ?? Add(root, new Command("courses", "The arenas' courses"));
         courses.Subcommands.Add(Create());
+        courses.Subcommands.Add(CoursesRenderCommand.Create());
     }
 
     public static Command Create()

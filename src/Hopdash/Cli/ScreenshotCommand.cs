@@ -12,7 +12,8 @@ public static class ScreenshotCommand
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         var bench = new Option<bool>("--bench") { Description = "Also print the game's and the renderer's CPU time and allocations per frame" };
         var autoplay = new Option<bool>("--autoplay") { Description = "In a race, let the pilot run the player's runner (to picture the race and its results)" };
-        var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench, autoplay };
+        var arena = new Option<int?>("--arena") { Description = "Race in this arena (0 to 20): stored as the current arena in the data folder, so pair it with a scratch --data-dir" };
+        var command = new Command("screenshot", "Run a scene in the window for some frames and save the last one as PNG") { scene, frames, output, bench, autoplay, arena };
         command.SetAction(parse =>
         {
             if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
@@ -29,7 +30,12 @@ public static class ScreenshotCommand
                 Console.Error.WriteLine("hopdash: --out must name a .png file.");
                 return 2;
             }
-            return WindowCommand.Run(parse, parse.GetValue(scene), n, path, parse.GetValue(bench), parse.GetValue(autoplay));
+            if (parse.GetValue(arena) is int a && a is < 0 or > 20)
+            {
+                Console.Error.WriteLine($"hopdash: --arena must be 0 to 20, not {a}.");
+                return 2;
+            }
+            return WindowCommand.Run(parse, parse.GetValue(scene), n, path, parse.GetValue(bench), parse.GetValue(autoplay), arena: parse.GetValue(arena));
         });
         return command;
     }

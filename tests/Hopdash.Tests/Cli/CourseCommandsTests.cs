@@ -22,6 +22,9 @@ public sealed class CourseCommandsTests
     [InlineData(new[] { "courses", "check", "--arena", "-1" }, "--arena must be 0 to 20")]
     [InlineData(new[] { "courses", "check", "--seeds", "0" }, "--seeds must be at least 1")]
     [InlineData(new[] { "courses", "check", "--skill", "101" }, "--skill must be 0 to 100")]
+    [InlineData(new[] { "courses", "render", "--arena", "21", "--out", "x" }, "--arena must be 0 to 20")]
+    [InlineData(new[] { "courses", "render", "--theme", "5", "--out", "x" }, "--theme must be 1 to 4")]
+    [InlineData(new[] { "courses", "render", "--scale", "2", "--out", "x" }, "--scale must be 8 to 96")]
     [InlineData(new[] { "courses", "stats", "--arena", "21" }, "--arena must be 0 to 20")]
     public void Out_of_range_arguments_are_refused_with_a_message(string[] args, string message)
     {
@@ -54,6 +57,30 @@ public sealed class CourseCommandsTests
         {
             File.Delete(good);
             File.Delete(bad);
+        }
+    }
+
+    [Fact]
+    public void Courses_render_writes_one_png_a_course_as_long_as_the_course()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-render-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, CoursesRenderCommand.Run(4, new DirectoryInfo(dir), null, 16f, output, new StringWriter()));
+            string png = Path.Combine(dir, "arena04.png");
+            byte[] bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, bytes[..8]);
+            int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
+            var course = Hopdash.Game.Content.Courses.CourseLibrary.ForArena(4);
+            float length = course.OfKind("finish").Max(i => i.X) - course.OfKind("ground").Min(i => i.X);
+            Assert.InRange(width, length * 16f, (length + 30f) * 16f);
+            Assert.Contains("arena04.png", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
         }
     }
 

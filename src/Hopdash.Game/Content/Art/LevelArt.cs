@@ -9,7 +9,7 @@ public static class LevelArt
     private static readonly Color32 Ink = new(40, 36, 56);
 
     public static readonly Sprite Coin = new("level/coin", 160f,
-        Shape.Circle(Vector2.Zero, 0.25f, new Color32(255, 214, 64)).WithGradient(new Color32(240, 160, 20)).WithOutline(0.03f, new Color32(150, 90, 10)),
+        Shape.Circle(Vector2.Zero, 0.25f, new Color32(255, 214, 64)).WithGradient(new Color32(240, 160, 20)).WithOutline(0.035f, new Color32(110, 60, 8)),
         Shape.Circle(Vector2.Zero, 0.16f, new Color32(255, 190, 40)).WithOutline(0.02f, new Color32(225, 140, 20)),
         Shape.Rect(new Vector2(0, 0), new Vector2(0.06f, 0.2f), new Color32(255, 236, 140), 0.03f),
         Shape.Circle(new Vector2(-0.1f, 0.11f), 0.045f, new Color32(255, 255, 230, 200)));

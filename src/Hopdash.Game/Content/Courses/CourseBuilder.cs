@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hopdash.Engine;
 using Hopdash.Game.Content.Art;
+using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Objects;
 using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Courses;
@@ -10,9 +12,10 @@ namespace Hopdash.Game.Content.Courses;
 /// <summary>What a built course offers the scene that holds it.</summary>
 public sealed class BuiltCourse
 {
-    internal BuiltCourse(GameObject root, TileLayer[] tiles, float finishX, float startX)
+    internal BuiltCourse(GameObject root, TileLayer[] tiles, float finishX, float startX, GroundProfile ground)
     {
         Root = root;
+        Ground = ground;
         TileLayers = tiles;
         FinishX = finishX;
         StartX = startX;
@@ -24,6 +27,9 @@ public sealed class BuiltCourse
     public IReadOnlyList<TileLayer> TileLayers { get; }
 
     public float FinishX { get; }
+
+    /// <summary>The tops of the main ground, for fall recovery and the camera.</summary>
+    public GroundProfile Ground { get; }
 
     public float StartX { get; }
 
@@ -43,6 +49,12 @@ public static class CourseBuilder
 
     /// <summary>How far below its top a ground is drawn, so the screen never shows under it.</summary>
     public const float GroundDepth = 14f;
+
+    /// <summary>
+    /// How deep the main ground's colliders reach: below the height where a fallen runner is
+    /// recovered, so the walls of a pit hold it over the gap for the whole fall.
+    /// </summary>
+    public const float PitFloor = PlayerMovement.FallRecoveryHeight - 2f;
     public const string LevelLayer = "Level";
     public const string FarLayer = "Far";
 
@@ -71,18 +83,43 @@ public static class CourseBuilder
                     SortingOrder = i == 3 ? -20 : -10 + i,
                 });
             }
-            var b = new Builder(runtime, root, tiles);
+            var b = new Builder(runtime, root, tiles, MainGround(course));
             foreach (CourseItem item in course.Items)
                 b.Add(item);
             b.AddHills();
+            b.AddPits();
+            if (course.OfKind("start").Any())
+                b.AddStartPost(course.OfKind("start").Max(s => s.X), course.OfKind("start").Min(s => s.Y) - RunnerCentre);
+            var ground = new GroundProfile(b.MainTops);
+            runtime.Services.Register(ground);
             float finish = course.OfKind("finish").Select(f => f.X).DefaultIfEmpty(0f).Max();
             float start = course.OfKind("start").Select(f => f.X).DefaultIfEmpty(0f).Min();
-            return new BuiltCourse(root, tiles, finish, start);
+            return new BuiltCourse(root, tiles, finish, start, ground);
         }
         finally
         {
             runtime.EndBuild();
         }
+    }
+
+    private static bool IsMainGround(CourseItem item) => item.Kind.Name == "ground" && item.Integer("layer") == 1;
+
+    private static List<(float From, float To, float Top, float Bottom)> MainGround(Course course) =>
+        course.Items.Where(IsMainGround).Select(i => (i.X, i.X + i.Number("w"), i.Y, i.Y - i.Number("h"))).ToList();
+
+    /// <summary>
+    /// How deep a piece of main ground reaches: down to the pit floor, unless more main
+    /// ground lies under it (a ledge over a lower path stays as thick as it is written).
+    /// </summary>
+    internal static float DeepBottom(float from, float to, float top, float ownBottom, IReadOnlyList<(float From, float To, float Top, float Bottom)> mains)
+    {
+        float bottom = PitFloor;
+        foreach (var m in mains)
+        {
+            if (m.From < to - 1e-3f && m.To > from + 1e-3f && m.Top <= ownBottom + 1e-3f)
+                bottom = MathF.Max(bottom, m.Top);
+        }
+        return MathF.Min(bottom, ownBottom);
     }
 
     /// <summary>A bullet: a dynamic body without gravity, a small trigger and the bullet's own rules.</summary>
@@ -94,8 +131,20 @@ public static class CourseBuilder
         root.AddComponent(new BulletScript());
     });
 
-    private sealed class Builder(Runtime rt, GameObject root, TileLayer[] tiles)
+    private sealed class Builder(Runtime rt, GameObject root, TileLayer[] tiles, List<(float From, float To, float Top, float Bottom)> mains)
     {
+        private readonly ThemeTint[] _tints = MakeTints(tiles);
+
+        public List<(float From, float To, float Top)> MainTops { get; } = new();
+
+        private static ThemeTint[] MakeTints(TileLayer[] tiles)
+        {
+            var tints = new ThemeTint[tiles.Length];
+            for (int i = 0; i < tiles.Length; i++)
+                tints[i] = tiles[i].GameObject.AddComponent(new ThemeTint());
+            return tints;
+        }
+
         private float _minX = float.MaxValue;
         private float _maxX = float.MinValue;
         private float _groundTop;
@@ -105,11 +154,11 @@ public static class CourseBuilder
         {
             switch (item.Kind.Name)
             {
-                case "ground": Solid(item, Tags.Ground, item.Integer("layer") == 1 ? 0 : 2); break;
-                case "box": Solid(item, Tags.Box, 2); break;
-                case "fence": Solid(item, Tags.Fence, 2); break;
-                case "trampoline": Solid(item, Tags.Trampoline, 2); break;
-                case "trump": Solid(item, Tags.Trump, 2); break;
+                case "ground": Solid(item, Tags.Ground); break;
+                case "box": Solid(item, Tags.Box); break;
+                case "fence": Solid(item, Tags.Fence); break;
+                case "trampoline": Solid(item, Tags.Trampoline); break;
+                case "trump": Solid(item, Tags.Trump); break;
                 case "spring": Spring(item); break;
                 case "booster": Zone(item, Tags.Booster, "booster"); break;
                 case "slower": Zone(item, Tags.Slower, "slower"); break;
@@ -155,19 +204,79 @@ public static class CourseBuilder
             return (new Vector2(item.X + w / 2f, item.Y - h / 2f), new Vector2(w, h));
         }
 
-        private void Solid(CourseItem item, string tag, int tileLayer)
+        private void Solid(CourseItem item, string tag)
         {
             var (centre, size) = Rect(item);
+            bool main = IsMainGround(item);
             GameObject go = Make(tag.ToLowerInvariant(), tag, new Vector3(centre, 0f), RunnerPhysics.GroundLayer);
-            go.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+            float top = item.Y, bottom = item.Y - size.Y;
+            if (main)
+            {
+                // The main ground is solid as deep as it looks and deeper: a pit is a shaft
+                // with walls, not a hole a falling runner drifts out of under the next ground.
+                float deep = DeepBottom(item.X, item.X + size.X, top, bottom, mains);
+                go.AddComponent(new BoxCollider2D { Size = new Vector2(size.X, top - deep), Offset = new Vector2(0f, (deep - bottom) / 2f), Friction = 0f });
+                PaintRect(item.X, MathF.Max(deep, MathF.Min(bottom, top - GroundDepth)), item.X + size.X, top, 0);
+                MainTops.Add((item.X, item.X + size.X, top));
+            }
+            else
+            {
+                go.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+                if (tag == Tags.Ground)
+                {
+                    PaintRect(item.X, bottom, item.X + size.X, top, 0);
+                }
+                else
+                {
+                    Themed(Picture(go, CourseArt.Solid(item.Kind.Name, size), 2), 2);
+                }
+            }
             _groundTop = MathF.Max(_groundTop, item.Y);
             _maxX = MathF.Max(_maxX, item.X + size.X);
-            // Ground reaches down out of sight however thin its collider is; blocks are what they are.
-            float bottom = tag == Tags.Ground && item.Integer("layer") == 1 ? MathF.Min(item.Y - size.Y, item.Y - GroundDepth) : item.Y - size.Y;
-            PaintRect(item.X, bottom, item.X + size.X, item.Y, tileLayer);
             if (tag == Tags.Ground)
                 _groundTops.Add((item.X, item.X + size.X, item.Y));
             ObstacleMarker(item, tag == Tags.Ground ? item.Y - 1f + RunnerCentre : item.Y - size.Y + RunnerCentre);
+        }
+
+        /// <summary>A picture that takes the colour the race's theme gives one of the tile layers.</summary>
+        private SpriteRenderer Themed(SpriteRenderer picture, int tileLayer)
+        {
+            _tints[tileLayer].Add(picture);
+            return picture;
+        }
+
+        /// <summary>
+        /// Every gap in the main ground drawn as a pit: a dark shaft between two walls, and an
+        /// edge where the ground steps up or down so a step reads as one.
+        /// </summary>
+        public void AddStartPost(float frontX, float groundY)
+        {
+            GameObject post = Make("start post", GameObject.Untagged, new Vector3(frontX + 1.4f, groundY, 0f));
+            Picture(post, CourseArt.StartPost, 1);
+        }
+
+        public void AddPits()
+        {
+            MainTops.Sort((a, b) => a.From.CompareTo(b.From));
+            for (int i = 0; i + 1 < MainTops.Count; i++)
+            {
+                var (_, leftEnd, leftTop) = MainTops[i];
+                var (rightStart, _, rightTop) = MainTops[i + 1];
+                float gap = rightStart - leftEnd;
+                if (gap > 0.05f)
+                {
+                    // From the lower rim down: above it the higher side's own earth is its wall.
+                    float top = MathF.Min(leftTop, rightTop);
+                    GameObject pit = Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
+                    Picture(pit, CourseArt.Pit(gap, GroundDepth), -30);
+                }
+                if (MathF.Abs(leftTop - rightTop) > 0.05f)
+                {
+                    float x = leftTop > rightTop ? leftEnd : rightStart;
+                    GameObject edge = Make("step", GameObject.Untagged, new Vector3(x, MathF.Max(leftTop, rightTop), 0f));
+                    Picture(edge, CourseArt.StepEdge(MathF.Abs(leftTop - rightTop), leftTop > rightTop), -5);
+                }
+            }
         }
 
         /// <summary>The jump marker an obstacle asks for, at its take-off point before its left edge.</summary>
@@ -201,18 +310,10 @@ public static class CourseBuilder
             {
                 for (int cy = cy0; cy < cy1; cy++)
                 {
-                    bool top = cy == cy1 - 1;
-                    if (layer == 0)
-                    {
-                        // Earth everywhere, the grass edge laid over the top row.
-                        tiles[0].SetTile(cx, cy, LevelArt.EarthTile);
-                        if (top)
-                            tiles[1].SetTile(cx, cy, LevelArt.GrassTile);
-                    }
-                    else
-                    {
-                        tiles[2].SetTile(cx, cy, CourseArt.Block);
-                    }
+                    // Earth everywhere, the grass edge laid over the top row.
+                    tiles[layer].SetTile(cx, cy, LevelArt.EarthTile);
+                    if (cy == cy1 - 1)
+                        tiles[layer + 1].SetTile(cx, cy, LevelArt.GrassTile);
                 }
             }
         }

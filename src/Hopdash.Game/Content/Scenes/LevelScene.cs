@@ -21,14 +21,27 @@ public static class LevelScene
 {
     public const float CameraSize = CameraScript.FullSize;
     public const float OpeningSize = 1.1111f;
-    public const float OpeningPan = 9f;
+    /// <summary>
+    /// How far ahead of the player the opening view starts before it pans back: little
+    /// enough that the close first view still holds the player's runner.
+    /// </summary>
+    public const float OpeningPan = 1f;
+
+    /// <summary>How many canvas sizes the results' dim spans each way.</summary>
+    public const float DimReach = 8f;
+
+    /// <summary>How far under the lowest ground the view's centre may sink after a falling runner.</summary>
+    public const float PitView = 0.5f;
+
+    /// <summary>How far above the player the race view is centred.</summary>
+    public const float RaceRise = 2.5f;
 
     /// <summary>The colour themes: ground, ground top, blocks, hills.</summary>
     public static readonly Color32[][] Themes =
     [
         [new(196, 132, 82), new(112, 204, 84), new(232, 172, 92), new(122, 196, 140)],
         [new(226, 176, 104), new(250, 214, 128), new(204, 124, 84), new(236, 198, 150)],
-        [new(120, 132, 168), new(238, 246, 255), new(150, 192, 232), new(196, 214, 240)],
+        [new(120, 132, 168), new(238, 246, 255), new(104, 146, 214), new(196, 214, 240)],
         [new(150, 96, 166), new(255, 156, 204), new(120, 204, 220), new(196, 156, 226)],
     ];
 
@@ -64,14 +77,14 @@ public static class LevelScene
         {
             LensOrthographicSize = OpeningSize,
             TargetOffsetX = OpeningPan,
-            TargetOffsetY = 2.5f,
+            TargetOffsetY = RaceRise * OpeningSize / CameraSize,
             Damping = 0.15f,
         });
         PartyCamera? partyCamera = null;
         if (party is null)
         {
             camObj.AddComponent(new CameraBrain { Rig = rig });
-            camObj.AddComponent(new CameraScript { cM = rig });
+            camObj.AddComponent(new CameraScript { cM = rig, raceRise = RaceRise });
         }
         else
         {
@@ -95,6 +108,9 @@ public static class LevelScene
             if (a == course)
             {
                 arenas[a] = CourseBuilder.Build(rt, CourseLibrary.ForArena(a), courseRoot.Transform);
+                // A runner falling into a pit drops out of the view; the view itself stops a
+                // little under the lowest ground instead of diving into the earth after it.
+                rig.MinCentreY = arenas[a]!.Ground.Lowest - PitView;
                 roots[a] = arenas[a]!.Root;
             }
             else
@@ -110,6 +126,8 @@ public static class LevelScene
         Transform hud = canvasObj.Transform;
         // The teaching race is run alone: its board shows one row.
         GameObject board = Element(rt, "Standings", hud, -745, 395);
+        // The board and the coins keep to the window's top corners in every window shape.
+        board.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(-745f + 960f, 395f - 540f) });
         if (arena == 0)
             Panel(rt, "board", board.Transform, 0, GameScript.SlotHeights[0] - 2f, 390, 52, radius: 20);
         else
@@ -126,6 +144,7 @@ public static class LevelScene
             names[i] = Label(rt, rows[i].Transform, 30, 0, "", 26, Color32.White, TextAlignment.Left, 270, "name").GameObject;
         }
         Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
+        coinPill.GameObject.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(790f - 960f, 470f - 540f) });
         Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);
         TextLabel coinText = Label(rt, coinPill.Transform, 40, 0, "0", 50, Color32.White, TextAlignment.Left, 160, "count");
         coinText.GameObject.Tag = Tags.CoinRealText;
@@ -134,8 +153,8 @@ public static class LevelScene
         countdown.ShadowOffset = new Vector2(0, -8);
         GameObject tap1 = Picture(rt, "Tap 1", hud, 0, -300, TapArt.Finger, 160, 160).GameObject;
         GameObject tap2 = Picture(rt, "Tap 2", hud, 0, -300, TapArt.FingerPressed, 160, 160).GameObject;
-        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
-        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 140);
+        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
+        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
 
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
@@ -238,7 +257,9 @@ public static class LevelScene
         GameObject canvasObj = rt.CreateObject("Results Canvas");
         canvasObj.AddComponent(new Canvas());
         Transform root = canvasObj.Transform;
-        Panel(rt, "dim", root, 0, 0, 1920, 1080, new Color32(16, 20, 40, 235), 0);
+        // Far larger than the canvas: the canvas fits 16:9 inside the window, and the dim must
+        // cover the race in any window shape, from a tall phone-like one to a very wide one.
+        Panel(rt, "dim", root, 0, 0, 1920 * DimReach, 1080 * DimReach, new Color32(16, 20, 40, 235), 0);
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
@@ -261,7 +282,9 @@ public static class LevelScene
             float baseY = -300;
             GameObject bar = Element(rt, "bar" + (p + 1), root, xs[p], baseY + heights[p] / 2f);
             bar.AddComponent(new Image { Size = new Vector2(230, heights[p]), Color = colours[p], CornerRadius = 18 });
-            Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, Color32.White, width: 200).ShadowColor = new Color32(0, 0, 0, 90);
+            // White on the darker blocks, dark ink on the gold and silver ones, so each number reads.
+            Color32 number = Contrast.TextOn(colours[p]);
+            Label(rt, bar.Transform, 0, 0, (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, number, width: 200).ShadowColor = number == Color32.White ? new Color32(0, 0, 0, 90) : new Color32(255, 255, 255, 90);
             // Avatars stand on the bar top: the race controller places them at (-15, -38) in this
             // object's units, at its own scale; the object enlarges them to read well on a podium.
             bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15 * AvatarZoom, baseY + heights[p] + 38 * AvatarZoom);
@@ -277,7 +300,7 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
-        Button end = Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(255, 150, 40), new Color32(150, 70, 10), global.EndButtonPressed);
+        Button end = Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed });
         global.globalFinalObject = canvasObj;

@@ -38,7 +38,7 @@ public static partial class MainScene
         GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1080f, 600f), DialogCard, 48f, 6f);
         Transform c = card.Transform;
         for (int i = 0; i < 5; i++)
-            Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), PlaceholderArt.Star.Value);
+            Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), Art.MenuArt.Star.Value);
         Label(rt, c, "question", new Vector2(0f, 20f),
             Say(russian, "Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
         GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-230f, -190f), new Vector2(420f, 128f), Go, GoDark, menu.RateUs);
@@ -141,7 +141,7 @@ public static partial class MainScene
 
         GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked, radius: 22f);
         menu.acceptButton = toggle;
-        GameObject tick = Picture(rt, toggle.Transform, "accepted", Vector2.Zero, new Vector2(80f, 80f), PlaceholderArt.Tick.Value);
+        GameObject tick = Picture(rt, toggle.Transform, "accepted", Vector2.Zero, new Vector2(80f, 80f), Art.MenuArt.Tick.Value);
         tick.SetActive(false);
         menu.accepted = tick;
         menu.noAccept = Panel(rt, toggle.Transform, "noAccept", Vector2.Zero, new Vector2(44f, 8f), new Color32(160, 170, 195), 4f);

@@ -51,7 +51,7 @@ public static partial class MainScene
             GameObject canvasObject = runtime.CreateObject("Canvas");
             canvasObject.AddComponent(new Canvas());
             Transform canvas = canvasObject.Transform;
-            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), PlaceholderArt.Background.Value, keepAspect: false);
+            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
 
             for (int i = 0; i < GlobalStartScript.FlagCount; i++)
                 menu.flagSprites[i] = art.Flag(i);
@@ -116,7 +116,7 @@ public static partial class MainScene
         Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
 
         GameObject purse = Panel(rt, p, "coins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
-        Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), PlaceholderArt.Coin.Value);
+        Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
         menu.coinsText = Label(rt, purse.Transform, "coinsText", new Vector2(34f, 0f), "0", 56f, Ink, new Vector2(220f, 80f));
 
         // The player's card: figure on a little stage, flag, the nickname to edit.

@@ -5,9 +5,8 @@ using Hopdash.Game.Content.Sound;
 namespace Hopdash.Game.Content.Scenes;
 
 /// <summary>
-/// Where the menu scene takes its pictures and sounds from. The defaults are the menu's own
-/// stand-in figures and flags; point <see cref="DressAvatar"/> and <see cref="Flag"/> at the
-/// real art when it is there, and the scene builder needs no other change.
+/// Where the menu scene takes its pictures and sounds from. The defaults are the game's own
+/// figures and flags; tests and tools may point them elsewhere without touching the builder.
 /// </summary>
 public sealed record MainSceneArt
 {
@@ -20,7 +19,7 @@ public sealed record MainSceneArt
     /// origin (its feet there), about two units tall: the menu shows it at scale 144 and 72.
     /// Type 0 to 9, or <see cref="ShadowAvatar"/>.
     /// </summary>
-    public Action<GameObject, int> DressAvatar { get; init; } = PlaceholderArt.DressAvatar;
+    public Action<GameObject, int> DressAvatar { get; init; } = Art.MenuArt.DressAvatar;
 
     /// <summary>
     /// Ready avatar templates by type (<see cref="ShadowAvatar"/> for the placeholder), when the
@@ -34,10 +33,10 @@ public sealed record MainSceneArt
     /// start panel, 72 in the slots). The panels are laid out for a figure about 2.1 units
     /// tall; a figure half that height wants about 1.9.
     /// </summary>
-    public float AvatarZoom { get; init; } = 1f;
+    public float AvatarZoom { get; init; } = 1.9f;
 
     /// <summary>The picture of flag index 0 to 42 (42 the neutral flag).</summary>
-    public Func<int, Sprite> Flag { get; init; } = PlaceholderArt.Flag;
+    public Func<int, Sprite> Flag { get; init; } = Art.FlagArt.For;
 
     /// <summary>The clip table the sound manager gets when the menu has to create it.</summary>
     public Func<List<AudioClip?>> Sounds { get; init; } = SoundTable.ForScene;

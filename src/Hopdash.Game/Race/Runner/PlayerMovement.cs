@@ -95,6 +95,8 @@ public partial class PlayerMovement : Component
     private GameScript? _standings;
     private GlobalScript? _global;
     private TextLabel? _coinText;
+    private GroundProfile? _ground;
+    private float _shaftRun;
 
     protected override void Awake()
     {
@@ -108,6 +110,7 @@ public partial class PlayerMovement : Component
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
         _coinText = txt?.GetComponent<TextLabel>();
+        _ground = GroundProfile.Of(Runtime);
 
         if (!isBot)
             ReceiveVariables();
@@ -265,10 +268,16 @@ public partial class PlayerMovement : Component
 
         // 11. Drive and fall recovery.
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
+        TrackShaft(position, dt);
         if (position.Y < FallRecoveryHeight)
         {
-            Transform.Position = new Vector3(position.X, RecoveredHeight, position.Z);
+            // A pit's walls keep the runner over the gap it fell into: it comes back as far on
+            // as it would have run meanwhile, so a fall costs what it always has, at the
+            // recovered height over the ground there.
+            (float backX, float backY) = _ground?.RecoveryPoint(position.X + _shaftRun, RecoveredHeight) ?? (position.X, RecoveredHeight);
+            Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
+            _shaftRun = 0f;
         }
 
         // 12. Move.
@@ -292,6 +301,33 @@ public partial class PlayerMovement : Component
         // 15.
         _standings?.ReceivePosition(playerIndex, Transform.Position.X);
     }
+
+    /// <summary>
+    /// Below the lowest ground a runner is in a pit: the distance it would have run on counts
+    /// up while the walls hold it over the gap.
+    /// </summary>
+    private void TrackShaft(Vector3 position, float dt)
+    {
+        if (_ground is null)
+            return;
+        if (position.Y >= _ground.Lowest - ShaftDepth)
+        {
+            _shaftRun = 0f;
+            return;
+        }
+        // The pace the controller drives it at, which the wall in front of it now stops.
+        float zone = isBoosted ? CharacterController2D.boosterSpeed : isSlowed ? CharacterController2D.slowerSpeed : 1f;
+        _shaftRun += PlainRunSpeed * rSpeed * zone * dt;
+    }
+
+    /// <summary>A runner's pace on open ground, units a second (the feel bench measures it).</summary>
+    private const float PlainRunSpeed = 4f;
+
+    /// <summary>
+    /// How far under the lowest ground a runner counts as fallen into a pit: one only just
+    /// short of the far edge slides down the wall first, and that slide is no run lost.
+    /// </summary>
+    private const float ShaftDepth = 3f;
 
     private void UpdateTeachingRun(float x)
     {

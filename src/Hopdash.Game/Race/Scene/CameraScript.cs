@@ -25,6 +25,13 @@ public class CameraScript : Component
     public float cameraSpeed;
     public bool isStarted = true;
 
+    /// <summary>
+    /// How far above the followed runner the view is centred once zoomed out. While the
+    /// opening zoom runs the rise grows with the lens, so the close first view still shows
+    /// the runner's feet and the ground it stands on.
+    /// </summary>
+    public float raceRise = 2.5f;
+
     /// <summary>The rig camera whose lens and horizontal offset the opening animates.</summary>
     public CameraRig? cM;
 
@@ -41,6 +48,7 @@ public class CameraScript : Component
             {
                 float size = cM.LensOrthographicSize + dt * ZoomSpan / 3f;
                 cM.LensOrthographicSize = size >= FullSize ? FullSize : size;
+                cM.TargetOffsetY = raceRise * cM.LensOrthographicSize / FullSize;
             }
             if (isStarted)
             {

@@ -11,8 +11,7 @@ public static class SceneCatalog
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
         runtime.RegisterScene(Shared.SceneNames.Level, Scenes.LevelScene.Build);
         runtime.RegisterScene(Shared.SceneNames.Party, Scenes.PartyLobbyScene.Build);
-        runtime.RegisterScene(Shared.SceneNames.PartyRace, rt => Scenes.LevelScene.Build(rt, Party.PartySession.Of(rt)
-            ?? throw new InvalidOperationException("A party race is loaded from a party's lobby.")));
+        runtime.RegisterScene(Shared.SceneNames.PartyRace, rt => Scenes.LevelScene.Build(rt, Party.PartySession.Of(rt) ?? Party.PartySession.TwoOnTheKeyboard(rt)));
         runtime.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         Scenes.MainScene.Register(runtime, new Scenes.MainSceneArt
         {

@@ -174,7 +174,7 @@ public sealed class PartyLobby : Component
             else
             {
                 ShowFigure(i, -1);
-                SetText(freeTexts[i], party.Computers ? PartyText.Computer(_russian) : PartyText.PressToJoin(_russian));
+                SetText(freeTexts[i], party.Computers ? PartyText.Computer(_russian) : PartyText.NoRunner(_russian));
             }
         }
         SetText(arenaText, PartyText.Arena(party.Arena, _russian));

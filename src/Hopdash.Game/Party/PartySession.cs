@@ -93,6 +93,22 @@ public sealed class PartySession
         return session;
     }
 
+    /// <summary>
+    /// A party of two on the keyboard (Space and Enter) with computer runners, its race laid out:
+    /// what a party race loaded straight, with no lobby before it (a screenshot, a bench), races.
+    /// </summary>
+    public static PartySession TwoOnTheKeyboard(Runtime runtime)
+    {
+        PartySession party = Enter(runtime);
+        if (party.Humans == 0)
+        {
+            party.Press(PartyControl.Keyboard[0]);
+            party.Press(PartyControl.Keyboard[1]);
+        }
+        party.PrepareRace();
+        return party;
+    }
+
     /// <summary>End the party: the solo store and sink are the runtime's again.</summary>
     public void Leave()
     {

@@ -27,6 +27,8 @@ public static class PartyText
 
     public static string Computer(bool russian) => russian ? "Компьютер" : "Computer";
 
+    public static string NoRunner(bool russian) => russian ? "Без бегуна" : "No runner";
+
     public static string ComputersOn(bool russian) => russian ? "Свободные места: компьютер" : "Free places: computer runners";
 
     public static string ComputersOff(bool russian) => russian ? "Свободные места: пусто" : "Free places: empty";

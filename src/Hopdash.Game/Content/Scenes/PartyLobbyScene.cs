@@ -80,7 +80,8 @@ public static class PartyLobbyScene
 
         GameObject free = Group(rt, t, "free");
         Panel(rt, free.Transform, "slot", new Vector2(0f, -40f), new Vector2(300f, 300f), new Color32(40, 60, 110, 26), 150f);
-        lobby.freeTexts[i] = Label(rt, free.Transform, "freeText", new Vector2(0f, -40f), "", 36f, SoftInk, new Vector2(360f, 60f)).GetComponent<TextLabel>();
+        lobby.freeTexts[i] = Label(rt, free.Transform, "freeText", new Vector2(0f, -20f), "", 36f, SoftInk, new Vector2(360f, 60f)).GetComponent<TextLabel>();
+        Label(rt, free.Transform, "join", new Vector2(0f, -70f), PartyText.PressToJoin(ru), 26f, SoftInk, new Vector2(280f, 44f));
         lobby.freeParts[i] = free;
     }
 }

@@ -156,9 +156,10 @@ public sealed class PartyLobbyTests
     }
 
     [Theory]
-    [InlineData(InputKey.Down, InputKey.Enter)]
-    [InlineData(InputKey.GamepadDown, InputKey.GamepadA)]
-    public void The_menus_Party_button_is_reached_from_GO_and_opens_the_lobby(InputKey move, InputKey press)
+    [InlineData(InputKey.Down, InputKey.Enter, InputNames.Enter)]
+    [InlineData(InputKey.Down, InputKey.Space, InputNames.Space)]
+    [InlineData(InputKey.GamepadDown, InputKey.GamepadA, "Pad1 A")]
+    public void The_menus_Party_button_is_reached_from_GO_and_opens_the_lobby(InputKey move, InputKey press, string sameKeyByName)
     {
         var game = PartyGame.Open(s =>
         {
@@ -173,9 +174,16 @@ public sealed class PartyLobbyTests
         game.Host.PressKeysNextFrame(move);
         game.Host.RunFrame();
         Assert.Equal("partyButton", menu.FocusedControl?.GameObject.Name);
-        game.Host.PressKeysNextFrame(press);
-        game.Host.RunFrames(2);
+        game.Runtime.Input.ConnectedGamepads = 0b1;
+        // The window reports the key both ways: as the menu's key and by its own name.
+        game.Host.At(game.Host.Frames, i =>
+        {
+            i.PressKey(press);
+            i.PressButton(sameKeyByName);
+        });
+        game.Host.RunFrames(3);
         Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
-        Assert.NotNull(PartySession.Of(game.Runtime));
+        // The press that opened the lobby is no press in it: nobody joined on it.
+        Assert.Equal(0, PartySession.Of(game.Runtime)!.Humans);
     }
 }

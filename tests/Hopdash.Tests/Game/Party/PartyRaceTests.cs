@@ -100,5 +100,18 @@ public sealed class PartyRaceTests
         Assert.True(markerShown[idle], "the player left behind was never shown on the edge marker");
     }
 
+    [Fact]
+    public void A_party_race_loaded_with_no_lobby_before_it_races_two_keyboard_players_and_computer_runners()
+    {
+        var game = PartyGame.Open();
+        game.Host.LoadScene(SceneNames.PartyRace);
+        game.Host.RunFrame();
+        Assert.Equal(2, game.Race.Humans);
+        Assert.Equal(InputNames.Space, game.RunnerOf(1).tapButton);
+        Assert.Equal(InputNames.Enter, game.RunnerOf(2).tapButton);
+        Assert.True(game.Race.DriverOf(4)!.isBot);
+        Assert.NotSame(game.Store, game.Runtime.Store);
+    }
+
     private const float CameraSizeLimit = Hopdash.Game.Race.Scene.CameraScript.FullSize * PartyCamera.MaxZoomOut;
 }

@@ -16,6 +16,7 @@ public sealed class PartyWindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class PartyWindowTests
 {
     internal static bool OnPath(string tool) =>

@@ -6,6 +6,7 @@ namespace Hopdash.Tests.Desktop;
 /// The program started as a player starts it, on a machine that lacks something: each lack is
 /// one line on stderr and the documented way on, never a stack trace.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class StartFaultTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hopdash-start-").FullName;

@@ -18,6 +18,7 @@ public sealed class KeyboardWindowFactAttribute : FactAttribute
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowKeyboardTests
 {
     [KeyboardWindowFact]

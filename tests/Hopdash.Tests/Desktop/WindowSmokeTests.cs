@@ -13,6 +13,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     internal static string[]? Launcher()

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hopdash.Engine;
 
 /// <summary>
-/// The keys that are also a tap of the screen (Space, a gamepad's A) and that hold the jump
-/// button (those two, Up and W). Every host applies it once a frame after its keys are in, so
+/// The jump keys (Space, Up, W, a gamepad's A): each press is also a tap of the screen, and
+/// they hold the jump button. Every host applies it once a frame after its keys are in, so
 /// a keyboard or a gamepad plays the race the way a finger does, in the window and headless.
 /// </summary>
 public static class TapKeys
@@ -16,7 +16,8 @@ public static class TapKeys
     public static void Apply(InputState input, Vector2 at, string jumpButton)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.GetKeyFirstDown(InputKey.Space))
+        // The race's runner jumps on taps: every jump key has to be one, or only some of them jump.
+        if (input.GetKeyFirstDown(InputKey.Space) || input.GetKeyFirstDown(InputKey.Up) || input.GetKeyFirstDown(InputKey.W))
             input.AddTouch(new Touch(KeyboardFinger, at, TouchPhase.Began));
         if (input.GetKeyFirstDown(InputKey.GamepadA))
             input.AddTouch(new Touch(GamepadFinger, at, TouchPhase.Began));

@@ -1,0 +1,45 @@
+using Hopdash.Engine;
+using Hopdash.Game.Content;
+using Hopdash.Game.Race.Runner;
+using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Tests.Game.Race.Scene;
+
+public sealed class RaceJumpKeyTests
+{
+    [Theory]
+    [InlineData(InputKey.Space)]
+    [InlineData(InputKey.Up)]
+    [InlineData(InputKey.W)]
+    [InlineData(InputKey.GamepadA)]
+    public void Every_jump_key_jumps_once_per_press_in_the_solo_race(InputKey key)
+    {
+        var kv = new InMemoryKeyValueStore();
+        kv.SetInt(StoredKeys.CurrentArena, 1);
+        var host = new HeadlessHost(2, store: kv);
+        Runtime rt = host.Runtime;
+        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
+        SceneCatalog.RegisterAll(rt);
+        rt.RegisterScene(SceneNames.Main, _ => { });
+        rt.LoadScene(SceneNames.Level);
+        var global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
+        PlayerMovement runner = global.p1!.GetComponent<PlayerMovement>()!;
+        host.RunSeconds(3.5);
+        Assert.True(host.Runtime.Time.TimeSinceStart > 3.2);
+
+        // Held for half a second: one jump, not one a frame.
+        host.HoldKey(key, true);
+        host.RunFrame();
+        host.RunFrames(30);
+        host.HoldKey(key, false);
+        host.RunFrame();
+        Assert.Equal(1, runner.arena0CurrentJump);
+
+        // Pressed and let go between two frames still counts.
+        host.RunSeconds(1.5);
+        host.PressKeysNextFrame(key);
+        host.RunFrame();
+        Assert.Equal(2, runner.arena0CurrentJump);
+    }
+}

@@ -152,7 +152,8 @@ internal sealed class FocusNavigator
                     return true;
                 RingVisible = true;
                 input.ConsumeTaps();
-                Activate(ui);
+                if (_scope is not { PressHeld: true })
+                    Activate(ui);
                 return true;
             case InputKey.Escape or InputKey.GamepadB:
                 if (!input.GetKeyFirstDown(key))

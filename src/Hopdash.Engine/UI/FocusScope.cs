@@ -19,4 +19,28 @@ public sealed class FocusScope : Component
 
     /// <summary>While this scope has the focus, taps never reach the game underneath (a pause card).</summary>
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// Seconds after the scope shows during which Enter, Space and A press nothing: a player
+    /// still hammering the jump key as a screen appears must not go past it unseen. Pointer
+    /// clicks are not held back.
+    /// </summary>
+    public float PressDelay
+    {
+        get => _pressDelay;
+        set => _pressDelay = _heldFor = value;
+    }
+
+    /// <summary>The keys that press a control wait (<see cref="PressDelay"/>).</summary>
+    public bool PressHeld => _heldFor > 0f;
+
+    private float _pressDelay, _heldFor;
+
+    protected internal override void OnEnable() => _heldFor = _pressDelay;
+
+    protected internal override void Update()
+    {
+        if (_heldFor > 0f)
+            _heldFor -= Time.UnscaledDeltaTime;
+    }
 }

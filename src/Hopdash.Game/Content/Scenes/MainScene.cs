@@ -175,8 +175,13 @@ public static partial class MainScene
         GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
-        Scope(start, go, quit.Open);
+        // Back from the results with the jump key still going: GO waits a moment for it.
+        bool fromResults = rt.Store.GetInt(StoredKeys.ComeFromLoad) == 1;
+        Scope(start, go, quit.Open).PressDelay = fromResults ? ResultsKeyDelay : 0f;
     }
+
+    /// <summary>Seconds the results' Continue and then the menu's GO ignore Enter, Space and A.</summary>
+    public const float ResultsKeyDelay = 0.9f;
 
     /// <summary>An avatar holder placed so that a copy at <paramref name="copyAt"/> inside it stands with its feet on <paramref name="feet"/>.</summary>
     private static GameObject Holder(Runtime rt, Transform parent, string name, Vector2 feet, Vector3 copyAt, float zoom)

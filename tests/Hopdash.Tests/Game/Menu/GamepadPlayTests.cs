@@ -61,6 +61,8 @@ public sealed class GamepadPlayTests
         for (int race = 1; race <= 2; race++)
         {
             int coins = game.Store.GetInt(StoredKeys.Coins);
+            // Back from the results GO holds A back for about a second.
+            host.RunSeconds(1);
             Pad(InputKey.GamepadA);
             Assert.True(host.RunUntil(() => game.InRace, 8), $"race {race}: the search hands over to the race");
             GlobalScript global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;

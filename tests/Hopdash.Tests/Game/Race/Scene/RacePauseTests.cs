@@ -148,6 +148,8 @@ public sealed class RacePauseTests
         Assert.Equal("End", results.FocusedControl?.GameObject.Name);
         int coins = race.Global.coins;
         race.Store.Writes.Clear();
+        // The results hold Enter, Space and A back for about a second (a player may still be jumping).
+        race.Host.RunSeconds(1);
         race.Key(key);
         race.Key(key);
         Assert.False(race.Pause.IsPaused);

@@ -143,8 +143,7 @@ public sealed class PartyRaceScript : GlobalScript
             if (d.tapButton is null)
                 continue;
             anyHumanIn |= d.isFinished;
-            // Done once the runner has stood its hold at the finishers' spot, as a solo player does before the results.
-            allHumansDone &= d.isFinished && d.endTimer >= PlayerMovement.AtRest;
+            allHumansDone &= StoodTheHold(d);
         }
         if (anyHumanIn && _graceLeft < 0f)
             _graceLeft = LastHumanGrace;
@@ -153,6 +152,15 @@ public sealed class PartyRaceScript : GlobalScript
         if (allHumansDone || _graceLeft == 0f)
             FinishTheGame(_places);
     }
+
+    /// <summary>
+    /// The runner has stood its hold at the finishers' spot, as a solo player does before the
+    /// results. At rest the hold timer is not left at <see cref="PlayerMovement.AtRest"/> but
+    /// keeps running down from it, so only a frame's look would catch it there: two humans
+    /// would have to come to rest on the same frame for the race to end.
+    /// </summary>
+    private static bool StoodTheHold(PlayerMovement d) =>
+        d.isFinished && !d.isEndRun && d.endTimer > PlayerMovement.FinishHoldTime;
 
     public override void FinishTheGame(int[] places)
     {

@@ -331,6 +331,7 @@ public partial class PlayerMovement : Component
 
     private void UpdateTeachingRun(float x)
     {
+        _retryTeachingJump = false;
         if (isBot || currentArena != 0)
         {
             rSpeed = 1f;
@@ -361,12 +362,48 @@ public partial class PlayerMovement : Component
             rSpeed = 1f;
             jumpIsActive = true;
         }
+        else if (arena0CurrentJump >= 1 && StalledBetweenPoints(x))
+        {
+            // A teaching jump tapped early falls short and leaves the runner against the
+            // obstacle, outside every zone: without another try it would stand there for good.
+            jumpIsActive = true;
+            _retryTeachingJump = true;
+            StartTapHint();
+        }
         else
         {
             // Between the teaching points a tap does nothing.
             jumpIsActive = false;
         }
     }
+
+    /// <summary>
+    /// Not getting on for a moment after the start pause, on the ground or caught on an edge
+    /// (pushing against a wall jitters a little); it stays stalled until it gets past.
+    /// </summary>
+    private bool StalledBetweenPoints(float x)
+    {
+        if (!(MathF.Abs(x - _stallAnchorX) < (_stalled ? GotPastDistance : StalledDistance)))
+        {
+            _stallAnchorX = x;
+            _teachingStill = 0f;
+            _stalled = false;
+        }
+        else if (pauseTimer <= 0f)
+        {
+            _teachingStill += Time.DeltaTime;
+            _stalled |= _teachingStill >= StalledTime;
+        }
+        return _stalled;
+    }
+
+    private const float StalledDistance = 0.05f;
+    private const float GotPastDistance = 0.6f;
+    private const float StalledTime = 0.3f;
+    private float _stallAnchorX = float.NaN;
+    private float _teachingStill;
+    private bool _stalled;
+    private bool _retryTeachingJump;
 
     private void ReadPlayerInput()
     {
@@ -392,8 +429,8 @@ public partial class PlayerMovement : Component
         if (arena0CurrentJump > remembered)
         {
             StopTapHint();
-            // Several touches in one frame are one request.
-            arena0CurrentJump = remembered + 1;
+            // Several touches in one frame are one request; a retried teaching jump is the same step again.
+            arena0CurrentJump = _retryTeachingJump ? remembered : remembered + 1;
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class PartyCamera : Component
 
     /// <summary>Left edge of the marker column and the canvas half height, in canvas units.</summary>
     public float markerX = -880f;
+
+    /// <summary>The edge markers' distances read in Russian metres.</summary>
+    public bool russian;
     public float canvasHalfHeight = 540f;
 
     private Camera? _camera;
@@ -154,7 +157,7 @@ public sealed class PartyCamera : Component
             float y = Math.Clamp((MathF.Max(p.Y, Floor) - centreY) / size * canvasHalfHeight, -canvasHalfHeight + 120f, canvasHalfHeight - 200f);
             marker.Transform.LocalPosition = new Vector3(markerX, y, 0f);
             if (markerTexts[i] is { } text)
-                text.Text = PartyText.Metres((int)(leaderX - p.X));
+                text.Text = PartyText.Metres((int)(leaderX - p.X), russian);
         }
     }
 

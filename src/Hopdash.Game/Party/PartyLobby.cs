@@ -167,8 +167,8 @@ public sealed class PartyLobby : Component
             SceneUi.SetActive(freeParts[i], !slot.IsHuman);
             if (slot.Control is { } control)
             {
-                SetText(controlTexts[i], control.Label);
-                SetText(costumeTexts[i], control.CostumeHint + (_russian ? ": костюм" : ": costume"));
+                SetText(controlTexts[i], PartyText.ControlName(control, _russian));
+                SetText(costumeTexts[i], PartyText.Costume(control, _russian));
                 ShowFigure(i, slot.Costume);
             }
             else
@@ -191,11 +191,11 @@ public sealed class PartyLobby : Component
         for (int p = 0; p < InputNames.MaxGamepads; p++)
         {
             if (Input.IsGamepadConnected(p))
-                names.Add(PartyControl.Gamepads[p].Label);
+                names.Add(PartyText.ControlName(PartyControl.Gamepads[p], _russian));
         }
         if (names.Count == 0)
-            return _russian ? "Геймпадов нет" : "No gamepads connected";
-        return (_russian ? "Геймпады: " : "Gamepads: ") + string.Join(", ", names);
+            return PartyText.NoGamepads(_russian);
+        return PartyText.Gamepads(_russian) + string.Join(", ", names);
     }
 
     private void ShowFigure(int place, int costume)

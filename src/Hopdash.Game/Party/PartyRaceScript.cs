@@ -113,7 +113,10 @@ public sealed class PartyRaceScript : GlobalScript
             SceneUi.SetTint(driver.playerPointer, colour);
             SceneUi.SetTint(RowAt(k), colour.WithAlpha(120));
             if (partyCamera is not null)
+            {
                 partyCamera.humans[k - 1] = driver;
+                MarkMarker(partyCamera.markers[k - 1], human.Number, colour);
+            }
         }
         party.Analytics.Send(PartyAnalytics.PartyStart, party.Arena, Humans);
     }
@@ -143,8 +146,7 @@ public sealed class PartyRaceScript : GlobalScript
             if (d.tapButton is null)
                 continue;
             anyHumanIn |= d.isFinished;
-            // Done once the runner has stood its hold at the finishers' spot, as a solo player does before the results.
-            allHumansDone &= d.isFinished && d.endTimer >= PlayerMovement.AtRest;
+            allHumansDone &= StoodTheHold(d);
         }
         if (anyHumanIn && _graceLeft < 0f)
             _graceLeft = LastHumanGrace;
@@ -153,6 +155,15 @@ public sealed class PartyRaceScript : GlobalScript
         if (allHumansDone || _graceLeft == 0f)
             FinishTheGame(_places);
     }
+
+    /// <summary>
+    /// The runner has stood its hold at the finishers' spot, as a solo player does before the
+    /// results. At rest the hold timer is not left at <see cref="PlayerMovement.AtRest"/> but
+    /// keeps running down from it, so only a frame's look would catch it there: two humans
+    /// would have to come to rest on the same frame for the race to end.
+    /// </summary>
+    private static bool StoodTheHold(PlayerMovement d) =>
+        d.isFinished && !d.isEndRun && d.endTimer > PlayerMovement.FinishHoldTime;
 
     public override void FinishTheGame(int[] places)
     {
@@ -211,6 +222,26 @@ public sealed class PartyRaceScript : GlobalScript
     {
         sM?.StopFinish();
         Runtime.LoadScene(SceneNames.Party);
+    }
+
+    /// <summary>
+    /// An edge marker follows a runner, and a human's runner number is not their place number
+    /// once a place before theirs is free: the marker names and colours the player in it.
+    /// </summary>
+    private void MarkMarker(GameObject? marker, int number, Color32 colour)
+    {
+        if (marker is null)
+            return;
+        bool russian = Runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
+        if (marker.GetComponent<Image>() is { } plate)
+            plate.OutlineColor = colour;
+        if (marker.Transform.Find("who")?.GameObject.GetComponent<TextLabel>() is { } who)
+        {
+            who.Text = PartyText.PlayerName(number, russian);
+            who.Color = colour;
+        }
+        if (marker.Transform.Find("arrow")?.GameObject.GetComponent<TextLabel>() is { } arrow)
+            arrow.Color = colour;
     }
 
     private void SetResultsButtons(bool on)

@@ -50,20 +50,47 @@ public static class PartyText
 
     public static string Wins(string name, bool russian) => name + (russian ? " побеждает!" : " wins!");
 
-    /// <summary>Distance labels for the edge marker, made once so the race frame builds no strings.</summary>
-    public static string Metres(int metres)
+    /// <summary>A control's name as a player reads it on its key plate and in the gamepad line.</summary>
+    public static string ControlName(PartyControl control, bool russian)
     {
-        int m = Math.Clamp(metres, 0, MetreLabels.Length - 1);
-        return MetreLabels[m];
+        ArgumentNullException.ThrowIfNull(control);
+        if (!russian)
+            return control.Label;
+        if (control.IsGamepad)
+            return "Геймпад " + (control.Pad + 1).ToString(CultureInfo.InvariantCulture);
+        return control.Jump switch
+        {
+            Hopdash.Engine.InputNames.Space => "Пробел",
+            Hopdash.Engine.InputNames.RightShift => "Правый Shift",
+            _ => control.Label,
+        };
     }
 
-    private static readonly string[] MetreLabels = MakeMetres(1000);
+    public static string Costume(PartyControl control, bool russian)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return control.CostumeHint + (russian ? ": костюм" : ": costume");
+    }
 
-    private static string[] MakeMetres(int count)
+    public static string NoGamepads(bool russian) => russian ? "Геймпадов нет" : "No gamepads connected";
+
+    public static string Gamepads(bool russian) => russian ? "Геймпады: " : "Gamepads: ";
+
+    /// <summary>Distance labels for the edge marker, made once so the race frame builds no strings.</summary>
+    public static string Metres(int metres, bool russian = false)
+    {
+        string[] labels = russian ? MetreLabelsRus : MetreLabels;
+        return labels[Math.Clamp(metres, 0, labels.Length - 1)];
+    }
+
+    private static readonly string[] MetreLabels = MakeMetres(1000, " m");
+    private static readonly string[] MetreLabelsRus = MakeMetres(1000, " м");
+
+    private static string[] MakeMetres(int count, string unit)
     {
         var labels = new string[count];
         for (int i = 0; i < count; i++)
-            labels[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
+            labels[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
         return labels;
     }
 }

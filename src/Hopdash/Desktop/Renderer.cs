@@ -18,6 +18,11 @@ public sealed unsafe class Renderer : IDisposable
     private readonly List<Sprite> _prepare = new();
     private int _preparedSprites = -1;
     private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
+    private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
+    private static readonly Action<bool> s_opaque = Opaque;
+    private Shader? _flat;
+    private bool _flatTried;
+    private static readonly Color32 White = new(255, 255, 255, 255);
     private readonly List<Canvas> _canvases = new(4);
     private static readonly Comparison<DrawItem> s_order = DrawItemComparer.Compare;
     private readonly TextDrawer _text;
@@ -108,6 +113,32 @@ public sealed unsafe class Renderer : IDisposable
         if (_prepare.Count > 0)
             _atlas.Prepare(_prepare);
         _prepare.Clear();
+    }
+
+    /// <summary>
+    /// Vertex colour only: the default shader samples a texture for every pixel, which on a
+    /// software driver costs as much as a real picture's fill. Null where it fails to build.
+    /// </summary>
+    private Shader? FlatShader()
+    {
+        if (_flatTried)
+            return _flat;
+        _flatTried = true;
+        const string fragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor * colDiffuse; }\n";
+        Shader shader = Raylib.LoadShaderFromMemory(null!, fragment);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+            _flat = shader;
+        return _flat;
+    }
+
+    private ProfileBand? ProfileOf(Sprite sprite)
+    {
+        if (!_profiles.TryGetValue(sprite, out StrongBox<ProfileBand?>? box))
+        {
+            box = new StrongBox<ProfileBand?>(ProfileBand.Of(sprite));
+            _profiles.Add(sprite, box);
+        }
+        return box.Value;
     }
 
     private TileColumns ColumnsOf(TileLayer layer)
@@ -275,6 +306,17 @@ public sealed unsafe class Renderer : IDisposable
         float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
         Rectangle r = slot.Rect;
         var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
+        if (rotation == 0f && !fy && tint == White && ProfileOf(sprite) is { } band)
+        {
+            Shader? flat = FlatShader();
+            if (flat is Shader shader)
+                Raylib.BeginShaderMode(shader);
+            band.Draw(at, sx, sy, fx, MathF.Min(hiddenFrom, _screenH), _screenW, s_opaque);
+            if (flat is not null)
+                Raylib.EndShaderMode();
+            LastDrawCount++;
+            return;
+        }
         if (rotation == 0f && !fy && ((!slot.Opaque.IsEmpty && tint.A == 255) || hiddenFrom < _screenH))
         {
             DrawUpright(slot, new Rectangle(at.X - origin.X, at.Y - origin.Y, sprite.Size.X * sx, sprite.Size.Y * sy), fx, C(tint), hiddenFrom);
@@ -651,6 +693,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_flat is Shader flat)
+            Raylib.UnloadShader(flat);
         _atlas.Dispose();
     }
 

@@ -16,6 +16,7 @@ public static class PartyRaceParts
         ArgumentNullException.ThrowIfNull(camera);
         var script = new PartyRaceScript { party = party, partyCamera = camera, coinCounter = coinCounter, pointerSprite = Art.PartyArt.Pointer };
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
+        camera.russian = ru;
         for (int i = 0; i < 4; i++)
         {
             Color32 colour = PartyColours.Of(i + 1);
@@ -25,7 +26,7 @@ public static class PartyRaceParts
             // An arrow to the left: the player is behind, off the view.
             Label(rt, marker.Transform, -52, 0, "<", 44, colour, width: 40, name: "arrow");
             Label(rt, marker.Transform, 16, 20, PartyText.PlayerName(i + 1, ru), 22, colour, width: 110, name: "who");
-            camera.markerTexts[i] = Label(rt, marker.Transform, 16, -16, PartyText.Metres(0), 30, Color32.White, width: 110, name: "distance");
+            camera.markerTexts[i] = Label(rt, marker.Transform, 16, -16, PartyText.Metres(0, ru), 30, Color32.White, width: 110, name: "distance");
             // Built showing, so its creation step runs with the scene; the camera hides it at its start.
             camera.markers[i] = marker.GameObject;
         }

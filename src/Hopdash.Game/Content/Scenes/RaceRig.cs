@@ -159,8 +159,16 @@ public sealed class RaceRig
     /// <summary>Records the standings' hand-over and leaves the race running.</summary>
     private sealed class RecordingGlobalScript : GlobalScript
     {
-        public int[]? Places { get; private set; }
+        // Filled in place: the hand-over happens inside a measured race frame, which allocates nothing.
+        private readonly int[] _places = new int[4];
+        private bool _recorded;
 
-        public override void FinishTheGame(int[] places) => Places = (int[])places.Clone();
+        public int[]? Places => _recorded ? _places : null;
+
+        public override void FinishTheGame(int[] places)
+        {
+            places.AsSpan(0, Math.Min(places.Length, _places.Length)).CopyTo(_places);
+            _recorded = true;
+        }
     }
 }

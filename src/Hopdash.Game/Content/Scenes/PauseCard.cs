@@ -15,10 +15,13 @@ public static class PauseCard
         GameObject card = Element(rt, "pause card", canvasObj.Transform, 0, 0);
         card.SetActive(false);
         Transform c = card.Transform;
-        Panel(rt, "dim", c, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, new Color32(12, 18, 44, 170), 0);
+        // The canvas fits 16:9 inside the window: like the results' backdrop, the dim reaches
+        // far past it so the paused race is dimmed in any window shape.
+        float reachW = Canvas.ReferenceWidth * LevelScene.DimReach, reachH = Canvas.ReferenceHeight * LevelScene.DimReach;
+        Panel(rt, "dim", c, 0, 0, reachW, reachH, new Color32(12, 18, 44, 170), 0);
         // Clicks beside the card are the card's: nothing in the race below takes them.
         GameObject catcher = Element(rt, "click catcher", c, 0, 0);
-        catcher.AddComponent(new Button { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Navigable = false, Look = ButtonLook.Default with { HoverScale = 1f, PressedScale = 1f } })
+        catcher.AddComponent(new Button { Size = new Vector2(reachW, reachH), Navigable = false, Look = ButtonLook.Default with { HoverScale = 1f, PressedScale = 1f } })
             .AddListener(static () => { });
         Panel(rt, "card", c, 0, 0, 760, 600, new Color32(24, 30, 52, 240), 44);
         Label(rt, c, 0, 210, ru ? "Пауза" : "Paused", 84, Gold, width: 700, name: "title");

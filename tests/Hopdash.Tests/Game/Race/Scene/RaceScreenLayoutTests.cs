@@ -97,4 +97,20 @@ public sealed class RaceScreenLayoutTests
         Assert.Contains(boxes, b => b.Name == "End");
         Assert.Equal(4, boxes.Count(b => b.Name.StartsWith("bar", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_pause_card_dims_the_whole_window(int width, int height)
+    {
+        var (host, global, camera) = Race();
+        camera.Aspect = (float)width / height;
+        host.RunSeconds(1);
+        host.PressKeysNextFrame(InputKey.Escape);
+        host.RunFrame();
+        Canvas pause = host.Runtime.Objects.Select(o => o.GetComponent<RacePause>()).First(p => p is not null)!.GameObject.GetComponent<Canvas>()!;
+        Vector2 half = ScreenAnchor.HalfExtents(camera.Aspect);
+        var dim = Boxes(pause).First(b => b.Name == "dim");
+        Assert.True(dim.Min.X <= -half.X && dim.Min.Y <= -half.Y && dim.Max.X >= half.X && dim.Max.Y >= half.Y,
+            $"the pause dim {dim.Min}..{dim.Max} leaves the race undimmed in the {width}x{height} window ({-half}..{half})");
+    }
 }

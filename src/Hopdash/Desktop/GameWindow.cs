@@ -100,6 +100,10 @@ public sealed class GameWindow
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
             renderer = new Renderer(text);
+            // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
+            // object heap; compact once now so the race does not carry that room all its life.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             for (int i = 0; i < context.NoticeKinds.Count; i++)
                 Notices.For(runtime).Post(context.NoticeKinds[i]);
             if (fontProblem is not null)

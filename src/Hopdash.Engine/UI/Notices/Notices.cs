@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hopdash.Engine;
 
 /// <summary>
-/// Short messages for the player on a strip at the bottom of the window, over every scene
-/// and below the race's running and jumping: one at a time, a few seconds each, in the
+/// Short messages for the player on a strip at the top of the window, over every scene, clear
+/// of the controls and of the race's running and jumping: one at a time, a few seconds each, in the
 /// player's language, the rest waiting their turn. The one-line detail (a path, an error)
 /// goes to <see cref="Terminal"/> when one is set, so the terminal keeps its line.
 /// </summary>
@@ -12,7 +12,7 @@ namespace Hopdash.Engine;
 public sealed class Notices
 {
     /// <summary>Seconds a notice shown once per run stays; a toggle's (mute, full screen) is shorter.</summary>
-    public const float ShowSeconds = 5f, ToggleSeconds = 2f;
+    public const float ShowSeconds = 5f, ToggleSeconds = 3f;
 
     private readonly Runtime _runtime;
     private readonly List<NoticeKind> _queue = new(8);
@@ -53,8 +53,10 @@ public sealed class Notices
     public void Post(NoticeKind kind, string? detail = null)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        if (detail is not null)
-            Terminal?.WriteLine(detail);
+        // A toggle's line has no detail of its own: the terminal hears the text itself.
+        string? line = detail ?? (kind.OncePerRun ? null : kind.English);
+        if (line is not null)
+            Terminal?.WriteLine(line);
         if (kind.OncePerRun && !_shown.Add(kind.Id))
             return;
         if (!kind.OncePerRun)
@@ -82,7 +84,22 @@ public sealed class Notices
                 return;
             }
         }
-        _queue.Add(kind);
+        if (kind.Urgent)
+        {
+            // What puts progress at risk is read first; a lesser notice it interrupts waits behind it.
+            if (Current is { Urgent: false, OncePerRun: true } lesser)
+            {
+                _queue.Insert(0, lesser);
+                Show(kind);
+                return;
+            }
+            int at = _queue.FindIndex(k => !k.Urgent);
+            _queue.Insert(at < 0 ? _queue.Count : at, kind);
+        }
+        else
+        {
+            _queue.Add(kind);
+        }
         if (Current is null)
             Next();
     }

@@ -40,6 +40,25 @@ public sealed class NoticesTests
     }
 
     [Fact]
+    public void A_notice_that_puts_progress_at_risk_goes_first_and_a_toggle_reaches_the_terminal()
+    {
+        (HeadlessHost host, Notices notices, StringWriter terminal) = Make();
+        notices.Post(NoticeKind.NoSoundDevice);
+        notices.Post(NoticeKind.FontFellBack);
+        host.RunFrame();
+        notices.Post(NoticeKind.ProgressNotSaved);
+        host.RunFrame();
+        Assert.Same(NoticeKind.ProgressNotSaved, notices.Current);
+        host.RunSeconds(Notices.ShowSeconds);
+        Assert.Same(NoticeKind.NoSoundDevice, notices.Current);
+        host.RunSeconds(Notices.ShowSeconds);
+        Assert.Same(NoticeKind.FontFellBack, notices.Current);
+
+        notices.Post(NoticeKind.Muted);
+        Assert.Contains(NoticeKind.Muted.English, terminal.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_start_up_notice_shows_once_per_run_however_often_posted_and_its_detail_still_reaches_the_terminal()
     {
         (HeadlessHost host, Notices notices, StringWriter terminal) = Make();
@@ -89,7 +108,7 @@ public sealed class NoticesTests
     }
 
     [Fact]
-    public void Every_kind_has_both_languages_and_the_strip_stays_low_in_the_window_below_the_race()
+    public void Every_kind_has_both_languages_and_the_strip_stays_in_the_top_band_clear_of_the_corners()
     {
         NoticeKind[] kinds = typeof(NoticeKind).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.FieldType == typeof(NoticeKind)).Select(f => (NoticeKind)f.GetValue(null)!).ToArray();
@@ -105,9 +124,11 @@ public sealed class NoticesTests
         host.RunFrame();
         GameObject strip = host.Runtime.Objects.First(o => o.Name == "strip");
         Image back = strip.GetComponent<Image>()!;
-        float top = strip.Transform.LocalPosition.Y + back.Size.Y / 2f;
-        // The race's runners and the teaching run's tap hint live above -440; the strip sits under them.
-        Assert.True(top < -440f, $"the strip reaches up to {top}");
-        Assert.True(back.Size.X < Canvas.ReferenceWidth);
+        float bottom = strip.Transform.LocalPosition.Y - back.Size.Y / 2f;
+        // Dialogs reach up to 456 and the results' title to 450; the standings board and the coin
+        // counter hold the corners from 550 units off the centre line outwards.
+        Assert.True(bottom > 456f, $"the strip reaches down to {bottom}");
+        Assert.True(strip.Transform.LocalPosition.Y + back.Size.Y / 2f <= Canvas.ReferenceHeight / 2f);
+        Assert.True(back.Size.X / 2f <= 540f, $"the strip is {back.Size.X} wide");
     }
 }

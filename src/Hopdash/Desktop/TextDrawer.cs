@@ -95,8 +95,7 @@ public sealed unsafe class TextDrawer : IDisposable
                 glyphs = Raylib.LoadFontData(file, size, BaseSize, cps, list.Length, FontType.Default);
             if (glyphs is null)
                 return null;
-            Rectangle* recs = null;
-            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, list.Length, BaseSize, Padding, 0);
+            Raylib_cs.Image atlas = GlyphAtlas.Pack(glyphs, list.Length, Padding, out Rectangle* recs);
             // The atlas has the pixels now; the glyphs' own copies are not drawn from.
             for (int i = 0; i < list.Length; i++)
             {

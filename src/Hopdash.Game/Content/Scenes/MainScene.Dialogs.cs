@@ -145,7 +145,7 @@ public static partial class MainScene
         tick.SetActive(false);
         menu.accepted = tick;
         menu.noAccept = Panel(rt, toggle.Transform, "noAccept", Vector2.Zero, new Vector2(44f, 8f), new Color32(160, 170, 195), 4f);
-        GameObject agree = Button(rt, c, "agree", new Vector2(90f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
+        GameObject agree = Button(rt, c, "agree", new Vector2(130f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
         // The caption repeats the toggle for the pointer; the keyboard stops at the toggle only.
         agree.GetComponent<Button>()!.Navigable = false;
         Label(rt, agree.Transform, "caption", Vector2.Zero, Say(russian, "I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);

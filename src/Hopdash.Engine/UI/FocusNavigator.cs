@@ -13,6 +13,8 @@ internal sealed class FocusNavigator
     private readonly Canvas _canvas;
     private readonly List<Component> _candidates = new(16);
     private FocusScope? _scope;
+    private Button? _pendingSubmit;
+    private int _pendingFrames;
 
     public FocusNavigator(Canvas canvas) => _canvas = canvas;
 
@@ -69,6 +71,12 @@ internal sealed class FocusNavigator
     public void Process(InputState input, UiInteraction ui)
     {
         Refresh();
+        if (_pendingSubmit is { } submit && --_pendingFrames <= 0)
+        {
+            _pendingSubmit = null;
+            if (submit.IsLive && _scope?.Submit == submit)
+                submit.Press();
+        }
         // A field being edited holds the keys even on a canvas without a scope.
         if (_scope is null && ui.Focused is null)
             return;
@@ -176,7 +184,13 @@ internal sealed class FocusNavigator
                 ui.SetFocus(f);
                 break;
             case ScrollList:
-                _scope?.Submit?.Press();
+                // Keys typed faster than the lists glide (Page Down, then Enter in one frame)
+                // mean the entries they were heading for: settle every list of the scope, and
+                // press once the screen has seen where they stand.
+                for (int i = 0; i < _candidates.Count; i++)
+                    (_candidates[i] as ScrollList)?.Settle();
+                _pendingSubmit = _scope?.Submit;
+                _pendingFrames = 2;
                 break;
         }
     }

@@ -64,6 +64,13 @@ public sealed class ScrollList : Component
         GlideTo(from + entries);
     }
 
+    /// <summary>Finish a glide at once: the entry it was heading for is on the centre line.</summary>
+    public void Settle()
+    {
+        if (_aim >= 0 && _aim < EntryCount)
+            ScrollTo(_aim);
+    }
+
     /// <summary>Glide to an entry and settle it on the centre line.</summary>
     public void GlideTo(int index)
     {

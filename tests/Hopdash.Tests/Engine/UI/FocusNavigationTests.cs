@@ -184,6 +184,8 @@ public sealed class FocusNavigationTests
         screen.Host.RunSeconds(0.8);
         Assert.Equal(11f, list.Position);      // the end stops it
         screen.Keys(InputKey.Enter);
+        // The press waits until the screen has seen the settled lists.
+        screen.Host.RunFrames(2);
         Assert.Equal("A", string.Join(",", screen.Pressed));
         Assert.Equal("list", screen.FocusName);
     }

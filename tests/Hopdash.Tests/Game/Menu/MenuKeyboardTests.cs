@@ -100,6 +100,18 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
+    public void Keys_typed_faster_than_the_lists_glide_still_give_the_date_they_point_at()
+    {
+        MenuGame game = Open("fresh");
+        game.Host.RunFrame();
+        // 2007 by the keys' count, all inside one frame: no consent, the menu.
+        game.Host.PressKeysNextFrame(InputKey.Down, InputKey.Right, InputKey.PageDown, InputKey.Down, InputKey.Down, InputKey.Down, InputKey.Enter);
+        game.Host.RunSeconds(0.5);
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.FirstLaunch, 1));
+        Assert.Equal("goButton", MenuCanvas(game).FocusedControl?.GameObject.Name);
+    }
+
+    [Fact]
     public void Typing_M_and_Space_in_the_nickname_field_changes_the_name_and_neither_mutes_nor_presses_anything()
     {
         MenuGame game = Open("menu");

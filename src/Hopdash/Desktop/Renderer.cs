@@ -12,7 +12,7 @@ namespace Hopdash.Desktop;
 /// world sprites and tile layers in sorting order through the camera, then every canvas in
 /// canvas units. Sprites become textures the first time they are drawn and stay cached.
 /// </summary>
-public sealed unsafe class Renderer : IDisposable
+public sealed unsafe partial class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
@@ -389,6 +389,12 @@ public sealed unsafe class Renderer : IDisposable
             FromRow: (int)MathF.Floor((_cam.Y - halfH - p.Y) / cell.Y),
             ToRow: (int)MathF.Floor((_cam.Y + halfH - p.Y) / cell.Y),
             Origin: new Vector2(p.X, p.Y), Cell: cell, HiddenFrom: MathF.Min(hiddenFrom, _screenH));
+        columns.IsFlat ??= IsFlat(columns);
+        if (columns.IsFlat == true)
+        {
+            DrawFlatTiles(columns, layer.Color);
+            return;
+        }
         Color tint = C(layer.Color);
         columns.HasOpaqueCells ??= HasOpaqueCells(columns);
         if (layer.Color.A == 255 && columns.HasOpaqueCells == true)

@@ -25,11 +25,15 @@ internal sealed class TileColumns
     /// <summary>Whether some cell shows a wholly opaque square; found out by the renderer after a rebuild.</summary>
     public bool? HasOpaqueCells { get; set; }
 
+    /// <summary>Whether every picture of the layer is a flat cell with a few marks; found out by the renderer after a rebuild.</summary>
+    public bool? IsFlat { get; set; }
+
     public void Rebuild(TileLayer layer)
     {
         IReadOnlyList<Tile> tiles = layer.Tiles;
         Version = layer.Version;
         HasOpaqueCells = null;
+        IsFlat = null;
         _sprites.Clear();
         if (tiles.Count == 0)
         {

@@ -4,24 +4,9 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Desktop;
 
-/// <summary>Runs where a window can open and xdotool can press its keys and click it.</summary>
-public sealed class PartyWindowFactAttribute : FactAttribute
-{
-    public PartyWindowFactAttribute()
-    {
-        if (WindowSmokeTests.Launcher() is null)
-            Skip = "No display and no xvfb-run: the party window test needs one of them.";
-        else if (!PartyWindowTests.OnPath("xdotool"))
-            Skip = "No xdotool: the party window test plays the window with it (apt-get install xdotool).";
-    }
-}
-
 [Collection(WindowCollection.Name)]
 public sealed class PartyWindowTests
 {
-    internal static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-
     // The menu's Party button, the lobby's Start and the results' Rematch in a 1280x720 window.
     private const string Play = """
         set -u
@@ -48,7 +33,7 @@ public sealed class PartyWindowTests
         exit 0
         """;
 
-    [PartyWindowFact]
+    [DrivenWindowFact]
     public void Two_keyboard_players_join_from_the_menu_race_and_start_a_rematch_in_the_window()
     {
         string dir = Path.Combine(Path.GetTempPath(), "hopdash-party-window-" + Guid.NewGuid().ToString("N"));

@@ -3,25 +3,10 @@ using System.Text.Json;
 
 namespace Hopdash.Tests.Desktop;
 
-/// <summary>Runs only where a window can open and xdotool can type into it.</summary>
-public sealed class KeyboardWindowFactAttribute : FactAttribute
-{
-    public KeyboardWindowFactAttribute()
-    {
-        if (WindowSmokeTests.Launcher() is null)
-            Skip = "No display and no xvfb-run: the keyboard window test needs one of them.";
-        else if (!OnPath("xdotool"))
-            Skip = "No xdotool: the keyboard window test sends real key events with it (apt-get install xdotool).";
-    }
-
-    internal static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-}
-
 [Collection(WindowCollection.Name)]
 public sealed class WindowKeyboardTests
 {
-    [KeyboardWindowFact]
+    [DrivenWindowFact]
     public void Real_key_events_mute_go_full_screen_and_quit_from_the_menu_and_the_settings_keep_both()
     {
         string dir = Path.Combine(Path.GetTempPath(), "hopdash-keys-" + Guid.NewGuid().ToString("N"));

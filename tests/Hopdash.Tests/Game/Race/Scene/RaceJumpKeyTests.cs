@@ -15,15 +15,8 @@ public sealed class RaceJumpKeyTests
     [InlineData(InputKey.GamepadA)]
     public void Every_jump_key_jumps_once_per_press_in_the_solo_race(InputKey key)
     {
-        var kv = new InMemoryKeyValueStore();
-        kv.SetInt(StoredKeys.CurrentArena, 1);
-        var host = new HeadlessHost(2, store: kv);
+        (HeadlessHost host, GlobalScript global) = SoloRace.Start(1, 2);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        SceneCatalog.RegisterAll(rt);
-        rt.RegisterScene(SceneNames.Main, _ => { });
-        rt.LoadScene(SceneNames.Level);
-        var global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
         PlayerMovement runner = global.p1!.GetComponent<PlayerMovement>()!;
         host.RunSeconds(3.5);
         Assert.True(host.Runtime.Time.TimeSinceStart > 3.2);

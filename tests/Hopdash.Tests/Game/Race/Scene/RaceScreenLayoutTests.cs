@@ -21,15 +21,9 @@ public sealed class RaceScreenLayoutTests
 
     private static (HeadlessHost Host, GlobalScript Global, Camera Camera) Race()
     {
-        var kv = new InMemoryKeyValueStore();
-        kv.SetInt(StoredKeys.CurrentArena, 3);
-        var host = new HeadlessHost(1, store: kv);
+        (HeadlessHost host, GlobalScript global) = SoloRace.Start(3, 1);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        SceneCatalog.RegisterAll(rt);
-        rt.RegisterScene(SceneNames.Main, _ => { });
-        rt.LoadScene(SceneNames.Level);
-        return (host, rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!, rt.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!);
+        return (host, global, rt.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!);
     }
 
     /// <summary>Every visible panel and picture under the canvas, as a rectangle in canvas units.</summary>

@@ -16,15 +16,8 @@ public sealed class RaceStartTests
     [InlineData(20, 4UL)]
     public void Through_the_countdown_every_runner_stands_upright_on_the_ground_and_in_view(int arena, ulong seed)
     {
-        var kv = new InMemoryKeyValueStore();
-        kv.SetInt(StoredKeys.CurrentArena, arena);
-        var host = new HeadlessHost(seed, store: kv);
+        (HeadlessHost host, GlobalScript global) = SoloRace.Start(arena, seed);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        SceneCatalog.RegisterAll(rt);
-        rt.RegisterScene(SceneNames.Main, _ => { });
-        rt.LoadScene(SceneNames.Level);
-        var global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
         Camera camera = rt.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
         GroundProfile ground = GroundProfile.Of(rt)!;
         // The countdown runs three seconds before GO.

@@ -19,15 +19,8 @@ public sealed class TeachingRunTests
     [InlineData(48)]   // ... and the later clicks land while it hops against the crate
     public void Steady_clicks_from_the_start_never_leave_the_runner_stuck_before_the_finish(int firstClickFrame)
     {
-        var kv = new InMemoryKeyValueStore();
-        kv.SetInt(StoredKeys.CurrentArena, 0);
-        var host = new HeadlessHost(1, store: kv);
+        (HeadlessHost host, GlobalScript global) = SoloRace.Start(0, 1);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        SceneCatalog.RegisterAll(rt);
-        rt.RegisterScene(SceneNames.Main, _ => { });
-        rt.LoadScene(SceneNames.Level);
-        var global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
         PlayerMovement runner = global.p1!.GetComponent<PlayerMovement>()!;
         // A click every 1.1 s.
         for (int frame = 0; frame < 60 * 30 && !runner.isFinished; frame++)

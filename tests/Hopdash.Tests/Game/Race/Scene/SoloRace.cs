@@ -1,0 +1,23 @@
+using Hopdash.Engine;
+using Hopdash.Game.Content;
+using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Tests.Game.Race.Scene;
+
+/// <summary>The real race scene of one arena, headless, on a store in memory, the menu stubbed out.</summary>
+internal static class SoloRace
+{
+    public static (HeadlessHost Host, GlobalScript Global) Start(int arena, ulong seed)
+    {
+        var kv = new InMemoryKeyValueStore();
+        kv.SetInt(StoredKeys.CurrentArena, arena);
+        var host = new HeadlessHost(seed, store: kv);
+        Runtime rt = host.Runtime;
+        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
+        SceneCatalog.RegisterAll(rt);
+        rt.RegisterScene(SceneNames.Main, _ => { });
+        rt.LoadScene(SceneNames.Level);
+        return (host, rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!);
+    }
+}

@@ -4,15 +4,28 @@ namespace Hopdash.Engine;
 
 /// <summary>
 /// Where an object is: a local position, a rotation in degrees about z and a local
-/// scale, relative to the parent. World values are derived through the parents on
-/// every read, so they are never stale; hierarchies here are a few levels deep.
+/// scale, relative to the parent. World values are derived through the parents and kept
+/// until this transform or one above it changes, so a read is never stale and most reads
+/// in a frame (a runner's twenty parts, markers on a moving platform) cost nothing.
 /// </summary>
+/// <remarks>
+/// A kept world value is exactly the one a fresh derivation would give: the same operations
+/// in the same order, only not repeated. A transform's kept values are valid only while its
+/// parent's are, so a change clears them down the tree and stops at a transform already
+/// cleared (everything under that one is cleared too).
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private bool _worldKept;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _lossyScale;
+    private float _cos;
+    private float _sin;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -33,6 +46,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
+            ForgetWorld();
             NotifyMoved();
         }
     }
@@ -44,6 +58,7 @@ public sealed class Transform
         set
         {
             _localRotation = value;
+            ForgetWorld();
             NotifyMoved();
         }
     }
@@ -51,18 +66,34 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            ForgetWorld();
+        }
     }
 
     /// <summary>The product of the scales up the chain (rotation is not taken into account).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            KeepWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            KeepWorld();
+            return _worldPosition;
+        }
         set
         {
             _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            ForgetWorld();
             NotifyMoved();
         }
     }
@@ -70,10 +101,15 @@ public sealed class Transform
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        get
+        {
+            KeepWorld();
+            return _worldRotation;
+        }
         set
         {
             _localRotation = Parent is null ? value : value - Parent.Rotation;
+            ForgetWorld();
             NotifyMoved();
         }
     }
@@ -81,11 +117,42 @@ public sealed class Transform
     /// <summary>A point given in this transform's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        Vector3 scaled = local * LossyScale;
-        float rad = Rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        KeepWorld();
+        Vector3 scaled = local * _lossyScale;
+        float c = _cos, s = _sin;
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-        return Position + rotated;
+        return _worldPosition + rotated;
+    }
+
+    private void KeepWorld()
+    {
+        if (_worldKept)
+            return;
+        if (Parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _lossyScale = Parent.LossyScale * _localScale;
+            _worldRotation = Parent.Rotation + _localRotation;
+            _worldPosition = Parent.TransformPoint(_localPosition);
+        }
+        float rad = _worldRotation * (MathF.PI / 180f);
+        _cos = MathF.Cos(rad);
+        _sin = MathF.Sin(rad);
+        _worldKept = true;
+    }
+
+    private void ForgetWorld()
+    {
+        if (!_worldKept)
+            return;
+        _worldKept = false;
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].ForgetWorld();
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -107,6 +174,7 @@ public sealed class Transform
         Vector3 p = new(world.X, world.Y, Position.Z);
         _localPosition = Parent is null ? p : Parent.InverseTransformPoint(p);
         _localRotation = Parent is null ? rotationDegrees : rotationDegrees - Parent.Rotation;
+        ForgetWorld();
     }
 
     /// <summary>Move under another parent (or to the root with null).</summary>
@@ -125,10 +193,12 @@ public sealed class Transform
         GameObject.Runtime.OnParentChanging(GameObject, parent?.GameObject);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorld();
         if (worldPositionStays)
         {
             _localPosition = parent is null ? world : parent.InverseTransformPoint(world);
             _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+            ForgetWorld();
         }
         GameObject.Runtime.OnParentChanged(GameObject);
         NotifyMoved();
@@ -149,6 +219,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ForgetWorld();
     }
 
     private void NotifyMoved()

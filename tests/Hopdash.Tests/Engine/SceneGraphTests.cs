@@ -61,6 +61,67 @@ public sealed class SceneGraphTests
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
 
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent scaled")]
+    [InlineData("parent moved in world terms")]
+    [InlineData("parent turned in world terms")]
+    [InlineData("parent put under another")]
+    [InlineData("parent taken to the root")]
+    [InlineData("parent destroyed")]
+    [InlineData("child moved")]
+    public void World_values_read_before_a_change_above_are_the_same_as_fresh_ones(string change)
+    {
+        // One chain is read before the change, so it holds on to world values; the other is
+        // built with the same local values afterwards and read only once. They must agree to the bit.
+        var rt = new HeadlessHost().Runtime;
+        (Transform top, Transform mid, Transform leaf, Transform other) Chain(string name)
+        {
+            Transform other = rt.CreateObject(name + "-other").Transform;
+            other.LocalPosition = new Vector3(-3.3f, 1.7f, 0f);
+            other.LocalRotation = 21f;
+            Transform top = rt.CreateObject(name + "-top").Transform;
+            top.LocalPosition = new Vector3(5.25f, -1.5f, 0.5f);
+            top.LocalRotation = 33f;
+            top.LocalScale = new Vector3(1.5f, 0.75f, 1f);
+            Transform mid = rt.CreateObject(name + "-mid", top).Transform;
+            mid.LocalPosition = new Vector3(0.3f, 2.1f, 0f);
+            mid.LocalRotation = -47f;
+            Transform leaf = rt.CreateObject(name + "-leaf", mid).Transform;
+            leaf.LocalPosition = new Vector3(1.1f, -0.4f, 0f);
+            leaf.LocalScale = new Vector3(-1f, 1f, 1f);
+            return (top, mid, leaf, other);
+        }
+        void Change((Transform top, Transform mid, Transform leaf, Transform other) c)
+        {
+            switch (change)
+            {
+                case "grandparent moved": c.top.LocalPosition += new Vector3(0.7f, 0.1f, 0f); break;
+                case "grandparent turned": c.top.LocalRotation += 12.5f; break;
+                case "grandparent scaled": c.top.LocalScale = new Vector3(-1.5f, 0.75f, 1f); break;
+                case "parent moved in world terms": c.mid.Position = new Vector3(4f, 4f, 0f); break;
+                case "parent turned in world terms": c.mid.Rotation = 80f; break;
+                case "parent put under another": c.mid.SetParent(c.other); break;
+                case "parent taken to the root": c.mid.SetParent(null, worldPositionStays: false); break;
+                case "parent destroyed": rt.Destroy(c.mid.GameObject); break;
+                case "child moved": c.leaf.LocalPosition = new Vector3(-2f, 0.5f, 0f); break;
+            }
+        }
+
+        var read = Chain("read");
+        _ = (read.leaf.Position, read.leaf.Rotation, read.leaf.LossyScale, read.mid.Position);
+        Change(read);
+        var fresh = Chain("fresh");
+        Change(fresh);
+
+        Assert.Equal(fresh.leaf.Position, read.leaf.Position);
+        Assert.Equal(fresh.leaf.Rotation, read.leaf.Rotation);
+        Assert.Equal(fresh.leaf.LossyScale, read.leaf.LossyScale);
+        Assert.Equal(fresh.leaf.TransformPoint(Vector3.One), read.leaf.TransformPoint(Vector3.One));
+        Assert.Equal(fresh.mid.Position, read.mid.Position);
+    }
+
     [Fact]
     public void Children_are_walked_and_found_by_name()
     {

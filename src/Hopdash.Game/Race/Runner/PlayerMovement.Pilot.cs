@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hopdash.Engine;
 using Hopdash.Game.Shared;
 
@@ -173,14 +174,43 @@ public partial class PlayerMovement
     /// <summary>Put the moving markers where their objects are now.</summary>
     public void UpdateMovingObjects()
     {
+        Runtime.FindGameObjectsWithTag(Tags.ObstacleMoving, _found);
+        if (MovingMarkersAreLast(_found.Count))
+        {
+            // They were taken out and put back at the end last frame: the same as doing it
+            // again is to write their new places where they stand, without moving the rest.
+            int first = objectsTypes.Count - _found.Count;
+            for (int j = 0; j < _found.Count; j++)
+            {
+                System.Numerics.Vector3 p = _found[j].Transform.Position;
+                objectsPositionsX[first + j] = p.X;
+                objectsPositionsY[first + j] = p.Y;
+                objectsUsed[first + j] = false;
+            }
+            return;
+        }
         for (int i = objectsTypes.Count - 1; i >= 0; i--)
         {
             if (objectsTypes[i] == TypeMoving)
                 RemoveMarkerAt(i);
         }
-        Runtime.FindGameObjectsWithTag(Tags.ObstacleMoving, _found);
         foreach (GameObject marker in _found)
             AddMarker(marker, TypeMoving);
+    }
+
+    /// <summary>True when the moving markers are exactly the last <paramref name="count"/> of the lists.</summary>
+    private bool MovingMarkersAreLast(int count)
+    {
+        int n = objectsTypes.Count;
+        if (count > n || objectsPositionsX.Count != n || objectsPositionsY.Count != n || objectsUsed.Count != n)
+            return false;
+        ReadOnlySpan<int> types = CollectionsMarshal.AsSpan(objectsTypes);
+        for (int i = 0; i < n; i++)
+        {
+            if ((types[i] == TypeMoving) != (i >= n - count))
+                return false;
+        }
+        return true;
     }
 
     private void RemoveMarkerAt(int i)
@@ -320,10 +350,13 @@ public partial class PlayerMovement
         best = 999f;
         int target = -1;
         float y = Transform.Position.Y;
-        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        ReadOnlySpan<float> xs = CollectionsMarshal.AsSpan(objectsPositionsX);
+        ReadOnlySpan<float> ys = CollectionsMarshal.AsSpan(objectsPositionsY);
+        ReadOnlySpan<bool> used = CollectionsMarshal.AsSpan(objectsUsed);
+        for (int i = xs.Length - 1; i >= 0; i--)
         {
-            float dx = objectsPositionsX[i] - dX;
-            if (dx < best && !objectsUsed[i] && dx > -PassedBehind && MathF.Abs(objectsPositionsY[i] - y) < yDistRadius)
+            float dx = xs[i] - dX;
+            if (dx < best && !used[i] && dx > -PassedBehind && MathF.Abs(ys[i] - y) < yDistRadius)
             {
                 target = i;
                 best = dx;
@@ -373,11 +406,12 @@ public partial class PlayerMovement
 
     private void PilotListUpkeep()
     {
-        for (int i = objectsPositionsX.Count - 1; i >= 0; i--)
+        Span<float> xs = CollectionsMarshal.AsSpan(objectsPositionsX);
+        for (int i = xs.Length - 1; i >= 0; i--)
         {
-            if (objectsPositionsX[i] - dX <= -PassedBehind)
+            if (xs[i] - dX <= -PassedBehind)
             {
-                objectsPositionsX[i] += PassedShift;
+                xs[i] += PassedShift;
                 objectsUsed[i] = false;
             }
         }

@@ -87,6 +87,9 @@ public abstract class Collider2D : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>Where the world's overlap index lists this collider among those on bodies of their own; -1 for fixed geometry or out of the world.</summary>
+    internal int BodyListIndex { get; set; } = -1;
+
     internal List<Fixture> Fixtures => _fixtures;
 
     /// <summary>The physics layer rebuilds the fixture when the shape or its kind changes.</summary>

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IFixedStepHook
     private readonly List<Collider2D> _colliders = new(512);
     private readonly TriggerTracker _triggers;
     private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly OverlapIndex _overlapIndex;
     private int _nextColliderId = 1;
     private int _queryStamp;
     private Vector2 _queryPoint;
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         _world.ContactManager.BeginContact = _triggers.OnBeginContact;
         _world.ContactManager.EndContact = _triggers.OnEndContact;
         _queryCallback = OnQueryFixture;
+        _overlapIndex = new OverlapIndex(this);
         CollisionMatrix = new LayerCollisionMatrix();
         CollisionMatrix.Changed += RefreshFilters;
         runtime.Services.Register(this);
@@ -106,7 +108,14 @@ public sealed class PhysicsWorld : IFixedStepHook
     /// (touching counts), each once, into <paramref name="results"/> (cleared first). The test is
     /// exact, not the broad phase's boxes. Returns the count.
     /// </summary>
-    public int OverlapCircleAll(Vector2 point, float radius, int layerMask, List<Collider2D> results)
+    public int OverlapCircleAll(Vector2 point, float radius, int layerMask, List<Collider2D> results) =>
+        QueryCircle(point, radius, layerMask, results, throughTree: false);
+
+    /// <summary>
+    /// The same query, its candidates found either by the world's own index or by walking the
+    /// broad phase's tree (the reference the index must agree with).
+    /// </summary>
+    internal int QueryCircle(Vector2 point, float radius, int layerMask, List<Collider2D> results, bool throughTree)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -120,7 +129,10 @@ public sealed class PhysicsWorld : IFixedStepHook
         var box = new AABB(new AVector2(point.X - radius, point.Y - radius), new AVector2(point.X + radius, point.Y + radius));
         try
         {
-            _world.QueryAABB(_queryCallback, ref box);
+            if (throughTree)
+                _world.QueryAABB(_queryCallback, ref box);
+            else
+                _overlapIndex.Query(ref box, layerMask, _queryCallback);
         }
         finally
         {
@@ -160,6 +172,7 @@ public sealed class PhysicsWorld : IFixedStepHook
             return;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        _overlapIndex.Added(c);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -167,6 +180,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         int i = c.WorldIndex;
         if (i < 0)
             return;
+        _overlapIndex.Removed(c);
         int last = _colliders.Count - 1;
         Collider2D moved = _colliders[last];
         _colliders[i] = moved;

@@ -79,6 +79,65 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
+    public void The_query_finds_what_the_broad_phase_tree_finds_while_shapes_come_go_and_move()
+    {
+        // Fixed geometry spread along a course, coins taken and moved (rebuilt), more geometry
+        // than the index sorts at once, moving bodies and a switched-off one: at every step, for
+        // probes all along, the query's answer must be the tree's, as a set.
+        var s = new PhysicsScene();
+        var coins = new List<GameObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject block = s.Runtime.CreateObject("block" + i);
+            block.Layer = i % 3;
+            block.Transform.Position = new Vector3(i * 1.7f, (i % 5) * 0.6f, 0f);
+            block.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f + i % 4, 0.4f) });
+            GameObject coin = s.Trigger("coin" + i, new Vector2(i * 1.7f + 0.8f, 1.5f), new Vector2(0.3f, 0.3f));
+            coins.Add(coin);
+        }
+        GameObject floor = s.Ground(width: 400f, top: -2f, layer: 1);
+        (GameObject shuttle, Rigidbody2D shuttleBody) = s.Ball("shuttle", new Vector2(5f, 1f), radius: 0.6f);
+        shuttleBody.BodyType = RigidbodyType2D.Kinematic;
+        shuttleBody.Velocity = new Vector2(3f, 0.5f);
+        (_, Rigidbody2D faller) = s.Ball("faller", new Vector2(20f, 3f), gravityScale: 1f);
+        (GameObject parked, Rigidbody2D parkedBody) = s.Ball("parked", new Vector2(30f, 1f));
+        parkedBody.Enabled = false;
+        var viaIndex = new List<Collider2D>();
+        var viaTree = new List<Collider2D>();
+
+        for (int step = 0; step < 80; step++)
+        {
+            if (step % 7 == 3)
+                coins[step % coins.Count].SetActive(false);
+            if (step % 5 == 1)
+                coins[(step * 7) % coins.Count].Transform.Position += new Vector3(0.35f, -0.2f, 0f);
+            if (step % 11 == 5)
+                coins[(step * 3) % coins.Count].SetActive(true);
+            if (step == 40)
+            {
+                parkedBody.Enabled = true;
+                floor.SetActive(false);
+            }
+            s.Host.RunFrame();
+            for (float x = -1f; x < 105f; x += 0.37f)
+            {
+                for (float y = -2.5f; y < 4f; y += 0.45f)
+                {
+                    var p = new Vector2(x, y);
+                    int mask = (int)(x * 10f) % 4 == 0 ? 1 << 1 : ~0;
+                    s.World.QueryCircle(p, 0.3f, mask, viaIndex, throughTree: false);
+                    s.World.QueryCircle(p, 0.3f, mask, viaTree, throughTree: true);
+                    Assert.True(viaTree.ToHashSet().SetEquals(viaIndex) && viaTree.Count == viaIndex.Count,
+                        $"step {step}, probe ({x}, {y}), mask {mask}: the tree found [{string.Join(", ", viaTree.Select(c => c.GameObject.Name))}], the index [{string.Join(", ", viaIndex.Select(c => c.GameObject.Name))}]");
+                }
+            }
+        }
+        Assert.NotEqual(Vector3.Zero, shuttle.Transform.Position - new Vector3(5f, 1f, 0f));
+        Assert.True(faller.Position.Y < 3f);
+        Assert.True(parked.GetComponent<Rigidbody2D>()!.Enabled);
+    }
+
+    [Fact]
     public void Triggers_are_found_unless_the_world_says_otherwise_and_switched_off_shapes_never()
     {
         var s = new PhysicsScene();

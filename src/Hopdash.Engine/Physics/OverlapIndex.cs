@@ -1,0 +1,180 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Hopdash.Engine;
+
+/// <summary>
+/// Finds the candidates of an overlap query without walking the broad phase's tree: the
+/// shapes of the shared static body sorted into columns once, and the few shapes on bodies of
+/// their own looked at one by one. A shape is a candidate exactly when the tree would report it
+/// (its proxy's fat box, as the tree holds it, overlaps the query box), so the answers are the
+/// tree's; only their order differs.
+/// </summary>
+/// <remarks>
+/// The static body never moves, so the fat boxes of its shapes stay as they were made. A shape
+/// that leaves it (a coin taken, or moved and so built again) is passed over from then on: its
+/// fixture has no proxy any more. One that joins waits in a short list until enough have come
+/// and gone to sort the columns again, in buffers that are kept, so a race allocates nothing for
+/// it. Every query of a race (four ground probes a frame) looks at one or two columns instead of
+/// descending the tree.
+/// </remarks>
+internal sealed class OverlapIndex
+{
+    private const float ColumnWidth = 2f;
+    private const int MaxColumns = 1 << 14;
+    private const int ResortAfter = 32;
+
+    private readonly PhysicsWorld _world;
+    private readonly List<Collider2D> _onBodies = new(64);
+    private readonly List<Fixture> _joined = new(ResortAfter);
+    private readonly List<Entry> _scratch = new(256);
+    private Entry[] _entries = [];
+    private int _entryCount;
+    private int[] _columnStart = [0, 0];
+    private int[] _fill = [0, 0];
+    private int _columns;
+    private float _left;
+    private float _columnWidth = ColumnWidth;
+    private int _changes = ResortAfter;
+
+    public OverlapIndex(PhysicsWorld world) => _world = world;
+
+    /// <summary>A collider joined the world (its fixtures are made and in the broad phase).</summary>
+    public void Added(Collider2D c)
+    {
+        if (c.AttachedRigidbody is null)
+        {
+            _joined.AddRange(c.Fixtures);
+            _changes++;
+            return;
+        }
+        c.BodyListIndex = _onBodies.Count;
+        _onBodies.Add(c);
+    }
+
+    /// <summary>A collider is leaving the world (its fixtures are still there).</summary>
+    public void Removed(Collider2D c)
+    {
+        int i = c.BodyListIndex;
+        if (i < 0)
+        {
+            _changes++;
+            return;
+        }
+        int last = _onBodies.Count - 1;
+        Collider2D moved = _onBodies[last];
+        _onBodies[i] = moved;
+        moved.BodyListIndex = i;
+        _onBodies.RemoveAt(last);
+        c.BodyListIndex = -1;
+    }
+
+    /// <summary>
+    /// Hand every candidate fixture for <paramref name="box"/> on a layer of <paramref name="layerMask"/>
+    /// to <paramref name="visit"/> (a fixture may come more than once; the layer is checked again there).
+    /// </summary>
+    public void Query(ref AABB box, int layerMask, QueryReportFixtureDelegate visit)
+    {
+        IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+        if (_changes >= ResortAfter)
+            Sort(broadPhase);
+
+        if (_entryCount > 0)
+        {
+            int first = Column(box.LowerBound.X), last = Column(box.UpperBound.X);
+            for (int col = first; col <= last; col++)
+            {
+                for (int e = _columnStart[col]; e < _columnStart[col + 1]; e++)
+                {
+                    ref Entry entry = ref _entries[e];
+                    // A fixture that left the static body has no proxy: the tree no longer holds it.
+                    if (entry.Fixture.ProxyCount > 0 && AABB.TestOverlap(ref entry.Fat, ref box))
+                        visit(entry.Fixture);
+                }
+            }
+        }
+        for (int i = 0; i < _joined.Count; i++)
+            VisitProxies(_joined[i], broadPhase, ref box, visit);
+
+        for (int i = 0; i < _onBodies.Count; i++)
+        {
+            Collider2D c = _onBodies[i];
+            if ((layerMask & (1 << c.GameObject.Layer)) == 0)
+                continue;
+            List<Fixture> fixtures = c.Fixtures;
+            for (int f = 0; f < fixtures.Count; f++)
+                VisitProxies(fixtures[f], broadPhase, ref box, visit);
+        }
+    }
+
+    private static void VisitProxies(Fixture fixture, IBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
+    {
+        for (int p = 0; p < fixture.ProxyCount; p++)
+        {
+            broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
+            if (AABB.TestOverlap(ref fat, ref box))
+                visit(fixture);
+        }
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _left) / _columnWidth), 0, _columns - 1);
+
+    /// <summary>Sort every proxy of the static body into columns, the ones that joined since included.</summary>
+    private void Sort(IBroadPhase broadPhase)
+    {
+        _changes = 0;
+        _joined.Clear();
+        _scratch.Clear();
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (Fixture fixture in _world.StaticBody.FixtureList)
+        {
+            for (int p = 0; p < fixture.ProxyCount; p++)
+            {
+                broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
+                _scratch.Add(new Entry { Fat = fat, Fixture = fixture });
+                left = MathF.Min(left, fat.LowerBound.X);
+                right = MathF.Max(right, fat.UpperBound.X);
+            }
+        }
+        _entryCount = 0;
+        if (_scratch.Count == 0)
+        {
+            _columns = 1;
+            return;
+        }
+        _left = left;
+        _columnWidth = MathF.Max(ColumnWidth, (right - left) / MaxColumns);
+        _columns = Math.Max(1, (int)MathF.Floor((right - left) / _columnWidth) + 1);
+        if (_columnStart.Length < _columns + 1)
+        {
+            _columnStart = new int[_columns + 1];
+            _fill = new int[_columns + 1];
+        }
+        Array.Clear(_columnStart, 0, _columns + 1);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            Entry e = _scratch[i];
+            for (int c = Column(e.Fat.LowerBound.X), last = Column(e.Fat.UpperBound.X); c <= last; c++)
+                _columnStart[c + 1]++;
+        }
+        for (int c = 0; c < _columns; c++)
+            _columnStart[c + 1] += _columnStart[c];
+        _entryCount = _columnStart[_columns];
+        if (_entries.Length < _entryCount)
+            _entries = new Entry[_entryCount * 2];
+        Array.Copy(_columnStart, _fill, _columns + 1);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            Entry e = _scratch[i];
+            for (int c = Column(e.Fat.LowerBound.X), last = Column(e.Fat.UpperBound.X); c <= last; c++)
+                _entries[_fill[c]++] = e;
+        }
+        _scratch.Clear();
+    }
+
+    private struct Entry
+    {
+        public AABB Fat;
+        public Fixture Fixture;
+    }
+}

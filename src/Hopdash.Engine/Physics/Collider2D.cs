@@ -90,6 +90,9 @@ public abstract class Collider2D : Component
     /// <summary>Where the world's overlap index lists this collider among those on bodies of their own; -1 for fixed geometry or out of the world.</summary>
     internal int BodyListIndex { get; set; } = -1;
 
+    /// <summary>The layer under which the overlap index lists this collider.</summary>
+    internal int BodyListLayer { get; set; }
+
     internal List<Fixture> Fixtures => _fixtures;
 
     /// <summary>The physics layer rebuilds the fixture when the shape or its kind changes.</summary>
@@ -194,6 +197,7 @@ public abstract class Collider2D : Component
     {
         if (_world is null || _fixtures.Count == 0)
             return;
+        _world.OnLayerOrFilterChanged(this);
         uint category = 1u << GameObject.Layer;
         uint mask = _world.CollisionMatrix.MaskOf(GameObject.Layer);
         foreach (Fixture f in _fixtures)

@@ -25,7 +25,8 @@ internal sealed class OverlapIndex
     private const int ResortAfter = 32;
 
     private readonly PhysicsWorld _world;
-    private readonly List<Collider2D> _onBodies = new(64);
+    // Shapes on bodies of their own, by layer: a query looks only at the layers it asks for.
+    private readonly List<Collider2D>[] _onBodies = new List<Collider2D>[32];
     private readonly List<Fixture> _joined = new(ResortAfter);
     private readonly List<Entry> _scratch = new(256);
     private Entry[] _entries = [];
@@ -37,7 +38,12 @@ internal sealed class OverlapIndex
     private float _columnWidth = ColumnWidth;
     private int _changes = ResortAfter;
 
-    public OverlapIndex(PhysicsWorld world) => _world = world;
+    public OverlapIndex(PhysicsWorld world)
+    {
+        _world = world;
+        for (int i = 0; i < _onBodies.Length; i++)
+            _onBodies[i] = new List<Collider2D>(4);
+    }
 
     /// <summary>A collider joined the world (its fixtures are made and in the broad phase).</summary>
     public void Added(Collider2D c)
@@ -48,8 +54,19 @@ internal sealed class OverlapIndex
             _changes++;
             return;
         }
-        c.BodyListIndex = _onBodies.Count;
-        _onBodies.Add(c);
+        List<Collider2D> list = _onBodies[c.GameObject.Layer & 31];
+        c.BodyListLayer = c.GameObject.Layer & 31;
+        c.BodyListIndex = list.Count;
+        list.Add(c);
+    }
+
+    /// <summary>A collider's object moved to another layer.</summary>
+    public void LayerChanged(Collider2D c)
+    {
+        if (c.BodyListIndex < 0 || c.BodyListLayer == (c.GameObject.Layer & 31))
+            return;
+        Removed(c);
+        Added(c);
     }
 
     /// <summary>A collider is leaving the world (its fixtures are still there).</summary>
@@ -61,11 +78,12 @@ internal sealed class OverlapIndex
             _changes++;
             return;
         }
-        int last = _onBodies.Count - 1;
-        Collider2D moved = _onBodies[last];
-        _onBodies[i] = moved;
+        List<Collider2D> list = _onBodies[c.BodyListLayer];
+        int last = list.Count - 1;
+        Collider2D moved = list[last];
+        list[i] = moved;
         moved.BodyListIndex = i;
-        _onBodies.RemoveAt(last);
+        list.RemoveAt(last);
         c.BodyListIndex = -1;
     }
 
@@ -96,14 +114,17 @@ internal sealed class OverlapIndex
         for (int i = 0; i < _joined.Count; i++)
             VisitProxies(_joined[i], broadPhase, ref box, visit);
 
-        for (int i = 0; i < _onBodies.Count; i++)
+        for (int layer = 0; layer < _onBodies.Length; layer++)
         {
-            Collider2D c = _onBodies[i];
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0)
+            if ((layerMask & (1 << layer)) == 0)
                 continue;
-            List<Fixture> fixtures = c.Fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
-                VisitProxies(fixtures[f], broadPhase, ref box, visit);
+            List<Collider2D> list = _onBodies[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                List<Fixture> fixtures = list[i].Fixtures;
+                for (int f = 0; f < fixtures.Count; f++)
+                    VisitProxies(fixtures[f], broadPhase, ref box, visit);
+            }
         }
     }
 

@@ -175,6 +175,12 @@ public sealed class PhysicsWorld : IFixedStepHook
         _overlapIndex.Added(c);
     }
 
+    internal void OnLayerOrFilterChanged(Collider2D c)
+    {
+        if (c.WorldIndex >= 0)
+            _overlapIndex.LayerChanged(c);
+    }
+
     internal void RemoveCollider(Collider2D c)
     {
         int i = c.WorldIndex;

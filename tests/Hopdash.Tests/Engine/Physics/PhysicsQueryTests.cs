@@ -82,7 +82,7 @@ public sealed class PhysicsQueryTests
     public void The_query_finds_what_the_broad_phase_tree_finds_while_shapes_come_go_and_move()
     {
         // Fixed geometry spread along a course, coins taken and moved (rebuilt), more geometry
-        // than the index sorts at once, moving bodies and a switched-off one: at every step, for
+        // than the index sorts at once, moving bodies (one changing layer) and a switched-off one: at every step, for
         // probes all along, the query's answer must be the tree's, as a set.
         var s = new PhysicsScene();
         var coins = new List<GameObject>();
@@ -113,6 +113,8 @@ public sealed class PhysicsQueryTests
                 coins[(step * 7) % coins.Count].Transform.Position += new Vector3(0.35f, -0.2f, 0f);
             if (step % 11 == 5)
                 coins[(step * 3) % coins.Count].SetActive(true);
+            if (step == 20)
+                shuttle.Layer = 1;
             if (step == 40)
             {
                 parkedBody.Enabled = true;

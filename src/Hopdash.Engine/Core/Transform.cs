@@ -26,6 +26,9 @@ public sealed class Transform
     private Vector3 _lossyScale;
     private float _cos;
     private float _sin;
+    private bool _inverseKept;
+    private float _inverseCos;
+    private float _inverseSin;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -143,6 +146,7 @@ public sealed class Transform
         float rad = _worldRotation * (MathF.PI / 180f);
         _cos = MathF.Cos(rad);
         _sin = MathF.Sin(rad);
+        _inverseKept = false;
         _worldKept = true;
     }
 
@@ -158,8 +162,14 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 d = world - Position;
-        float rad = -Rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        if (!_inverseKept)
+        {
+            float rad = -_worldRotation * (MathF.PI / 180f);
+            _inverseCos = MathF.Cos(rad);
+            _inverseSin = MathF.Sin(rad);
+            _inverseKept = true;
+        }
+        float c = _inverseCos, s = _inverseSin;
         var unrotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         Vector3 scale = LossyScale;
         return new Vector3(

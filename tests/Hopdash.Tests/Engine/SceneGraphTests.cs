@@ -110,7 +110,7 @@ public sealed class SceneGraphTests
         }
 
         var read = Chain("read");
-        _ = (read.leaf.Position, read.leaf.Rotation, read.leaf.LossyScale, read.mid.Position);
+        _ = (read.leaf.Position, read.leaf.Rotation, read.leaf.LossyScale, read.mid.Position, read.leaf.InverseTransformPoint(Vector3.One));
         Change(read);
         var fresh = Chain("fresh");
         Change(fresh);
@@ -120,6 +120,7 @@ public sealed class SceneGraphTests
         Assert.Equal(fresh.leaf.LossyScale, read.leaf.LossyScale);
         Assert.Equal(fresh.leaf.TransformPoint(Vector3.One), read.leaf.TransformPoint(Vector3.One));
         Assert.Equal(fresh.mid.Position, read.mid.Position);
+        Assert.Equal(fresh.leaf.InverseTransformPoint(new Vector3(2f, -3f, 0f)), read.leaf.InverseTransformPoint(new Vector3(2f, -3f, 0f)));
     }
 
     [Fact]

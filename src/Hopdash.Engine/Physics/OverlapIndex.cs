@@ -33,7 +33,8 @@ internal sealed class OverlapIndex
     private int _entryCount;
     private int[] _columnStart = [0, 0];
     private int[] _fill = [0, 0];
-    private int _columns;
+    private int _columns = 1;
+    private int _laidOutFor;
     private float _left;
     private float _columnWidth = ColumnWidth;
     private int _changes = ResortAfter;
@@ -159,13 +160,17 @@ internal sealed class OverlapIndex
         }
         _entryCount = 0;
         if (_scratch.Count == 0)
-        {
-            _columns = 1;
             return;
+        // The columns span the geometry as it was when it was last much smaller: a shape
+        // parked far off (a spent coin) falls into an end column instead of stretching them all,
+        // and sorting again in the middle of a race allocates nothing.
+        if (_scratch.Count > 2 * _laidOutFor)
+        {
+            _laidOutFor = _scratch.Count;
+            _left = left;
+            _columnWidth = MathF.Max(ColumnWidth, (right - left) / MaxColumns);
+            _columns = Math.Max(1, (int)MathF.Floor((right - left) / _columnWidth) + 1);
         }
-        _left = left;
-        _columnWidth = MathF.Max(ColumnWidth, (right - left) / MaxColumns);
-        _columns = Math.Max(1, (int)MathF.Floor((right - left) / _columnWidth) + 1);
         if (_columnStart.Length < _columns + 1)
         {
             _columnStart = new int[_columns + 1];

@@ -205,12 +205,7 @@ public partial class PlayerMovement
         if (count > n || objectsPositionsX.Count != n || objectsPositionsY.Count != n || objectsUsed.Count != n)
             return false;
         ReadOnlySpan<int> types = CollectionsMarshal.AsSpan(objectsTypes);
-        for (int i = 0; i < n; i++)
-        {
-            if ((types[i] == TypeMoving) != (i >= n - count))
-                return false;
-        }
-        return true;
+        return !types[..(n - count)].Contains(TypeMoving) && !types[(n - count)..].ContainsAnyExcept(TypeMoving);
     }
 
     private void RemoveMarkerAt(int i)

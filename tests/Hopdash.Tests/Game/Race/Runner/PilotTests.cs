@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hopdash.Engine;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 
@@ -54,6 +56,80 @@ public sealed class PilotTests
         r.D.dX = r.Position.X;
         Add(r.D, r.Position.X + dx, r.Position.Y + dy, 1, used);
         Assert.Equal(chosen ? 0 : -1, r.D.ChooseTarget(out _));
+    }
+
+    [Fact]
+    public void Moving_markers_are_kept_at_the_end_of_the_lists_where_their_objects_are_now()
+    {
+        // Every frame the moving markers are taken out of the lists and put back, in scene
+        // order, at the end, where their objects stand. The lists must read as if that were done
+        // literally, also when other markers join, a moving one goes out of play or comes back.
+        GameObject[] moving = [];
+        var r = new DriverRig(scene: rig =>
+        {
+            rig.Tagged(Tags.Obstacle1, 5f);
+            moving = [rig.Tagged(Tags.ObstacleMoving, 8f, 1f), rig.Tagged(Tags.ObstacleMoving, 3f, 2f), rig.Tagged(Tags.ObstacleMoving, 12f, 0.5f)];
+            rig.Tagged(Tags.Obstacle2, 9f);
+        });
+        r.Host.RunFrame();
+        PlayerMovement d = r.D;
+        Assert.Equal(5, d.objectsTypes.Count);
+        var x = new List<float>(d.objectsPositionsX);
+        var y = new List<float>(d.objectsPositionsY);
+        var types = new List<int>(d.objectsTypes);
+        var used = new List<bool>(d.objectsUsed);
+        void Literally()
+        {
+            for (int i = types.Count - 1; i >= 0; i--)
+            {
+                if (types[i] != PlayerMovement.TypeMoving)
+                    continue;
+                x.RemoveAt(i);
+                y.RemoveAt(i);
+                types.RemoveAt(i);
+                used.RemoveAt(i);
+            }
+            foreach (GameObject m in moving)
+            {
+                if (!m.ActiveInHierarchy)
+                    continue;
+                x.Add(m.Transform.Position.X);
+                y.Add(m.Transform.Position.Y);
+                types.Add(PlayerMovement.TypeMoving);
+                used.Add(false);
+            }
+        }
+        for (int step = 0; step < 12; step++)
+        {
+            moving[step % 3].Transform.Position += new Vector3(0.25f, -0.1f, 0f);
+            if (step == 3)
+                moving[1].SetActive(false);
+            if (step == 6)
+                moving[1].SetActive(true);
+            if (step == 8)
+            {
+                // A marker listed after the moving ones, as a take-over adds them.
+                foreach (List<float> xs in new[] { d.objectsPositionsX, x })
+                    xs.Add(20f);
+                foreach (List<float> ys in new[] { d.objectsPositionsY, y })
+                    ys.Add(0.5f);
+                d.objectsTypes.Add(PlayerMovement.TypeSingle);
+                types.Add(PlayerMovement.TypeSingle);
+                d.objectsUsed.Add(false);
+                used.Add(false);
+            }
+            if (step % 4 == 1)
+            {
+                for (int i = 0; i < d.objectsUsed.Count; i++)
+                    d.objectsUsed[i] = used[i] = true;
+            }
+            d.UpdateMovingObjects();
+            Literally();
+            Assert.Equal(types, d.objectsTypes);
+            Assert.Equal(x, d.objectsPositionsX);
+            Assert.Equal(y, d.objectsPositionsY);
+            Assert.Equal(used, d.objectsUsed);
+        }
     }
 
     [Fact]

@@ -49,6 +49,9 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public int CachedTextures => _atlas.Count;
 
+    /// <summary>The off-screen picture frames are drawn into, when there is one: clip rectangles count its rows the other way.</summary>
+    public FrameTarget? Target { get; set; }
+
     public int AtlasPages => _atlas.Pages;
 
     public void Draw(Runtime runtime)
@@ -533,7 +536,11 @@ public sealed unsafe partial class Renderer : IDisposable
         if (clip is not null)
         {
             Vector2 size = clip.Size * Vector2.Abs(s) * k;
-            Raylib.BeginScissorMode((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+            (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+            if (Target is { Active: true })
+                FrameTarget.Scissor(x, y, w, h);
+            else
+                Raylib.BeginScissorMode(x, y, w, h);
         }
         for (int i = 0; i < t.ChildCount; i++)
             DrawNode(canvas, t.GetChild(i), press, scale, screen);
@@ -702,6 +709,7 @@ public sealed unsafe partial class Renderer : IDisposable
         if (_flat is Shader flat)
             Raylib.UnloadShader(flat);
         _atlas.Dispose();
+        Target?.Dispose();
     }
 
     private readonly record struct DrawItem(int Layer, int Order, long Sequence, int Index, bool IsTiles);

@@ -13,6 +13,7 @@ namespace Hopdash.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(GameRuntimeConfig))]
 [InvocationCount(1, 1)]
 [WarmupCount(3)]
 [IterationCount(15)]

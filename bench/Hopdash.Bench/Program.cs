@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// <c>dotnet run -c Release --project bench/Hopdash.Bench -- alloc</c> prints the bytes our
     /// code allocates per frame (a party race with four humans among them); <c>-- simulate [RACES]</c> the throughput of whole simulated
-    /// races; <c>-- feel</c> the runner's measured feel; <c>-- fingerprint</c> a hash of every
+    /// races; <c>-- feel</c> the runner's measured feel; <c>-- split [COURSE] [RACES]</c> the mid-race
+    /// frame with the physics step's share; <c>-- fingerprint</c> a hash of every
     /// seeded race on every course, frame by frame, to show a change left the game's behaviour alone; <c>-- load</c> the race scene's load
     /// time; anything else goes to BenchmarkDotNet (<c>--filter '*'</c>).
     /// </summary>
@@ -27,6 +28,13 @@ public static class Program
                 RaceScene.Report(course);
             PartyFrameReport.Run(arena: 13);
             PartyFrameReport.Run(arena: 20);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "split")
+        {
+            string course = args.Length > 1 ? args[1] : Courses.Longest();
+            int races = args.Length > 2 && int.TryParse(args[2], out int r) && r > 0 ? r : 15;
+            MidRaceSplitReport.Run(course, races);
             return 0;
         }
         if (args.Length > 0 && args[0] == "fingerprint")

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,7 +28,7 @@ internal sealed class OverlapIndex
     private readonly PhysicsWorld _world;
     // Shapes on bodies of their own, by layer: a query looks only at the layers it asks for.
     private readonly List<Collider2D>[] _onBodies = new List<Collider2D>[32];
-    private readonly List<Fixture> _joined = new(ResortAfter);
+    private readonly List<Entry> _joined = new(ResortAfter);
     private readonly List<Entry> _scratch = new(256);
     private Entry[] _entries = [];
     private int _entryCount;
@@ -51,7 +52,17 @@ internal sealed class OverlapIndex
     {
         if (c.AttachedRigidbody is null)
         {
-            _joined.AddRange(c.Fixtures);
+            // A static shape's fat box is made with it and never changes: kept here, it costs a
+            // query no call into the broad phase.
+            IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+            foreach (Fixture fixture in c.Fixtures)
+            {
+                for (int p = 0; p < fixture.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
+                    _joined.Add(new Entry { Fat = fat, Fixture = fixture });
+                }
+            }
             _changes++;
             return;
         }
@@ -107,13 +118,18 @@ internal sealed class OverlapIndex
                 {
                     ref Entry entry = ref _entries[e];
                     // A fixture that left the static body has no proxy: the tree no longer holds it.
-                    if (entry.Fixture.ProxyCount > 0 && AABB.TestOverlap(ref entry.Fat, ref box))
+                    if (AABB.TestOverlap(ref entry.Fat, ref box) && entry.Fixture.ProxyCount > 0)
                         visit(entry.Fixture);
                 }
             }
         }
-        for (int i = 0; i < _joined.Count; i++)
-            VisitProxies(_joined[i], broadPhase, ref box, visit);
+        Span<Entry> joined = CollectionsMarshal.AsSpan(_joined);
+        for (int i = 0; i < joined.Length; i++)
+        {
+            ref Entry entry = ref joined[i];
+            if (AABB.TestOverlap(ref entry.Fat, ref box) && entry.Fixture.ProxyCount > 0)
+                visit(entry.Fixture);
+        }
 
         for (int layer = 0; layer < _onBodies.Length; layer++)
         {

@@ -175,6 +175,10 @@ internal sealed class OverlapIndex
             }
         }
         _entryCount = 0;
+        // Room for any shape to be built again before the next sort (a long chain of the
+        // ground has hundreds of pieces): the list never has to grow in the middle of a race.
+        if (_joined.Capacity < _scratch.Count)
+            _joined.Capacity = _scratch.Count;
         if (_scratch.Count == 0)
             return;
         // The columns span the geometry as it was when it was last much smaller: a shape

@@ -16,6 +16,7 @@ public sealed unsafe partial class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
+    private readonly List<TileColumns> _rebuilt = new();
     private int _preparedSprites = -1;
     private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
     private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
@@ -98,7 +99,11 @@ public sealed unsafe partial class Renderer : IDisposable
             {
                 SpriteRenderer r = sprites[i];
                 if (r.IsDrawn && r.Sprite is Sprite s)
+                {
                     _prepare.Add(s);
+                    if (r.Alternate is Sprite alternate)
+                        _prepare.Add(alternate);
+                }
             }
         }
         for (int i = 0; i < tiles.Count; i++)
@@ -112,10 +117,22 @@ public sealed unsafe partial class Renderer : IDisposable
             columns.Rebuild(t);
             for (int k = 0; k < columns.Sprites.Count; k++)
                 _prepare.Add(columns.Sprites[k]);
+            _rebuilt.Add(columns);
         }
         if (_prepare.Count > 0)
             _atlas.Prepare(_prepare);
+        // What the first draw of a picture or a layer would work out (and allocate for), worked
+        // out now, while the scene is being stood up, rather than in a frame of the race.
+        for (int i = 0; i < _prepare.Count; i++)
+            ProfileOf(_prepare[i]);
+        for (int i = 0; i < _rebuilt.Count; i++)
+        {
+            TileColumns columns = _rebuilt[i];
+            columns.IsFlat ??= IsFlat(columns);
+            columns.HasOpaqueCells ??= HasOpaqueCells(columns);
+        }
         _prepare.Clear();
+        _rebuilt.Clear();
     }
 
     /// <summary>

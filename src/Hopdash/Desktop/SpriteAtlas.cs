@@ -165,7 +165,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!p.Dirty)
                 continue;
             Texture2D t = p.Texture;
-            Raylib.GenTextureMipmaps(ref t);
+            MipmapUpload.Generate(ref t);
             TextureFiltering.Smooth(t);
             p.Texture = t;
             p.Dirty = false;

@@ -204,7 +204,12 @@ public sealed class GameWindow
             Raylib.EndDrawing();
             bench?.EndFrame();
             if (frame == 1)
+            {
                 options.FirstFrameDrawn?.Invoke();
+                // Work the first frame did not need, done once it is on the screen.
+                if (!last)
+                    MipmapUpload.WarmDriver();
+            }
             if (last)
                 break;
         }

@@ -31,6 +31,25 @@ internal static unsafe partial class MipmapUpload
             Raylib.GenTextureMipmaps(ref texture);
     }
 
+    /// <summary>
+    /// Have the driver compile, once, what it needs to make the levels of the pages left to it (a
+    /// race's large ones), by making those of two small textures of the same kinds (a
+    /// power-of-two one and one that is not; a texture of a few texels does not compile all of
+    /// it). Called after the first frame is on the screen, where it costs 0.2-0.3 s once; else
+    /// the first race's first frame would pay 0.1-0.15 s of it.
+    /// </summary>
+    public static void WarmDriver()
+    {
+        foreach ((int w, int h) in (ReadOnlySpan<(int, int)>)[(256, 256), (256, 192)])
+        {
+            Raylib_cs.Image image = Raylib.GenImageColor(w, h, Color.Blank);
+            Texture2D tiny = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref tiny);
+            Raylib.UnloadTexture(tiny);
+        }
+    }
+
     private static bool TryUpload(ref Texture2D texture)
     {
         int w = texture.Width, h = texture.Height;

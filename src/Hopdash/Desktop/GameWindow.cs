@@ -107,7 +107,7 @@ public sealed class GameWindow
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text) { PaintedAhead = painting };
+            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate() };
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -189,7 +189,10 @@ public sealed class GameWindow
 
             Raylib.BeginDrawing();
             bench?.BeginRender();
+            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
             renderer.Draw(runtime);
+            if (offScreen)
+                renderer.Target!.End();
             bench?.EndRender(renderer);
             frame++;
             bool last = options.Frames is int n && frame >= n;

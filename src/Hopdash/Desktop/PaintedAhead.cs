@@ -33,8 +33,8 @@ public sealed class PaintedAhead
     public int Count { get; }
 
     /// <summary>
-    /// Start painting what the world shows now: its drawn sprites and the pictures of the live
-    /// images on its canvases. Reads the scene on the calling thread; only painting runs on workers.
+    /// Start painting what the world shows now: its drawn sprites (and their alternates) and the
+    /// pictures of the live images on its canvases. Reads the scene on the calling thread; only painting runs on workers.
     /// </summary>
     public static PaintedAhead Start(RenderWorld world)
     {
@@ -44,8 +44,13 @@ public sealed class PaintedAhead
         IReadOnlyList<SpriteRenderer> renderers = world.Sprites;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i].IsDrawn && renderers[i].Sprite is Sprite s && seen.Add(s))
+            if (!renderers[i].IsDrawn)
+                continue;
+            if (renderers[i].Sprite is Sprite s && seen.Add(s))
                 sprites.Add(s);
+            // The renderer prepares a picture's alternate with it.
+            if (renderers[i].Alternate is Sprite alternate && seen.Add(alternate))
+                sprites.Add(alternate);
         }
         IReadOnlyList<Canvas> canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)

@@ -61,8 +61,34 @@ internal sealed class ProfileBand
         float footY = at.Y - Foot * sy;
         float bottom = MathF.Min(footY, hiddenFrom);
         Color32 bottomColour = At(Foot + (footY - bottom) / sy);
+        // Under the profile's lowest point on the screen the fill is one graded rectangle, which
+        // a software driver fills several times faster than the same pixels as thin triangles.
+        float low = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i + 1 < Top.Length; i++)
+        {
+            (float xa, float xb, Vector2 a, Vector2 b) = Segment(i, at.X, sx, flipX);
+            if (xb < 0f || xa > screenW)
+                continue;
+            low = MathF.Max(low, MathF.Max(at.Y - a.Y * sy, at.Y - b.Y * sy));
+            left = MathF.Min(left, xa);
+            right = MathF.Max(right, xb);
+        }
+        float split = MathF.Min(low, bottom);
+        Color32 splitColour = At(Foot + (footY - split) / sy);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         opaque(true);
+        // No segment on the screen: nothing of the profile to fill.
+        if (left < right && split < bottom)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.CheckRenderBatchLimit(4);
+            float x0 = MathF.Max(left, -1f), x1 = MathF.Min(right, screenW + 1f);
+            Vertex(x0, split, splitColour);
+            Vertex(x0, bottom, bottomColour);
+            Vertex(x1, bottom, bottomColour);
+            Vertex(x1, split, splitColour);
+            Rlgl.End();
+        }
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 1 < Top.Length; i++)
         {
@@ -70,11 +96,11 @@ internal sealed class ProfileBand
             if (xb < 0f || xa > screenW)
                 continue;
             float ya = at.Y - a.Y * sy, yb = at.Y - b.Y * sy;
-            if (ya >= bottom && yb >= bottom)
+            if (ya >= split && yb >= split)
                 continue;
             Rlgl.CheckRenderBatchLimit(6);
-            Color32 ca = At(MathF.Max(a.Y, Foot + (footY - bottom) / sy)), cb = At(MathF.Max(b.Y, Foot + (footY - bottom) / sy));
-            Quad(xa, MathF.Min(ya, bottom), ca, xb, MathF.Min(yb, bottom), cb, bottom, bottomColour, bottomColour);
+            Color32 ca = At(MathF.Max(a.Y, Foot + (footY - split) / sy)), cb = At(MathF.Max(b.Y, Foot + (footY - split) / sy));
+            Quad(xa, MathF.Min(ya, split), ca, xb, MathF.Min(yb, split), cb, split, splitColour, splitColour);
         }
         for (int r = 0; r < Rects.Length; r++)
         {

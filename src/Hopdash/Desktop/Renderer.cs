@@ -16,6 +16,7 @@ public sealed unsafe partial class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
+    private readonly List<TileColumns> _rebuilt = new();
     private int _preparedSprites = -1;
     private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
     private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
@@ -48,6 +49,9 @@ public sealed unsafe partial class Renderer : IDisposable
     public int LastSpritesVisited { get; private set; }
 
     public int CachedTextures => _atlas.Count;
+
+    /// <summary>The off-screen picture frames are drawn into, when there is one: clip rectangles count its rows the other way.</summary>
+    public FrameTarget? Target { get; set; }
 
     public int AtlasPages => _atlas.Pages;
 
@@ -102,7 +106,11 @@ public sealed unsafe partial class Renderer : IDisposable
             {
                 SpriteRenderer r = sprites[i];
                 if (r.IsDrawn && r.Sprite is Sprite s)
+                {
                     _prepare.Add(s);
+                    if (r.Alternate is Sprite alternate)
+                        _prepare.Add(alternate);
+                }
             }
         }
         for (int i = 0; i < tiles.Count; i++)
@@ -116,10 +124,22 @@ public sealed unsafe partial class Renderer : IDisposable
             columns.Rebuild(t);
             for (int k = 0; k < columns.Sprites.Count; k++)
                 _prepare.Add(columns.Sprites[k]);
+            _rebuilt.Add(columns);
         }
         if (_prepare.Count > 0)
             _atlas.Prepare(_prepare);
+        // What the first draw of a picture or a layer would work out (and allocate for), worked
+        // out now, while the scene is being stood up, rather than in a frame of the race.
+        for (int i = 0; i < _prepare.Count; i++)
+            ProfileOf(_prepare[i]);
+        for (int i = 0; i < _rebuilt.Count; i++)
+        {
+            TileColumns columns = _rebuilt[i];
+            columns.IsFlat ??= IsFlat(columns);
+            columns.HasOpaqueCells ??= HasOpaqueCells(columns);
+        }
         _prepare.Clear();
+        _rebuilt.Clear();
     }
 
     /// <summary>
@@ -540,7 +560,11 @@ public sealed unsafe partial class Renderer : IDisposable
         if (clip is not null)
         {
             Vector2 size = clip.Size * Vector2.Abs(s) * k;
-            Raylib.BeginScissorMode((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+            (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+            if (Target is { Active: true })
+                FrameTarget.Scissor(x, y, w, h);
+            else
+                Raylib.BeginScissorMode(x, y, w, h);
         }
         for (int i = 0; i < t.ChildCount; i++)
             DrawNode(canvas, t.GetChild(i), press, scale, screen);
@@ -709,6 +733,7 @@ public sealed unsafe partial class Renderer : IDisposable
         if (_flat is Shader flat)
             Raylib.UnloadShader(flat);
         _atlas.Dispose();
+        Target?.Dispose();
     }
 
     private readonly record struct DrawItem(int Layer, int Order, long Sequence, int Index, bool IsTiles);

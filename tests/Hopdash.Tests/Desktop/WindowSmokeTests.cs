@@ -28,7 +28,7 @@ public sealed class WindowSmokeTests
         return null;
     }
 
-    private static void Screenshot(string scene, int frames, string output, string dataDir)
+    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false)
     {
         string[] launcher = Launcher()!;
         string program = typeof(Hopdash.Program).Assembly.Location;
@@ -38,6 +38,8 @@ public sealed class WindowSmokeTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (direct)
+            info.Environment["HOPDASH_DIRECT_DRAW"] = "1";
         foreach (string a in launcher.Skip(1))
             info.ArgumentList.Add(a);
         if (launcher.Length > 0)
@@ -52,7 +54,7 @@ public sealed class WindowSmokeTests
         Assert.True(File.Exists(output), "no picture was written");
     }
 
-    private static Color[] Pixels(string path, out int width, out int height)
+    internal static Color[] Pixels(string path, out int width, out int height)
     {
         Raylib_cs.Image image = Raylib.LoadImage(path);
         try

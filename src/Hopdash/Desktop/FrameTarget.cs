@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// An off-screen picture the frame is drawn into and then copied to the window whole.
+/// </summary>
+/// <remarks>
+/// A software OpenGL driver (Mesa's llvmpipe, what a machine without a graphics card has) has a
+/// fast path for opaque rectangles that is several times cheaper per pixel than its general
+/// one, but it takes it only for a colour buffer in BGRA order with no depth buffer attached,
+/// and the window's own buffer always has one. The picture therefore has no depth buffer and
+/// is stored in BGRA order, and it is drawn upside down, so that the copy to the window, whose
+/// rows run the other way, is a straight copy of memory instead of a drawn, flipped quad.
+/// On a graphics card all of this costs one blit a frame.
+/// </remarks>
+public sealed unsafe class FrameTarget : IDisposable
+{
+    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
+    private const int GlNearest = 0x2600;
+
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blit;
+    private RenderTexture2D _target;
+    private int _width, _height;
+    private bool _broken;
+
+    private FrameTarget(nint texImage2D, nint blit)
+    {
+        _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)texImage2D;
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)blit;
+    }
+
+    /// <summary>True while a frame is being drawn into the picture: its rows run bottom to top.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>
+    /// The target for the window whose GL context is current, or null where the two GL calls it
+    /// needs are not to be had from the loaded library (the frame is then drawn straight to the window).
+    /// </summary>
+    public static FrameTarget? TryCreate()
+    {
+        if (Environment.GetEnvironmentVariable("HOPDASH_DIRECT_DRAW") == "1")
+            return null;
+        // The library's GL loader keeps the context's entry points in exported variables.
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint lib))
+            return null;
+        if (!NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out nint texImage) || !NativeLibrary.TryGetExport(lib, "glad_glBlitFramebuffer", out nint blit))
+            return null;
+        nint texImageFn = *(nint*)texImage, blitFn = *(nint*)blit;
+        return texImageFn == 0 || blitFn == 0 ? null : new FrameTarget(texImageFn, blitFn);
+    }
+
+    /// <summary>Start drawing a frame of the window's size into the picture; false (draw straight to the window) when it cannot be made.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (_broken || width <= 0 || height <= 0)
+            return false;
+        if ((width != _width || height != _height) && !Make(width, height))
+        {
+            _broken = true;
+            return false;
+        }
+        Raylib.BeginTextureMode(_target);
+        // Rows bottom to top: the window's buffer is stored the other way round.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Flipping the rows turns every triangle's winding round.
+        Rlgl.DisableBackfaceCulling();
+        Active = true;
+        return true;
+    }
+
+    /// <summary>Finish the frame and copy it to the window.</summary>
+    public void End()
+    {
+        if (!Active)
+            return;
+        Active = false;
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        _blit(0, 0, _width, _height, 0, _height, _width, 0, GlColorBufferBit, GlNearest);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    /// <summary>A clip rectangle in the picture's own rows (screen rows counted from the top).</summary>
+    public static void Scissor(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
+    private bool Make(int width, int height)
+    {
+        Release();
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0)
+            return false;
+        // Raylib asks for RGBA storage; BGRA is the order the driver's fast path reads and writes.
+        Rlgl.EnableTexture(texture);
+        _texImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, GlNearest);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, GlNearest);
+        Rlgl.DisableTexture();
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            Rlgl.UnloadTexture(texture);
+            return false;
+        }
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            return false;
+        }
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        (_width, _height) = (width, height);
+        return true;
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(_target.Id);
+            Rlgl.UnloadTexture(_target.Texture.Id);
+        }
+        _target = default;
+        (_width, _height) = (0, 0);
+    }
+
+    public void Dispose() => Release();
+}

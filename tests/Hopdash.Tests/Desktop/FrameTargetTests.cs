@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Hopdash.Tests.Desktop;
+
+/// <summary>
+/// The frame is drawn off screen, upside down, and copied to the window; drawn straight to the
+/// window instead it must look the same: the right way up, nothing lost, clip rectangles (the
+/// birth-date lists) in the same place.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FrameTargetTests
+{
+    [WindowFact]
+    public void The_frame_drawn_off_screen_looks_as_when_drawn_straight_to_the_window()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-target-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach ((string scene, int frames) in new[] { ("Level", 120), ("Main", 30) })
+            {
+                string data = Path.Combine(dir, scene);
+                Directory.CreateDirectory(data);
+                string viaTarget = Path.Combine(dir, scene + "-target.png"), direct = Path.Combine(dir, scene + "-direct.png");
+                WindowSmokeTests.Screenshot(scene, frames, viaTarget, data);
+                WindowSmokeTests.Screenshot(scene, frames, direct, data, direct: true);
+                Color[] a = WindowSmokeTests.Pixels(viaTarget, out int w, out int h);
+                Color[] b = WindowSmokeTests.Pixels(direct, out int w2, out int h2);
+                Assert.Equal((w, h), (w2, h2));
+                int distinct = a.Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count();
+                Assert.True(distinct > 200, $"{scene}: the picture looks blank ({distinct} distinct colours)");
+                int differing = 0;
+                for (int i = 0; i < a.Length; i++)
+                {
+                    if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 30)
+                        differing++;
+                }
+                Assert.True(differing < a.Length / 500, $"{scene}: {differing} of {a.Length} pixels differ between the two ways of drawing");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

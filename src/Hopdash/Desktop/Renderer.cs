@@ -55,6 +55,13 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public int AtlasPages => _atlas.Pages;
 
+    /// <summary>Pictures of the first scene painted while the window opened, for the first frame to use.</summary>
+    public PaintedAhead? PaintedAhead
+    {
+        get => _atlas.Ahead;
+        set => _atlas.Ahead = value;
+    }
+
     public void Draw(Runtime runtime)
     {
         RenderWorld world = RenderWorld.Of(runtime);

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Hopdash.Engine;
 
 namespace Hopdash.Bench;
@@ -11,8 +10,7 @@ namespace Hopdash.Bench;
 /// compilation of every frame's code; "warm" times the race again and again in one process.
 /// </summary>
 [MedianColumn]
-[SimpleJob(RunStrategy.ColdStart, launchCount: 7, warmupCount: 0, iterationCount: 1, id: "cold")]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15, id: "warm")]
+[Config(typeof(FirstRaceJobs))]
 public class FirstRaceBench
 {
     /// <summary>The three seconds of countdown and ten of racing.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Hopdash.Engine;
@@ -99,6 +100,10 @@ public sealed record Shape
     }
 
     /// <summary>Signed distance from <paramref name="p"/> to the shape's edge: negative inside.</summary>
+    // Painting calls this for every pixel of every shape. Precompiled code (the Release build's
+    // ReadyToRun) cannot inline the vector maths from the runtime's own library and painted the
+    // menu's backdrop 2.5x slower than this method compiled on first use with full optimisation.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         switch (Kind)
@@ -138,6 +143,7 @@ public sealed record Shape
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float PolygonDistance(Vector2 p)
     {
         Vector2[] v = Points;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hopdash.Engine;
 
@@ -91,6 +92,9 @@ public static class SpriteRasterizer
         }
     }
 
+    // The per-pixel loop: compiled on first use with full optimisation rather than run from
+    // precompiled code (see Shape.Distance).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline, int rowFrom, int rowTo)
     {
         float ppu = sprite.PixelsPerUnit;

@@ -13,6 +13,12 @@ public sealed class SpriteRenderer : Component
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// A second picture the renderer may be switched to while it shows (a spring's pressed look):
+    /// prepared with the first, so that the switch does not paint a picture in the middle of a race.
+    /// </summary>
+    public Sprite? Alternate { get; set; }
+
     public Color32 Color { get; set; } = Color32.White;
 
     /// <summary>Hidden renderers stay registered and keep their place; they are just not drawn.</summary>

@@ -26,7 +26,7 @@ public static class BenchCommand
     public static Command Create()
     {
         var runs = new Option<int>("--runs") { Description = "Starts to time (1 to 1000)", DefaultValueFactory = _ => 10 }.Within(1, 1000);
-        var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run (1 to 100)", DefaultValueFactory = _ => 3 }.Within(1, 100);
+        var rounds = new Option<int>("--rounds") { Description = "Rounds of floor and race to run (0 to 100; 0 times the start only)", DefaultValueFactory = _ => 3 }.Within(0, 100);
         var frames = new Option<int>("--frames") { Description = "Frames of the floor and of the race to run at 1/60 s each (120 to 1000000)", DefaultValueFactory = _ => 600 }.Within(120, 1_000_000);
         var shot = new Option<string?>("--shot") { Description = "Save the race's last frame as this PNG (to compare pictures)" };
         var arena = new Option<int?>("--arena") { Description = "Race this arena (0 to 20) instead of the longest course" }.Within(0, 20);
@@ -65,9 +65,9 @@ public static class BenchCommand
 
     private static int Parent(ParseResult parse, int runs, int rounds, int frames, string? shot, int? arena)
     {
-        if (runs < 1 || rounds < 1 || frames < 120)
+        if (runs < 1 || rounds < 0 || frames < 120)
         {
-            Console.Error.WriteLine("hopdash: --runs and --rounds must be at least 1 and --frames at least 120.");
+            Console.Error.WriteLine("hopdash: --runs must be at least 1, --rounds at least 0 and --frames at least 120.");
             return 2;
         }
         string? reason = GameWindow.NoDisplayReason();
@@ -102,6 +102,9 @@ public static class BenchCommand
             }
             double start = Median(starts);
             Console.Out.WriteLine(Invariant($"start to first frame: median {start:F0} ms over {runs} starts (min {starts.Min():F0}, max {starts.Max():F0})"));
+
+            if (rounds == 0)
+                return Goal("start to first frame", start, StartGoalMs, "ms", "< ") ? 0 : 1;
 
             var floorCpu = new List<double>(rounds);
             var raceCpu = new List<double>(rounds);

@@ -18,12 +18,12 @@ public sealed class GameWindow
 
     /// <summary>
     /// Once-a-frame services (the audio pump). Add them in <see cref="RuntimeCreated"/>, which runs
-    /// once the window is open and the game's runtime exists; those that are disposable are
+    /// once the game's runtime exists; those that are disposable are
     /// disposed, last added first, when the window closes.
     /// </summary>
     public IList<IFrameService> FrameServices => _frameServices;
 
-    /// <summary>Called once with the new runtime, after the window opened and before the first scene loads.</summary>
+    /// <summary>Called once with the new runtime, before the first scene loads and the window opens.</summary>
     public Action<Runtime, GameWindow>? RuntimeCreated { get; set; }
 
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
@@ -54,35 +54,20 @@ public sealed class GameWindow
             string? path = FontLocator.Find(options.Font ?? NullIfEmpty(context.Settings.Font), out string? problem);
             return (TextDrawer.Prepare(path), problem);
         });
-        // No multisampling: sprites are smoothed when painted, and on a software driver 4x
-        // multisampling doubles the cost of a frame for no visible gain.
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (!options.FixedFrameTime)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hopdash");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("hopdash: the window could not be opened on this display (no OpenGL 3.3 context). Use a headless verb (see --help).");
-            return 1;
-        }
-
-        using var cancel = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _closeRequested = true; });
-        ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
-        Console.CancelKeyPress += onCtrlC;
         TextDrawer? text = null;
         Renderer? renderer = null;
+        bool windowOpen = false;
+        ConsoleCancelEventHandler? onCtrlC = null;
+        PosixSignalRegistration? cancel = null;
         try
         {
-            Raylib.SetWindowMinSize(480, 270);
-            Raylib.SetExitKey(KeyboardKey.Null);
+            // The game and its first scene need no window either: built first, the scene's
+            // pictures are painted on workers while the window opens and the font uploads.
             Runtime runtime = context.CreateRuntime(log);
             // Each one-time notice was printed when it arose; the strip shows it in the window too.
             Notices.For(runtime).Terminal = Console.Error;
             // A write that fails during play is shown on the strip; its detail still goes to the terminal.
             context.Problem = (kind, detail) => Notices.For(runtime).Post(kind, detail);
-            PlaceWindow(options);
-            Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
             RuntimeCreated?.Invoke(runtime, this);
@@ -94,12 +79,35 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
+            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime));
+
+            // No multisampling: sprites are smoothed when painted, and on a software driver 4x
+            // multisampling doubles the cost of a frame for no visible gain.
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (!options.FixedFrameTime)
+                flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, "Hopdash");
+            windowOpen = Raylib.IsWindowReady();
+            if (!windowOpen)
+            {
+                Console.Error.WriteLine("hopdash: the window could not be opened on this display (no OpenGL 3.3 context). Use a headless verb (see --help).");
+                return 1;
+            }
+
+            cancel = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _closeRequested = true; });
+            onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
+            Console.CancelKeyPress += onCtrlC;
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            PlaceWindow(options);
+            Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text) { Target = FrameTarget.TryCreate() };
+            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate() };
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -122,12 +130,15 @@ public sealed class GameWindow
         }
         finally
         {
-            Console.CancelKeyPress -= onCtrlC;
+            if (onCtrlC is not null)
+                Console.CancelKeyPress -= onCtrlC;
+            cancel?.Dispose();
             for (int i = _frameServices.Count - 1; i >= 0; i--)
                 (_frameServices[i] as IDisposable)?.Dispose();
             renderer?.Dispose();
             text?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen)
+                Raylib.CloseWindow();
         }
     }
 
@@ -178,7 +189,7 @@ public sealed class GameWindow
 
             Raylib.BeginDrawing();
             bench?.BeginRender();
-            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
+            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
             renderer.Draw(runtime);
             if (offScreen)
                 renderer.Target!.End();
@@ -196,7 +207,12 @@ public sealed class GameWindow
             Raylib.EndDrawing();
             bench?.EndFrame();
             if (frame == 1)
+            {
                 options.FirstFrameDrawn?.Invoke();
+                // Work the first frame did not need, done once it is on the screen.
+                if (!last)
+                    MipmapUpload.WarmDriver();
+            }
             if (last)
                 break;
         }

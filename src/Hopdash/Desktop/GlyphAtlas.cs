@@ -15,7 +15,7 @@ internal static unsafe class GlyphAtlas
     /// <summary>
     /// The glyphs' pixels in a gray-alpha image (gray white throughout, so filtered and
     /// mipmapped edges keep the text's colour), and each glyph's rectangle in it, padding
-    /// excluded, allocated as raylib's font unloading expects.
+    /// excluded, allocated as raylib's font unloading expects. The image carries its mipmaps.
     /// </summary>
     public static Image Pack(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
     {
@@ -47,7 +47,8 @@ internal static unsafe class GlyphAtlas
         }
         int height = Math.Max(1, y + row);
 
-        byte* data = (byte*)Raylib.MemAlloc((uint)(Width * height * 2));
+        // The smaller levels follow the full-size one in the same block, as raylib uploads them.
+        byte* data = (byte*)Raylib.MemAlloc((uint)MipChain.Bytes(Width, height, 2));
         for (int k = 0; k < Width * height; k++)
             data[2 * k] = 255;
         for (int i = 0; i < count; i++)
@@ -63,6 +64,7 @@ internal static unsafe class GlyphAtlas
                     data[(((gy + r) * Width) + gx + c) * 2 + 1] = src[r * g.Width + c];
             }
         }
-        return new Image { Data = data, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        MipChain.Fill(new Span<byte>(data, MipChain.Bytes(Width, height, 2)), Width, height, 2);
+        return new Image { Data = data, Width = Width, Height = height, Mipmaps = MipChain.Levels(Width, height), Format = PixelFormat.UncompressedGrayAlpha };
     }
 }

@@ -16,6 +16,7 @@ public sealed unsafe partial class Renderer : IDisposable
 {
     private readonly SpriteAtlas _atlas = new();
     private readonly List<Sprite> _prepare = new();
+    private readonly List<TileColumns> _rebuilt = new();
     private int _preparedSprites = -1;
     private readonly ConditionalWeakTable<TileLayer, TileColumns> _columns = new();
     private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
@@ -53,6 +54,15 @@ public sealed unsafe partial class Renderer : IDisposable
     public FrameTarget? Target { get; set; }
 
     public int AtlasPages => _atlas.Pages;
+
+    public long AtlasBytes => _atlas.TextureBytes;
+
+    /// <summary>Pictures of the first scene painted while the window opened, for the first frame to use.</summary>
+    public PaintedAhead? PaintedAhead
+    {
+        get => _atlas.Ahead;
+        set => _atlas.Ahead = value;
+    }
 
     public void Draw(Runtime runtime)
     {
@@ -98,7 +108,11 @@ public sealed unsafe partial class Renderer : IDisposable
             {
                 SpriteRenderer r = sprites[i];
                 if (r.IsDrawn && r.Sprite is Sprite s)
+                {
                     _prepare.Add(s);
+                    if (r.Alternate is Sprite alternate)
+                        _prepare.Add(alternate);
+                }
             }
         }
         for (int i = 0; i < tiles.Count; i++)
@@ -112,10 +126,22 @@ public sealed unsafe partial class Renderer : IDisposable
             columns.Rebuild(t);
             for (int k = 0; k < columns.Sprites.Count; k++)
                 _prepare.Add(columns.Sprites[k]);
+            _rebuilt.Add(columns);
         }
         if (_prepare.Count > 0)
             _atlas.Prepare(_prepare);
+        // What the first draw of a picture or a layer would work out (and allocate for), worked
+        // out now, while the scene is being stood up, rather than in a frame of the race.
+        for (int i = 0; i < _prepare.Count; i++)
+            ProfileOf(_prepare[i]);
+        for (int i = 0; i < _rebuilt.Count; i++)
+        {
+            TileColumns columns = _rebuilt[i];
+            columns.IsFlat ??= IsFlat(columns);
+            columns.HasOpaqueCells ??= HasOpaqueCells(columns);
+        }
         _prepare.Clear();
+        _rebuilt.Clear();
     }
 
     /// <summary>
@@ -537,8 +563,8 @@ public sealed unsafe partial class Renderer : IDisposable
         {
             Vector2 size = clip.Size * Vector2.Abs(s) * k;
             (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
-            if (Target is { Active: true })
-                FrameTarget.Scissor(x, y, w, h);
+            if (Target is { Active: true } target)
+                target.Scissor(x, y, w, h);
             else
                 Raylib.BeginScissorMode(x, y, w, h);
         }

@@ -38,13 +38,31 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public int Count => _slots.Count;
 
+    /// <summary>Pictures painted before they were asked for (at start); used by the first frame, then let go.</summary>
+    public PaintedAhead? Ahead { get; set; }
+
     public int Pages => _pages.Count;
+
+    /// <summary>What the pages and the pictures on textures of their own take, with their smaller levels, in bytes.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (Page p in _pages)
+                bytes += (long)p.Texture.Width * p.Texture.Height * 4;
+            foreach (Texture2D t in _own)
+                bytes += (long)t.Width * t.Height * 4;
+            // Each smaller level is a quarter of the one before: a third more in all.
+            return bytes * 4 / 3;
+        }
+    }
 
     public AtlasSlot Get(Sprite sprite)
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))
             return slot;
-        slot = Place(SpriteRasterizer.Rasterize(sprite));
+        slot = Place(Ahead?.Take(sprite) ?? SpriteRasterizer.Rasterize(sprite));
         _slots[sprite] = slot;
         return slot;
     }
@@ -115,7 +133,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A few new sprites are cheaper painted as they come than handed to the thread pool.
         if (_missing.Count < 8)
             return;
-        PlaceBatch(SpriteRasterizer.RasterizeAll(_missing));
+        PlaceBatch(Ahead is null ? SpriteRasterizer.RasterizeAll(_missing) : Ahead.RasterizeAll(_missing));
         _missing.Clear();
     }
 
@@ -162,11 +180,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!p.Dirty)
                 continue;
             Texture2D t = p.Texture;
-            Raylib.GenTextureMipmaps(ref t);
+            MipmapUpload.Generate(ref t);
             TextureFiltering.Smooth(t);
             p.Texture = t;
             p.Dirty = false;
         }
+        // What was painted ahead and not asked for in the first frame is painted again if it is ever shown.
+        Ahead = null;
     }
 
     private AtlasSlot Pack(RasterImage raster)

@@ -127,7 +127,9 @@ public sealed unsafe class TextDrawer : IDisposable
             Raylib.UnloadFont(f);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        // The atlas image brings its smaller levels; the driver makes them only for one that does not.
+        if (f.Texture.Mipmaps <= 1)
+            Raylib.GenTextureMipmaps(ref f.Texture);
         TextureFiltering.Smooth(f.Texture);
         return f;
     }

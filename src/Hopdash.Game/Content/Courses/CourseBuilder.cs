@@ -344,6 +344,7 @@ public static class CourseBuilder
             go.AddComponent(new Animator());
             go.AddComponent(new SpringScript());
             SpriteRenderer r = Picture(go, CourseArt.Spring, 6);
+            r.Alternate = CourseArt.SpringPressed;
             go.Transform.LocalScale = new Vector3(w / 0.9f, 1f, 1f);
             go.AddComponent(new SpringLook { Picture = r });
         }

@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// Rebuilds an RGBA texture's smaller levels from its full-size one on the CPU and hands them to
+/// OpenGL, instead of asking the driver to make them. A software driver makes them by drawing,
+/// and first compiles a sampling program for every kind of texture it does so for (a power-of-two
+/// page and one that is not are two kinds): 0.1-0.15 s each on the window's thread, twice before
+/// the menu's first frame. Made here a page's levels cost a few milliseconds. Where the OpenGL
+/// library cannot be reached by name, and for large pages, the driver makes them as before.
+/// </summary>
+internal static unsafe partial class MipmapUpload
+{
+    private const int Texture2DTarget = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+
+    /// <summary>
+    /// The largest page whose levels are made here: the full-size level is read back into
+    /// memory for it, a third more for the levels, and a larger page (a race's) would raise the
+    /// game's peak memory by that much, where the driver's own copy costs nothing extra.
+    /// </summary>
+    private const int MaxTexels = 2048 * 1024;
+
+    private static bool s_unavailable;
+
+    /// <summary>Give <paramref name="texture"/> (8-bit RGBA) every smaller level, made from the full-size one.</summary>
+    public static void Generate(ref Texture2D texture)
+    {
+        if (s_unavailable || texture.Format != PixelFormat.UncompressedR8G8B8A8 || texture.Width * texture.Height > MaxTexels || !TryUpload(ref texture))
+            Raylib.GenTextureMipmaps(ref texture);
+    }
+
+    /// <summary>
+    /// Have the driver compile, once, what it needs to make the levels of the pages left to it (a
+    /// race's large ones), by making those of two small textures of the same kinds (a
+    /// power-of-two one and one that is not; a texture of a few texels does not compile all of
+    /// it). Called after the first frame is on the screen, where it costs 0.2-0.3 s once; else
+    /// the first race's first frame would pay 0.1-0.15 s of it.
+    /// </summary>
+    public static void WarmDriver()
+    {
+        foreach ((int w, int h) in (ReadOnlySpan<(int, int)>)[(256, 256), (256, 192)])
+        {
+            Raylib_cs.Image image = Raylib.GenImageColor(w, h, Color.Blank);
+            Texture2D tiny = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref tiny);
+            Raylib.UnloadTexture(tiny);
+        }
+    }
+
+    private static bool TryUpload(ref Texture2D texture)
+    {
+        int w = texture.Width, h = texture.Height;
+        int levels = MipChain.Levels(w, h);
+        int bytes = MipChain.Bytes(w, h, 4);
+        byte* chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            BindTexture(Texture2DTarget, texture.Id);
+            GetTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, chain);
+            MipChain.Fill(new Span<byte>(chain, bytes), w, h, 4);
+            byte* level = chain + w * h * 4;
+            for (int i = 1, lw = w, lh = h; i < levels; i++)
+            {
+                lw = Math.Max(1, lw / 2);
+                lh = Math.Max(1, lh / 2);
+                TexImage2D(Texture2DTarget, i, Rgba8, lw, lh, 0, Rgba, UnsignedByte, level);
+                level += lw * lh * 4;
+            }
+            BindTexture(Texture2DTarget, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            return false;
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+        texture.Mipmaps = levels;
+        return true;
+    }
+
+    private const string OpenGl = "opengl";
+
+    static MipmapUpload() => NativeLibrary.SetDllImportResolver(typeof(MipmapUpload).Assembly, (name, assembly, path) =>
+    {
+        if (name != OpenGl)
+            return IntPtr.Zero;
+        string file = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(file, out IntPtr handle) ? handle : IntPtr.Zero;
+    });
+
+    [LibraryImport(OpenGl, EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(OpenGl, EntryPoint = "glGetTexImage")]
+    private static partial void GetTexImage(int target, int level, int format, int type, void* pixels);
+
+    [LibraryImport(OpenGl, EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+}

@@ -1,0 +1,110 @@
+using Hopdash.Engine;
+using EngineImage = Hopdash.Engine.Image;
+using Transform = Hopdash.Engine.Transform;
+
+namespace Hopdash.Desktop;
+
+/// <summary>
+/// A scene's pictures painted on worker threads before the renderer first asks for them. At
+/// start the first scene is built before the window opens, and its sprites are painted while
+/// the window and its font come up, instead of on the game thread in the middle of the first
+/// frame (the menu's backdrop alone takes a fifth of a second of painting). What is handed out
+/// is exactly what the renderer would have painted itself, so the picture does not change.
+/// </summary>
+public sealed class PaintedAhead
+{
+    private readonly Task<Dictionary<Sprite, RasterImage>> _work;
+    private Dictionary<Sprite, RasterImage>? _done;
+
+    private PaintedAhead(List<Sprite> sprites)
+    {
+        Count = sprites.Count;
+        _work = Task.Run(() =>
+        {
+            RasterImage[] rasters = SpriteRasterizer.RasterizeAll(sprites);
+            var done = new Dictionary<Sprite, RasterImage>(sprites.Count, ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < sprites.Count; i++)
+                done[sprites[i]] = rasters[i];
+            return done;
+        });
+    }
+
+    /// <summary>How many pictures are being painted.</summary>
+    public int Count { get; }
+
+    /// <summary>
+    /// Start painting what the world shows now: its drawn sprites (and their alternates) and the
+    /// pictures of the live images on its canvases. Reads the scene on the calling thread; only painting runs on workers.
+    /// </summary>
+    public static PaintedAhead Start(RenderWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var sprites = new List<Sprite>();
+        var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        IReadOnlyList<SpriteRenderer> renderers = world.Sprites;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (!renderers[i].IsDrawn)
+                continue;
+            if (renderers[i].Sprite is Sprite s && seen.Add(s))
+                sprites.Add(s);
+            // The renderer prepares a picture's alternate with it.
+            if (renderers[i].Alternate is Sprite alternate && seen.Add(alternate))
+                sprites.Add(alternate);
+        }
+        IReadOnlyList<Canvas> canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsLive)
+                AddImages(canvases[i].Transform, sprites, seen);
+        }
+        return new PaintedAhead(sprites);
+    }
+
+    private static void AddImages(Transform t, List<Sprite> sprites, HashSet<Sprite> seen)
+    {
+        if (!t.GameObject.ActiveInHierarchy)
+            return;
+        EngineImage? image = t.GameObject.GetComponent<EngineImage>();
+        if (image is { IsLive: true, Sprite: Sprite s } && seen.Add(s))
+            sprites.Add(s);
+        for (int i = 0; i < t.ChildCount; i++)
+            AddImages(t.GetChild(i), sprites, seen);
+    }
+
+    /// <summary>The paintings of <paramref name="sprites"/>: those painted ahead, and the rest painted now on every core.</summary>
+    public RasterImage[] RasterizeAll(IReadOnlyList<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var rasters = new RasterImage[sprites.Count];
+        List<Sprite>? rest = null;
+        List<int>? restAt = null;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (Take(sprites[i]) is RasterImage r)
+            {
+                rasters[i] = r;
+                continue;
+            }
+            (rest ??= []).Add(sprites[i]);
+            (restAt ??= []).Add(i);
+        }
+        if (rest is not null)
+        {
+            RasterImage[] painted = SpriteRasterizer.RasterizeAll(rest);
+            for (int k = 0; k < painted.Length; k++)
+                rasters[restAt![k]] = painted[k];
+        }
+        return rasters;
+    }
+
+    /// <summary>
+    /// The painting of <paramref name="sprite"/> if it was among those painted ahead, waiting for
+    /// the workers if they are not done; null otherwise. Each painting is handed out once.
+    /// </summary>
+    public RasterImage? Take(Sprite sprite)
+    {
+        _done ??= _work.GetAwaiter().GetResult();
+        return _done.Remove(sprite, out RasterImage? raster) ? raster : null;
+    }
+}

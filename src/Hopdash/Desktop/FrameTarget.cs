@@ -24,7 +24,7 @@ public sealed unsafe class FrameTarget : IDisposable
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blit;
     private RenderTexture2D _target;
-    private int _width, _height;
+    private int _width, _height, _screenWidth, _screenHeight;
     private bool _broken;
 
     private FrameTarget(nint texImage2D, nint blit)
@@ -53,8 +53,13 @@ public sealed unsafe class FrameTarget : IDisposable
         return texImageFn == 0 || blitFn == 0 ? null : new FrameTarget(texImageFn, blitFn);
     }
 
-    /// <summary>Start drawing a frame of the window's size into the picture; false (draw straight to the window) when it cannot be made.</summary>
-    public bool Begin(int width, int height)
+    /// <summary>
+    /// Start drawing a frame into a picture of the window's buffer size (<paramref name="width"/> by
+    /// <paramref name="height"/> pixels) that the frame's drawing addresses in screen units
+    /// (<paramref name="screenWidth"/> by <paramref name="screenHeight"/>, the same but on scaled displays);
+    /// false (draw straight to the window) when the picture cannot be made.
+    /// </summary>
+    public bool Begin(int width, int height, int screenWidth, int screenHeight)
     {
         if (_broken || width <= 0 || height <= 0)
             return false;
@@ -63,11 +68,12 @@ public sealed unsafe class FrameTarget : IDisposable
             _broken = true;
             return false;
         }
+        (_screenWidth, _screenHeight) = (screenWidth, screenHeight);
         Raylib.BeginTextureMode(_target);
         // Rows bottom to top: the window's buffer is stored the other way round.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.Ortho(0, screenWidth, 0, screenHeight, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // Flipping the rows turns every triangle's winding round.
@@ -90,12 +96,13 @@ public sealed unsafe class FrameTarget : IDisposable
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
     }
 
-    /// <summary>A clip rectangle in the picture's own rows (screen rows counted from the top).</summary>
-    public static void Scissor(int x, int y, int width, int height)
+    /// <summary>A clip rectangle, given in screen units from the top left, in the picture's own rows and pixels.</summary>
+    public void Scissor(int x, int y, int width, int height)
     {
+        float kx = _screenWidth > 0 ? (float)_width / _screenWidth : 1f, ky = _screenHeight > 0 ? (float)_height / _screenHeight : 1f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        Rlgl.Scissor((int)(x * kx), (int)(y * ky), (int)MathF.Ceiling(width * kx), (int)MathF.Ceiling(height * ky));
     }
 
     private bool Make(int width, int height)

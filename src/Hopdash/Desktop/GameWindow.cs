@@ -189,7 +189,7 @@ public sealed class GameWindow
 
             Raylib.BeginDrawing();
             bench?.BeginRender();
-            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
+            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
             renderer.Draw(runtime);
             if (offScreen)
                 renderer.Target!.End();

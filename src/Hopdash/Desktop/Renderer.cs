@@ -561,8 +561,8 @@ public sealed unsafe partial class Renderer : IDisposable
         {
             Vector2 size = clip.Size * Vector2.Abs(s) * k;
             (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
-            if (Target is { Active: true })
-                FrameTarget.Scissor(x, y, w, h);
+            if (Target is { Active: true } target)
+                target.Scissor(x, y, w, h);
             else
                 Raylib.BeginScissorMode(x, y, w, h);
         }

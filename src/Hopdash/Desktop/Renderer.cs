@@ -55,6 +55,8 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public int AtlasPages => _atlas.Pages;
 
+    public long AtlasBytes => _atlas.TextureBytes;
+
     /// <summary>Pictures of the first scene painted while the window opened, for the first frame to use.</summary>
     public PaintedAhead? PaintedAhead
     {

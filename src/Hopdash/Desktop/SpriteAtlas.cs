@@ -43,6 +43,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public int Pages => _pages.Count;
 
+    /// <summary>What the pages and the pictures on textures of their own take, with their smaller levels, in bytes.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (Page p in _pages)
+                bytes += (long)p.Texture.Width * p.Texture.Height * 4;
+            foreach (Texture2D t in _own)
+                bytes += (long)t.Width * t.Height * 4;
+            // Each smaller level is a quarter of the one before: a third more in all.
+            return bytes * 4 / 3;
+        }
+    }
+
     public AtlasSlot Get(Sprite sprite)
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))

@@ -84,18 +84,39 @@ public static class SpriteRasterizer
 
     private static void PaintRows(Sprite sprite, byte[] rgba, int w, int h, int rowFrom, int rowTo)
     {
+        float[]? distances = null;
         foreach (Shape s in sprite.Shapes)
         {
             if (s.OutlineWidth > 0f)
-                Paint(sprite, s, rgba, w, h, s.OutlineWidth, outline: true, rowFrom, rowTo);
-            Paint(sprite, s, rgba, w, h, 0f, outline: false, rowFrom, rowTo);
+            {
+                // The fill needs the shape's distance at a part of the outline's pixels: measured
+                // once by the outline's pass and read back by the fill's, the same numbers, so
+                // the same bytes, for half the work on a long outline.
+                Area area = AreaOf(sprite, s, w, h, s.OutlineWidth, rowFrom, rowTo);
+                int size = Math.Max(0, area.Width * area.Height);
+                if (distances is null || distances.Length < size)
+                    distances = new float[size];
+                Paint(sprite, s, rgba, w, h, s.OutlineWidth, outline: true, rowFrom, rowTo, distances, area, record: true);
+                Paint(sprite, s, rgba, w, h, 0f, outline: false, rowFrom, rowTo, distances, area, record: false);
+            }
+            else
+            {
+                Paint(sprite, s, rgba, w, h, 0f, outline: false, rowFrom, rowTo, null, default, record: false);
+            }
         }
     }
 
-    // The per-pixel loop: compiled on first use with full optimisation rather than run from
-    // precompiled code (see Shape.Distance).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline, int rowFrom, int rowTo)
+    /// <summary>The pixels a shape's pass visits: its bounds grown by <c>grow</c> and a smoothing margin, within the sprite and the rows.</summary>
+    private readonly record struct Area(int X0, int X1, int Y0, int Y1, float Top, float Bottom)
+    {
+        public int Width => X1 - X0 + 1;
+
+        public int Height => Y1 - Y0 + 1;
+
+        public bool Holds(int x, int y) => x >= X0 && x <= X1 && y >= Y0 && y <= Y1;
+    }
+
+    private static Area AreaOf(Sprite sprite, Shape s, int w, int h, float grow, int rowFrom, int rowTo)
     {
         float ppu = sprite.PixelsPerUnit;
         (Vector2 min, Vector2 max) = s.Bounds();
@@ -105,7 +126,18 @@ public static class SpriteRasterizer
         int x1 = Math.Min(w - 1, (int)MathF.Ceiling((max.X - sprite.Min.X) * ppu));
         int y0 = Math.Max(rowFrom, (int)MathF.Floor((sprite.Max.Y - max.Y) * ppu));
         int y1 = Math.Min(Math.Min(h - 1, rowTo), (int)MathF.Ceiling((sprite.Max.Y - min.Y) * ppu));
-        float top = max.Y, bottom = min.Y;
+        return new Area(x0, x1, y0, y1, max.Y, min.Y);
+    }
+
+    // distances: with record, where the shape's distance at each pixel of cached is kept; without,
+    // where it is read from for the pixels it holds.
+    // The per-pixel loop: compiled on first use with full optimisation rather than run from
+    // precompiled code (see Shape.Distance).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Paint(Sprite sprite, Shape s, byte[] rgba, int w, int h, float grow, bool outline, int rowFrom, int rowTo, float[]? distances, Area cached, bool record)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        (int x0, int x1, int y0, int y1, float top, float bottom) = AreaOf(sprite, s, w, h, grow, rowFrom, rowTo);
         for (int py = y0; py <= y1; py++)
         {
             float y = sprite.Max.Y - (py + 0.5f) / ppu;
@@ -115,7 +147,14 @@ public static class SpriteRasterizer
             for (int px = x0; px <= x1; px++)
             {
                 float x = sprite.Min.X + (px + 0.5f) / ppu;
-                float dist = (s.Distance(new Vector2(x, y)) - grow) * ppu;
+                float raw;
+                if (distances is null || !cached.Holds(px, py))
+                    raw = s.Distance(new Vector2(x, y));
+                else if (record)
+                    raw = distances[(py - cached.Y0) * cached.Width + px - cached.X0] = s.Distance(new Vector2(x, y));
+                else
+                    raw = distances[(py - cached.Y0) * cached.Width + px - cached.X0];
+                float dist = (raw - grow) * ppu;
                 int i = (py * w + px) * 4;
                 if (dist >= 0.5f)
                 {

@@ -131,35 +131,27 @@ public sealed partial class Renderer
     {
         TileView v = _tileView;
         float w = v.Cell.X * _ppu, h = v.Cell.Y * _ppu;
-        for (int c = v.First; c <= v.Last; c++)
+        foreach (Tile tile in Visible(columns))
         {
-            ReadOnlySpan<Tile> cells = columns.Column(c, v.FromRow);
-            for (int i = 0; i < cells.Length; i++)
+            if (!OnScreen(tile, w, h, out Vector2 topLeft))
+                continue;
+            Sprite sp = tile.Sprite;
+            PixelBox[] marks = FlatOf(sp)!.Marks;
+            if (marks.Length == 0)
+                continue;
+            AtlasSlot slot = _atlas.Get(sp);
+            float ppu = sp.PixelsPerUnit;
+            float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
+            float kx = w / ppu, ky = h / ppu;
+            for (int m = 0; m < marks.Length; m++)
             {
-                Tile tile = cells[i];
-                if (tile.Y > v.ToRow)
-                    break;
-                Vector2 topLeft = WorldToScreen(v.Origin.X + tile.X * v.Cell.X, v.Origin.Y + (tile.Y + 1) * v.Cell.Y);
-                if (topLeft.X + w < 0 || topLeft.X > _screenW || topLeft.Y + h < 0 || topLeft.Y >= v.HiddenFrom)
+                PixelBox b = marks[m];
+                float y = topLeft.Y + (b.Top - row) * ky;
+                if (y >= v.HiddenFrom)
                     continue;
-                Sprite sp = tile.Sprite;
-                PixelBox[] marks = FlatOf(sp)!.Marks;
-                if (marks.Length == 0)
-                    continue;
-                AtlasSlot slot = _atlas.Get(sp);
-                float ppu = sp.PixelsPerUnit;
-                float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
-                float kx = w / ppu, ky = h / ppu;
-                for (int m = 0; m < marks.Length; m++)
-                {
-                    PixelBox b = marks[m];
-                    float y = topLeft.Y + (b.Top - row) * ky;
-                    if (y >= v.HiddenFrom)
-                        continue;
-                    var src = new Rectangle(slot.Rect.X + b.Left, slot.Rect.Y + b.Top, b.Right - b.Left, b.Bottom - b.Top);
-                    var dest = new Rectangle(topLeft.X + (b.Left - column) * kx, y, (b.Right - b.Left) * kx, (b.Bottom - b.Top) * ky);
-                    Raylib.DrawTexturePro(slot.Texture, src, dest, Vector2.Zero, 0f, tint);
-                }
+                var src = new Rectangle(slot.Rect.X + b.Left, slot.Rect.Y + b.Top, b.Right - b.Left, b.Bottom - b.Top);
+                var dest = new Rectangle(topLeft.X + (b.Left - column) * kx, y, (b.Right - b.Left) * kx, (b.Bottom - b.Top) * ky);
+                Raylib.DrawTexturePro(slot.Texture, src, dest, Vector2.Zero, 0f, tint);
             }
         }
     }

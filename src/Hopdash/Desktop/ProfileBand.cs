@@ -63,18 +63,22 @@ internal sealed class ProfileBand
         Color32 bottomColour = At(Foot + (footY - bottom) / sy);
         // Under the profile's lowest point on the screen the fill is one graded rectangle, which
         // a software driver fills several times faster than the same pixels as thin triangles.
+        // The segments on the screen are one unbroken run of them; both passes below walk only it.
         float low = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        int first = Top.Length, last = -1;
         for (int i = 0; i + 1 < Top.Length; i++)
         {
             (float xa, float xb, Vector2 a, Vector2 b) = Segment(i, at.X, sx, flipX);
             if (xb < 0f || xa > screenW)
                 continue;
+            (first, last) = (Math.Min(first, i), i);
             low = MathF.Max(low, MathF.Max(at.Y - a.Y * sy, at.Y - b.Y * sy));
             left = MathF.Min(left, xa);
             right = MathF.Max(right, xb);
         }
         float split = MathF.Min(low, bottom);
-        Color32 splitColour = At(Foot + (footY - split) / sy);
+        float splitHeight = Foot + (footY - split) / sy;
+        Color32 splitColour = At(splitHeight);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         opaque(true);
         // No segment on the screen: nothing of the profile to fill.
@@ -90,16 +94,14 @@ internal sealed class ProfileBand
             Rlgl.End();
         }
         Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i + 1 < Top.Length; i++)
+        for (int i = first; i <= last; i++)
         {
             (float xa, float xb, Vector2 a, Vector2 b) = Segment(i, at.X, sx, flipX);
-            if (xb < 0f || xa > screenW)
-                continue;
             float ya = at.Y - a.Y * sy, yb = at.Y - b.Y * sy;
             if (ya >= split && yb >= split)
                 continue;
             Rlgl.CheckRenderBatchLimit(6);
-            Color32 ca = At(MathF.Max(a.Y, Foot + (footY - split) / sy)), cb = At(MathF.Max(b.Y, Foot + (footY - split) / sy));
+            Color32 ca = At(MathF.Max(a.Y, splitHeight)), cb = At(MathF.Max(b.Y, splitHeight));
             Quad(xa, MathF.Min(ya, split), ca, xb, MathF.Min(yb, split), cb, split, splitColour, splitColour);
         }
         for (int r = 0; r < Rects.Length; r++)
@@ -117,11 +119,9 @@ internal sealed class ProfileBand
         Rlgl.End();
         opaque(false);
         Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i + 1 < Top.Length; i++)
+        for (int i = first; i <= last; i++)
         {
             (float xa, float xb, Vector2 a, Vector2 b) = Segment(i, at.X, sx, flipX);
-            if (xb < 0f || xa > screenW)
-                continue;
             float ya = at.Y - a.Y * sy, yb = at.Y - b.Y * sy;
             if (ya >= bottom && yb >= bottom)
                 continue;

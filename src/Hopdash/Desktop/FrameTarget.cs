@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hopdash.Desktop;
@@ -44,12 +43,7 @@ public sealed unsafe class FrameTarget : IDisposable
     {
         if (Environment.GetEnvironmentVariable("HOPDASH_DIRECT_DRAW") == "1")
             return null;
-        // The library's GL loader keeps the context's entry points in exported variables.
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint lib))
-            return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out nint texImage) || !NativeLibrary.TryGetExport(lib, "glad_glBlitFramebuffer", out nint blit))
-            return null;
-        nint texImageFn = *(nint*)texImage, blitFn = *(nint*)blit;
+        nint texImageFn = GlEntryPoints.Find("glTexImage2D"), blitFn = GlEntryPoints.Find("glBlitFramebuffer");
         return texImageFn == 0 || blitFn == 0 ? null : new FrameTarget(texImageFn, blitFn);
     }
 

@@ -9,9 +9,9 @@ namespace Hopdash.Desktop;
 /// and first compiles a sampling program for every kind of texture it does so for (a power-of-two
 /// page and one that is not are two kinds): 0.1-0.15 s each on the window's thread, twice before
 /// the menu's first frame. Made here a page's levels cost a few milliseconds. Where the OpenGL
-/// library cannot be reached by name, and for large pages, the driver makes them as before.
+/// functions it needs cannot be had, and for large pages, the driver makes them as before.
 /// </summary>
-internal static unsafe partial class MipmapUpload
+internal static unsafe class MipmapUpload
 {
     private const int Texture2DTarget = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
 
@@ -22,7 +22,10 @@ internal static unsafe partial class MipmapUpload
     /// </summary>
     private const int MaxTexels = 2048 * 1024;
 
-    private static bool s_unavailable;
+    private static bool s_unavailable, s_found;
+    private static delegate* unmanaged<int, uint, void> s_bindTexture;
+    private static delegate* unmanaged<int, int, int, int, void*, void> s_getTexImage;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texImage2D;
 
     /// <summary>Give <paramref name="texture"/> (8-bit RGBA) every smaller level, made from the full-size one.</summary>
     public static void Generate(ref Texture2D texture)
@@ -52,29 +55,34 @@ internal static unsafe partial class MipmapUpload
 
     private static bool TryUpload(ref Texture2D texture)
     {
+        if (!s_found)
+        {
+            s_found = true;
+            s_bindTexture = (delegate* unmanaged<int, uint, void>)GlEntryPoints.Find("glBindTexture");
+            s_getTexImage = (delegate* unmanaged<int, int, int, int, void*, void>)GlEntryPoints.Find("glGetTexImage");
+            s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlEntryPoints.Find("glTexImage2D");
+            s_unavailable = s_bindTexture is null || s_getTexImage is null || s_texImage2D is null;
+        }
+        if (s_unavailable)
+            return false;
         int w = texture.Width, h = texture.Height;
         int levels = MipChain.Levels(w, h);
         int bytes = MipChain.Bytes(w, h, 4);
         byte* chain = (byte*)NativeMemory.Alloc((nuint)bytes);
         try
         {
-            BindTexture(Texture2DTarget, texture.Id);
-            GetTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, chain);
+            s_bindTexture(Texture2DTarget, texture.Id);
+            s_getTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, chain);
             MipChain.Fill(new Span<byte>(chain, bytes), w, h, 4);
             byte* level = chain + w * h * 4;
             for (int i = 1, lw = w, lh = h; i < levels; i++)
             {
                 lw = Math.Max(1, lw / 2);
                 lh = Math.Max(1, lh / 2);
-                TexImage2D(Texture2DTarget, i, Rgba8, lw, lh, 0, Rgba, UnsignedByte, level);
+                s_texImage2D(Texture2DTarget, i, Rgba8, lw, lh, 0, Rgba, UnsignedByte, level);
                 level += lw * lh * 4;
             }
-            BindTexture(Texture2DTarget, 0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_unavailable = true;
-            return false;
+            s_bindTexture(Texture2DTarget, 0);
         }
         finally
         {
@@ -83,25 +91,4 @@ internal static unsafe partial class MipmapUpload
         texture.Mipmaps = levels;
         return true;
     }
-
-    private const string OpenGl = "opengl";
-
-    static MipmapUpload() => NativeLibrary.SetDllImportResolver(typeof(MipmapUpload).Assembly, (name, assembly, path) =>
-    {
-        if (name != OpenGl)
-            return IntPtr.Zero;
-        string file = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(file, out IntPtr handle) ? handle : IntPtr.Zero;
-    });
-
-    [LibraryImport(OpenGl, EntryPoint = "glBindTexture")]
-    private static partial void BindTexture(int target, uint texture);
-
-    [LibraryImport(OpenGl, EntryPoint = "glGetTexImage")]
-    private static partial void GetTexImage(int target, int level, int format, int type, void* pixels);
-
-    [LibraryImport(OpenGl, EntryPoint = "glTexImage2D")]
-    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 }

@@ -223,6 +223,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private static Texture2D NewPageTexture(int height)
     {
+        if (PageTexture.TryCreate(PageSize, height, out Texture2D made))
+        {
+            Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+            return made;
+        }
         Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, height, new Color(0, 0, 0, 0));
         Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);

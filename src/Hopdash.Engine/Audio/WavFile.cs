@@ -11,15 +11,13 @@ public static class WavFile
     public static void Write(Stream stream, ReadOnlySpan<float> samples, int channels = 1, int sampleRate = AudioClip.SampleRate)
     {
         WriteHeader(stream, samples.Length, channels, sampleRate);
-        Span<byte> chunk = stackalloc byte[4096];
-        int i = 0;
-        while (i < samples.Length)
+        Span<short> pcm = stackalloc short[2048];
+        for (int i = 0; i < samples.Length; i += pcm.Length)
         {
-            int count = Math.Min(chunk.Length / 2, samples.Length - i);
+            int count = Math.Min(pcm.Length, samples.Length - i);
             for (int k = 0; k < count; k++)
-                BinaryPrimitives.WriteInt16LittleEndian(chunk[(k * 2)..], AudioClip.ToPcm16(samples[i + k]));
-            stream.Write(chunk[..(count * 2)]);
-            i += count;
+                pcm[k] = AudioClip.ToPcm16(samples[i + k]);
+            WriteData(stream, pcm[..count]);
         }
     }
 
@@ -27,6 +25,11 @@ public static class WavFile
     public static void Write(Stream stream, ReadOnlySpan<short> pcm, int channels = 1, int sampleRate = AudioClip.SampleRate)
     {
         WriteHeader(stream, pcm.Length, channels, sampleRate);
+        WriteData(stream, pcm);
+    }
+
+    private static void WriteData(Stream stream, ReadOnlySpan<short> pcm)
+    {
         Span<byte> chunk = stackalloc byte[4096];
         int i = 0;
         while (i < pcm.Length)

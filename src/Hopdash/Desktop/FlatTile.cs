@@ -13,17 +13,27 @@ internal sealed class FlatTile
     private const int MaxMarks = 12;
     private const float MaxMarkShare = 0.25f;
 
-    private FlatTile(Color32 fill, PixelBox[] marks)
+    private FlatTile(Color32 fill, PixelBox[] marks, float density)
     {
         Fill = fill;
         Marks = marks;
+        Density = density;
     }
+
+    /// <summary>A cell of one colour with no marks.</summary>
+    public static FlatTile Plain(Color32 fill, float density) => new(fill, [], density);
 
     /// <summary>The cell's colour.</summary>
     public Color32 Fill { get; }
 
-    /// <summary>Where the cell differs from <see cref="Fill"/>, in pixels of the picture, inside the cell's square.</summary>
+    /// <summary>
+    /// Where the cell differs from <see cref="Fill"/>, in pixels of the picture's slot (from the
+    /// corner of the sprite's box, as <see cref="AtlasSlot.Rect"/> is), inside the cell's square.
+    /// </summary>
     public PixelBox[] Marks { get; }
+
+    /// <summary>Pixels per unit of the painting the marks were found in.</summary>
+    public float Density { get; }
 
     /// <summary>
     /// The split of a tile picture's cell (the unit square about its pivot, as the renderer
@@ -31,13 +41,17 @@ internal sealed class FlatTile
     /// </summary>
     public static FlatTile? Of(Sprite sprite) => Of(SpriteRasterizer.Rasterize(sprite), sprite);
 
+    /// <summary>As <see cref="Of(Sprite)"/>, for the picture painted at <paramref name="density"/>.</summary>
+    public static FlatTile? Of(Sprite sprite, float density) => Of(SpriteRasterizer.Rasterize(sprite, density), sprite);
+
     internal static FlatTile? Of(RasterImage raster, Sprite sprite)
     {
-        float ppu = sprite.PixelsPerUnit;
-        int x0 = Math.Max(0, (int)MathF.Floor((-0.5f - sprite.Min.X) * ppu));
-        int y0 = Math.Max(0, (int)MathF.Floor((sprite.Max.Y - 0.5f) * ppu));
-        int x1 = Math.Min(raster.Width, (int)MathF.Ceiling((0.5f - sprite.Min.X) * ppu));
-        int y1 = Math.Min(raster.Height, (int)MathF.Ceiling((sprite.Max.Y + 0.5f) * ppu));
+        float ppu = raster.Density;
+        int k = raster.Inset;
+        int x0 = Math.Max(0, (int)MathF.Floor((-0.5f - sprite.Min.X) * ppu) + k);
+        int y0 = Math.Max(0, (int)MathF.Floor((sprite.Max.Y - 0.5f) * ppu) + k);
+        int x1 = Math.Min(raster.Width, (int)MathF.Ceiling((0.5f - sprite.Min.X) * ppu) + k);
+        int y1 = Math.Min(raster.Height, (int)MathF.Ceiling((sprite.Max.Y + 0.5f) * ppu) + k);
         int w = x1 - x0, h = y1 - y0;
         if (w <= 0 || h <= 0)
             return null;
@@ -101,11 +115,11 @@ internal sealed class FlatTile
             }
             // A pixel of fill round each mark, so the sampled edge blends into the quad's colour.
             boxes.Add(new PixelBox(
-                Math.Max(x0, x0 + left - 1), Math.Max(y0, y0 + top - 1),
-                Math.Min(x1, x0 + right + 2), Math.Min(y1, y0 + bottom + 2)));
+                Math.Max(x0, x0 + left - 1) - k, Math.Max(y0, y0 + top - 1) - k,
+                Math.Min(x1, x0 + right + 2) - k, Math.Min(y1, y0 + bottom + 2) - k));
             if (boxes.Count > MaxMarks)
                 return null;
         }
-        return new FlatTile(fill, boxes.ToArray());
+        return new FlatTile(fill, boxes.ToArray(), ppu);
     }
 }

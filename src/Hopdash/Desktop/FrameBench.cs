@@ -50,7 +50,7 @@ internal sealed class FrameBench
     public void Report(TextWriter o, Renderer renderer)
     {
         int skip = Math.Min(_game.Count / 4, SteadyFrom);
-        o.WriteLine(Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, tiles visited in the last: {renderer.LastTilesVisited} (most in a frame {Max(_tiles, skip)}), sprite renderers visited: {renderer.LastSpritesVisited}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s), {renderer.AtlasBytes / 1048576.0:F1} MB with their smaller levels"));
+        o.WriteLine(Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, tiles visited in the last: {renderer.LastTilesVisited} (most in a frame {Max(_tiles, skip)}), sprite renderers visited: {renderer.LastSpritesVisited}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s), {renderer.AtlasBytes / 1048576.0:F1} MB with their smaller levels, painted again denser: {renderer.AtlasRepaints}"));
         o.WriteLine(Invariant($"game frame CPU:   median {Percentile(_game, skip, 0.5):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame"));
         o.WriteLine(Invariant($"renderer CPU:     median {Percentile(_render, skip, 0.5):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
         o.WriteLine(Invariant($"whole frame:      median {Percentile(_whole, skip, 0.5):F1} us (input, game, drawing, buffer swap)"));

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Hopdash.Engine;
 using Hopdash.Game.Content;
+using Hopdash.Game.Content.Sound;
 using Hopdash.Game.Shared;
 using Raylib_cs;
 
@@ -61,8 +62,9 @@ public sealed class GameWindow
         PosixSignalRegistration? cancel = null;
         try
         {
-            // The game and its first scene need no window either: built first, the scene's
-            // pictures are painted on workers while the window opens and the font uploads.
+            // The game and its first scene need no window either: built first; the scene's
+            // pictures are painted on workers once the window is open (how dense depends on how
+            // large it can become) while the font uploads.
             Runtime runtime = context.CreateRuntime(log);
             // Each one-time notice was printed when it arose; the strip shows it in the window too.
             Notices.For(runtime).Terminal = Console.Error;
@@ -79,7 +81,6 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
-            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime));
 
             // No multisampling: sprites are smoothed when painted, and on a software driver 4x
             // multisampling doubles the cost of a frame for no visible gain.
@@ -94,6 +95,8 @@ public sealed class GameWindow
                 Console.Error.WriteLine("hopdash: the window could not be opened on this display (no OpenGL 3.3 context). Use a headless verb (see --help).");
                 return 1;
             }
+            System.Numerics.Vector2 largest = LargestScreen();
+            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime), largest, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             cancel = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _closeRequested = true; });
             onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
@@ -107,7 +110,7 @@ public sealed class GameWindow
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate() };
+            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = largest };
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -148,12 +151,20 @@ public sealed class GameWindow
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
-        for (int i = 0; i < (int)(options.FastForwardSeconds * 60); i++)
+        var settling = new HeapSettling();
+        int fastForward = (int)(options.FastForwardSeconds * 60);
+        // A race reached through the menu finds its sounds long made; one run ahead to from the
+        // start (to measure it) must not be caught while they are still being made.
+        if (fastForward > 0)
+            SoundTable.MakeRemaining();
+        for (int i = 0; i < fastForward; i++)
         {
             runtime.Frame(1f / 60f);
             for (int k = 0; k < _frameServices.Count; k++)
                 _frameServices[k].OnFrame(runtime);
         }
+        if (fastForward > 0)
+            settling.Settle();
         while (!_closeRequested && !Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -206,6 +217,7 @@ public sealed class GameWindow
             }
             Raylib.EndDrawing();
             bench?.EndFrame();
+            settling.AfterFrame(runtime);
             if (frame == 1)
             {
                 options.FirstFrameDrawn?.Invoke();
@@ -218,6 +230,25 @@ public sealed class GameWindow
         }
         bench?.Report(Console.Out, renderer);
         return 0;
+    }
+
+    /// <summary>
+    /// The most pixels the window can take, across and down: full screen on the largest monitor
+    /// (under Xvfb, its screen), so the window can be resized or moved to another monitor without
+    /// its pictures being painted again. A monitor plugged in later that is larger still has them
+    /// painted again, denser, as they are shown there.
+    /// </summary>
+    private static System.Numerics.Vector2 LargestScreen()
+    {
+        float w = 0f, h = 0f;
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            w = MathF.Max(w, Raylib.GetMonitorWidth(m));
+            h = MathF.Max(h, Raylib.GetMonitorHeight(m));
+        }
+        // Monitors are measured in screen units; a high-density screen draws more pixels to each.
+        System.Numerics.Vector2 dpi = Raylib.GetWindowScaleDPI();
+        return new System.Numerics.Vector2(w * MathF.Max(1f, dpi.X), h * MathF.Max(1f, dpi.Y));
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

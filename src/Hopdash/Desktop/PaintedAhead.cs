@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hopdash.Engine;
 using EngineImage = Hopdash.Engine.Image;
 using Transform = Hopdash.Engine.Transform;
@@ -16,12 +17,12 @@ public sealed class PaintedAhead
     private readonly Task<Dictionary<Sprite, RasterImage>> _work;
     private Dictionary<Sprite, RasterImage>? _done;
 
-    private PaintedAhead(List<Sprite> sprites)
+    private PaintedAhead(List<Sprite> sprites, List<float> densities)
     {
         Count = sprites.Count;
         _work = Task.Run(() =>
         {
-            RasterImage[] rasters = SpriteRasterizer.RasterizeAll(sprites);
+            RasterImage[] rasters = SpriteRasterizer.RasterizeAll(sprites, densities);
             var done = new Dictionary<Sprite, RasterImage>(sprites.Count, ReferenceEqualityComparer.Instance);
             for (int i = 0; i < sprites.Count; i++)
                 done[sprites[i]] = rasters[i];
@@ -35,22 +36,29 @@ public sealed class PaintedAhead
     /// <summary>
     /// Start painting what the world shows now: its drawn sprites (and their alternates) and the
     /// pictures of the live images on its canvases. Reads the scene on the calling thread; only painting runs on workers.
+    /// World sprites are painted as dense as the renderer will paint them for
+    /// <paramref name="largest"/> (the largest the window can become, zero where not known) seen
+    /// from a window of <paramref name="screen"/>; the pictures on canvases at their own density.
     /// </summary>
-    public static PaintedAhead Start(RenderWorld world)
+    public static PaintedAhead Start(RenderWorld world, Vector2 largest = default, Vector2 screen = default)
     {
         ArgumentNullException.ThrowIfNull(world);
         var sprites = new List<Sprite>();
+        var densities = new List<float>();
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         IReadOnlyList<SpriteRenderer> renderers = world.Sprites;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (!renderers[i].IsDrawn)
                 continue;
+            float shown = Renderer.UnderCanvas(renderers[i].Transform)
+                ? float.PositiveInfinity
+                : PaintDensity.WorldShown(world.MainCamera, renderers[i].Transform.LossyScale, 1f, largest, screen.X, screen.Y);
             if (renderers[i].Sprite is Sprite s && seen.Add(s))
-                sprites.Add(s);
+                Add(s, shown);
             // The renderer prepares a picture's alternate with it.
             if (renderers[i].Alternate is Sprite alternate && seen.Add(alternate))
-                sprites.Add(alternate);
+                Add(alternate, shown);
         }
         IReadOnlyList<Canvas> canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -58,7 +66,16 @@ public sealed class PaintedAhead
             if (canvases[i].IsLive)
                 AddImages(canvases[i].Transform, sprites, seen);
         }
-        return new PaintedAhead(sprites);
+        while (densities.Count < sprites.Count)
+            densities.Add(sprites[densities.Count].PixelsPerUnit);
+        return new PaintedAhead(sprites, densities);
+
+        // As the renderer prepares a scene's pictures: hills, drawn as coloured geometry, sparse.
+        void Add(Sprite s, float shown)
+        {
+            sprites.Add(s);
+            densities.Add(PaintDensity.For(s, ProfileBand.Of(s) is null ? shown : PaintDensity.Unsampled));
+        }
     }
 
     private static void AddImages(Transform t, List<Sprite> sprites, HashSet<Sprite> seen)
@@ -72,26 +89,33 @@ public sealed class PaintedAhead
             AddImages(t.GetChild(i), sprites, seen);
     }
 
-    /// <summary>The paintings of <paramref name="sprites"/>: those painted ahead, and the rest painted now on every core.</summary>
-    public RasterImage[] RasterizeAll(IReadOnlyList<Sprite> sprites)
+    /// <summary>
+    /// The paintings of <paramref name="sprites"/>: those painted ahead (at their own density,
+    /// before the window's size was known, so at least as dense as asked), and the rest painted
+    /// now on every core at <paramref name="densities"/>.
+    /// </summary>
+    public RasterImage[] RasterizeAll(IReadOnlyList<Sprite> sprites, IReadOnlyList<float> densities)
     {
         ArgumentNullException.ThrowIfNull(sprites);
+        ArgumentNullException.ThrowIfNull(densities);
         var rasters = new RasterImage[sprites.Count];
         List<Sprite>? rest = null;
         List<int>? restAt = null;
+        List<float>? restDensity = null;
         for (int i = 0; i < sprites.Count; i++)
         {
-            if (Take(sprites[i]) is RasterImage r)
+            if (Take(sprites[i]) is RasterImage r && r.Density >= densities[i])
             {
                 rasters[i] = r;
                 continue;
             }
             (rest ??= []).Add(sprites[i]);
             (restAt ??= []).Add(i);
+            (restDensity ??= []).Add(densities[i]);
         }
         if (rest is not null)
         {
-            RasterImage[] painted = SpriteRasterizer.RasterizeAll(rest);
+            RasterImage[] painted = SpriteRasterizer.RasterizeAll(rest, restDensity);
             for (int k = 0; k < painted.Length; k++)
                 rasters[restAt![k]] = painted[k];
         }

@@ -109,9 +109,14 @@ public sealed unsafe partial class Renderer : IDisposable
                 SpriteRenderer r = sprites[i];
                 if (r.IsDrawn && r.Sprite is Sprite s)
                 {
+                    float shown = PreparedShown(world, r.Transform, 1f, s);
                     _prepare.Add(s);
+                    _prepareShown.Add(shown);
                     if (r.Alternate is Sprite alternate)
+                    {
                         _prepare.Add(alternate);
+                        _prepareShown.Add(shown);
+                    }
                 }
             }
         }
@@ -124,12 +129,16 @@ public sealed unsafe partial class Renderer : IDisposable
             if (columns.Version == t.Version)
                 continue;
             columns.Rebuild(t);
+            float shown = PreparedShown(world, t.Transform, MathF.Max(t.CellSize.X, t.CellSize.Y));
             for (int k = 0; k < columns.Sprites.Count; k++)
+            {
                 _prepare.Add(columns.Sprites[k]);
+                _prepareShown.Add(shown);
+            }
             _rebuilt.Add(columns);
         }
         if (_prepare.Count > 0)
-            _atlas.Prepare(_prepare);
+            _atlas.Prepare(_prepare, _prepareShown);
         // What the first draw of a picture or a layer would work out (and allocate for), worked
         // out now, while the scene is being stood up, rather than in a frame of the race.
         for (int i = 0; i < _prepare.Count; i++)
@@ -141,6 +150,7 @@ public sealed unsafe partial class Renderer : IDisposable
             columns.HasOpaqueCells ??= HasOpaqueCells(columns);
         }
         _prepare.Clear();
+        _prepareShown.Clear();
         _rebuilt.Clear();
     }
 
@@ -298,7 +308,7 @@ public sealed unsafe partial class Renderer : IDisposable
         _items[_itemCount++] = item;
     }
 
-    private static bool UnderCanvas(Transform t)
+    internal static bool UnderCanvas(Transform t)
     {
         for (Transform? p = t; p is not null; p = p.Parent)
         {
@@ -337,10 +347,8 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         if (at.X + extent < 0 || at.X - extent > _screenW || at.Y + extent < 0 || at.Y - extent > _screenH || tint.A == 0 || at.Y - extent >= hiddenFrom)
             return;
-        AtlasSlot slot = _atlas.Get(sprite);
         bool fx = flipX ^ (scale.X < 0f), fy = flipY ^ (scale.Y < 0f);
         float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
-        Rectangle r = slot.Rect;
         var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
         if (rotation == 0f && !fy && tint == White && ProfileOf(sprite) is { } band)
         {
@@ -353,6 +361,9 @@ public sealed unsafe partial class Renderer : IDisposable
             LastDrawCount++;
             return;
         }
+        // Only a picture drawn from its texture needs it painted as dense as it is shown.
+        AtlasSlot slot = SlotFor(sprite, MathF.Max(sx, sy));
+        Rectangle r = slot.Rect;
         if (rotation == 0f && !fy && ((!slot.Opaque.IsEmpty && tint.A == 255) || hiddenFrom < _screenH))
         {
             DrawUpright(slot, new Rectangle(at.X - origin.X, at.Y - origin.Y, sprite.Size.X * sx, sprite.Size.Y * sy), fx, C(tint), hiddenFrom);

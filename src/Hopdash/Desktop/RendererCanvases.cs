@@ -140,7 +140,7 @@ public sealed partial class Renderer
                 size = sprite.Size * fit;
             }
             Vector2 px = size * Vector2.Abs(k);
-            AtlasSlot slot = _atlas.Get(sprite);
+            AtlasSlot slot = SlotFor(sprite, sprite.Size.X > 0f && sprite.Size.Y > 0f ? MathF.Max(px.X / sprite.Size.X, px.Y / sprite.Size.Y) : 0f);
             Raylib.DrawTexturePro(slot.Texture, slot.Rect,
                 new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y), Vector2.Zero, 0f, C(colour));
             return;

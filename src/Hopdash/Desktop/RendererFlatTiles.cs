@@ -23,10 +23,22 @@ public sealed partial class Renderer
     {
         if (!_flatTiles.TryGetValue(sprite, out StrongBox<FlatTile?>? box))
         {
-            box = new StrongBox<FlatTile?>(FlatTile.Of(sprite));
+            box = new StrongBox<FlatTile?>(FlatTile.Of(sprite, _atlas.Get(sprite).Density));
             _flatTiles.Add(sprite, box);
         }
         return box.Value;
+    }
+
+    /// <summary>
+    /// The marks of a tile picture painted again at <paramref name="density"/>. Its fill is the
+    /// same colour at any density, so the cell stays flat; should it not, its marks are dropped
+    /// rather than the runs of the layer undone in the middle of a frame.
+    /// </summary>
+    private FlatTile Refound(Sprite sprite, float density)
+    {
+        FlatTile found = FlatTile.Of(sprite, density) ?? FlatTile.Plain(FlatOf(sprite)!.Fill, density);
+        _flatTiles.AddOrUpdate(sprite, new StrongBox<FlatTile?>(found));
+        return found;
     }
 
     private bool IsFlat(TileColumns columns)
@@ -143,11 +155,15 @@ public sealed partial class Renderer
             if (!OnScreen(tile, w, h, out Vector2 topLeft))
                 continue;
             Sprite sp = tile.Sprite;
-            PixelBox[] marks = FlatOf(sp)!.Marks;
-            if (marks.Length == 0)
+            FlatTile flat = FlatOf(sp)!;
+            if (flat.Marks.Length == 0)
                 continue;
-            AtlasSlot slot = _atlas.Get(sp);
-            float ppu = sp.PixelsPerUnit;
+            AtlasSlot slot = SlotFor(sp, MathF.Max(w, h));
+            // Painted again denser, the marks are found again in the new painting.
+            if (flat.Density != slot.Density)
+                flat = Refound(sp, slot.Density);
+            PixelBox[] marks = flat.Marks;
+            float ppu = slot.Density;
             float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
             float kx = w / ppu, ky = h / ppu;
             for (int m = 0; m < marks.Length; m++)

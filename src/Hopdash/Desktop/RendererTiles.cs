@@ -50,8 +50,9 @@ public sealed partial class Renderer
         for (int i = 0; i < columns.Sprites.Count; i++)
         {
             Sprite sp = columns.Sprites[i];
-            float ppu = sp.PixelsPerUnit;
-            if (_atlas.Get(sp).Opaque.Holds((-0.5f - sp.Min.X) * ppu, (sp.Max.Y - 0.5f) * ppu, ppu))
+            AtlasSlot slot = _atlas.Get(sp);
+            Rectangle cell = slot.Cell(sp);
+            if (slot.Opaque.Holds(cell.X - slot.Rect.X, cell.Y - slot.Rect.Y, cell.Width))
                 return true;
         }
         return false;
@@ -84,15 +85,10 @@ public sealed partial class Renderer
             if (!OnScreen(tile, w, h, out Vector2 topLeft))
                 continue;
             Sprite sp = tile.Sprite;
-            AtlasSlot slot = _atlas.Get(sp);
-            // A tile picture is drawn as a unit square about its pivot; what it paints past the
-            // square is cut off, so neighbouring cells meet without seams.
-            float ppu = sp.PixelsPerUnit;
-            float row = (sp.Max.Y - 0.5f) * ppu;
-            float column = (-0.5f - sp.Min.X) * ppu;
-            if (opaque is bool wanted && wanted != slot.Opaque.Holds(column, row, ppu))
+            AtlasSlot slot = SlotFor(sp, MathF.Max(w, h));
+            Rectangle src = slot.Cell(sp);
+            if (opaque is bool wanted && wanted != slot.Opaque.Holds(src.X - slot.Rect.X, src.Y - slot.Rect.Y, src.Width))
                 continue;
-            var src = new Rectangle(slot.Rect.X + column, slot.Rect.Y + row, ppu, ppu);
             Raylib.DrawTexturePro(slot.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w + 0.5f, h + 0.5f), Vector2.Zero, 0f, tint);
             LastDrawCount++;
         }

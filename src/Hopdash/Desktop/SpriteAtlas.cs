@@ -4,11 +4,23 @@ using Raylib_cs;
 namespace Hopdash.Desktop;
 
 /// <summary>
-/// Where a sprite's pixels are: a texture and the rectangle in it; and its largest band of
-/// wholly opaque pixels across (nearly) its whole width, in pixels of the rectangle (empty when
-/// it has none), which the renderer draws without blending and treats as hiding what is behind.
+/// Where a sprite's pixels are: a texture and the rectangle in it, which spans the sprite's box
+/// (<see cref="Sprite.Min"/> to <see cref="Sprite.Max"/>); its largest band of wholly opaque
+/// pixels across (nearly) its whole width, in pixels of the rectangle (empty when it has none),
+/// which the renderer draws without blending and treats as hiding what is behind; and the
+/// texels per sprite unit it was painted at, which is what a cell or a mark of the picture is
+/// measured in (not the sprite's own <see cref="Sprite.PixelsPerUnit"/>).
 /// </summary>
-public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect, OpaqueBand Opaque = default);
+public readonly record struct AtlasSlot(Texture2D Texture, Rectangle Rect, OpaqueBand Opaque = default, float Density = 0f)
+{
+    /// <summary>
+    /// Where in the texture a tile picture's cell is: the unit square about its pivot, which the
+    /// renderer draws as one cell of its layer (what it paints past the square is cut off, so
+    /// neighbouring cells meet without seams).
+    /// </summary>
+    public Rectangle Cell(Sprite sprite) =>
+        new(Rect.X + (-0.5f - sprite.Min.X) * Density, Rect.Y + (sprite.Max.Y - 0.5f) * Density, Density, Density);
+}
 
 /// <summary>Rows <see cref="From"/> to <see cref="To"/>, columns <see cref="Left"/> to <see cref="Right"/> (ends excluded).</summary>
 public readonly record struct OpaqueBand(int From, int To, int Left, int Right)
@@ -23,7 +35,9 @@ public readonly record struct OpaqueBand(int From, int To, int Left, int Right)
 /// Packs rasterised sprites into a few large textures, in shelves, so a frame's sprites
 /// draw in a handful of batches instead of one per picture. Mipmaps are rebuilt once per
 /// frame in which something was added; the padding keeps neighbours from bleeding into
-/// each other at the smaller levels.
+/// each other at the smaller levels. A picture is painted as dense as it is asked to be shown
+/// (<see cref="PaintDensity"/>), never denser than its own resolution, and painted again,
+/// denser, if it is later shown larger.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -34,6 +48,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly List<Page> _pages = new(2);
     private readonly List<Texture2D> _own = new(4);
     private readonly List<Sprite> _missing = new();
+    private readonly List<float> _missingDensity = new();
     private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _slots.Count;
@@ -42,6 +57,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public PaintedAhead? Ahead { get; set; }
 
     public int Pages => _pages.Count;
+
+    /// <summary>Pictures painted again because they were shown denser than they had been painted.</summary>
+    public int Repaints { get; private set; }
 
     /// <summary>What the pages and the pictures on textures of their own take, with their smaller levels, in bytes.</summary>
     public long TextureBytes
@@ -58,19 +76,75 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
+    /// <summary>The sprite's slot as it is; if it has none yet, its painting ahead or else one at its own density.</summary>
     public AtlasSlot Get(Sprite sprite)
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))
             return slot;
-        slot = Place(Ahead?.Take(sprite) ?? SpriteRasterizer.Rasterize(sprite));
+        slot = Place(sprite, Ahead?.Take(sprite) ?? SpriteRasterizer.Rasterize(sprite));
         _slots[sprite] = slot;
         return slot;
     }
 
-    private AtlasSlot Place(RasterImage raster)
+    /// <summary>
+    /// The sprite's slot, painted at least <paramref name="shown"/> texels per unit (the most
+    /// screen pixels a unit of it covers in the largest window) or at its own density: painted
+    /// now if it has no slot, painted again if its slot is sparser.
+    /// </summary>
+    public AtlasSlot Get(Sprite sprite, float shown)
     {
-        AtlasSlot slot = raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster);
-        return slot with { Opaque = OpaqueRows(raster) };
+        if (_slots.TryGetValue(sprite, out AtlasSlot slot))
+        {
+            if (slot.Density >= shown || slot.Density >= sprite.PixelsPerUnit)
+                return slot;
+            return Repaint(sprite, slot, shown);
+        }
+        float density = PaintDensity.For(sprite, shown);
+        RasterImage? ahead = Ahead?.Take(sprite);
+        slot = Place(sprite, ahead is not null && ahead.Density >= density ? ahead : SpriteRasterizer.Rasterize(sprite, density));
+        _slots[sprite] = slot;
+        return slot;
+    }
+
+    /// <summary>
+    /// A picture shown denser than painted (a larger window than foreseen, a closer camera):
+    /// painted again with room to grow, so a slowly growing picture is not painted every frame.
+    /// Its old place on a page stays unused.
+    /// </summary>
+    private AtlasSlot Repaint(Sprite sprite, AtlasSlot old, float shown)
+    {
+        float density = MathF.Max(PaintDensity.For(sprite, shown), MathF.Min(sprite.PixelsPerUnit, old.Density * PaintDensity.Growth));
+        for (int i = 0; i < _own.Count; i++)
+        {
+            if (_own[i].Id == old.Texture.Id)
+            {
+                Raylib.UnloadTexture(_own[i]);
+                _own.RemoveAt(i);
+                break;
+            }
+        }
+        AtlasSlot slot = Place(sprite, SpriteRasterizer.Rasterize(sprite, density));
+        _slots[sprite] = slot;
+        Repaints++;
+        return slot;
+    }
+
+    private AtlasSlot Place(Sprite sprite, RasterImage raster) =>
+        Fit(sprite, raster, raster.Width + 2 * Pad > PageSize || raster.Height + 2 * Pad > PageSize ? Own(raster) : Pack(raster));
+
+    /// <summary>The slot of <paramref name="raster"/> placed at <paramref name="slot"/>'s rectangle, narrowed to the sprite's box, with its opaque band and density.</summary>
+    internal static AtlasSlot Fit(Sprite sprite, RasterImage raster, AtlasSlot slot)
+    {
+        OpaqueBand band = OpaqueRows(raster);
+        int k = raster.Inset;
+        if (k == 0)
+            return slot with { Opaque = band, Density = raster.Density };
+        // The painting's clear margin lies outside the rectangle: sampled past its edges, it
+        // fades the picture out as the margin of a picture painted at its own density does.
+        if (!band.IsEmpty)
+            band = new OpaqueBand(Math.Max(0, band.From - k), band.To - k, Math.Max(0, band.Left - k), band.Right - k);
+        var rect = new Rectangle(slot.Rect.X + k, slot.Rect.Y + k, sprite.Size.X * raster.Density, sprite.Size.Y * raster.Density);
+        return slot with { Rect = rect, Opaque = band, Density = raster.Density };
     }
 
     /// <summary>Columns a band's rows may leave see-through at each side: the margin and the smoothed edge.</summary>
@@ -120,21 +194,38 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// yet, and place them. A scene's first frame would otherwise paint hundreds of sprites one
     /// after another on the game thread before anything shows.
     /// </summary>
-    public void Prepare(IReadOnlyList<Sprite> sprites)
+    /// <param name="sprites">The pictures, a picture perhaps more than once.</param>
+    /// <param name="shown">For each, as for <see cref="Get(Sprite, float)"/>: texels per unit it needs.</param>
+    public void Prepare(IReadOnlyList<Sprite> sprites, IReadOnlyList<float> shown)
     {
+        if (shown.Count != sprites.Count)
+            throw new ArgumentException("One density is needed for each sprite.", nameof(shown));
         _missing.Clear();
+        _missingDensity.Clear();
         _seen.Clear();
         for (int i = 0; i < sprites.Count; i++)
         {
             Sprite s = sprites[i];
-            if (!_slots.ContainsKey(s) && _seen.Add(s))
+            if (_slots.ContainsKey(s))
+                continue;
+            if (_seen.Add(s))
+            {
                 _missing.Add(s);
+                _missingDensity.Add(PaintDensity.For(s, shown[i]));
+            }
+            else
+            {
+                // Shown twice, painted for the larger.
+                int at = _missing.IndexOf(s);
+                _missingDensity[at] = MathF.Max(_missingDensity[at], PaintDensity.For(s, shown[i]));
+            }
         }
         // A few new sprites are cheaper painted as they come than handed to the thread pool.
         if (_missing.Count < 8)
             return;
-        PlaceBatch(Ahead is null ? SpriteRasterizer.RasterizeAll(_missing) : Ahead.RasterizeAll(_missing));
+        PlaceBatch(Ahead is null ? SpriteRasterizer.RasterizeAll(_missing, _missingDensity) : Ahead.RasterizeAll(_missing, _missingDensity));
         _missing.Clear();
+        _missingDensity.Clear();
     }
 
     /// <summary>A method of its own: the sort's closure would otherwise be made on every call of <see cref="Prepare"/>, batch or not.</summary>
@@ -149,7 +240,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             int i = order[k];
             _pendingHeight = ShelfHeight(rasters, order, k);
-            _slots[_missing[i]] = Place(rasters[i]);
+            _slots[_missing[i]] = Place(_missing[i], rasters[i]);
         }
         _pendingHeight = 0;
     }
@@ -160,7 +251,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Height of the shelves that the rasters from <paramref name="from"/> on would fill on an empty page.</summary>
     private static int ShelfHeight(RasterImage[] rasters, int[] order, int from)
     {
-        var page = new Page(default, PageSize);
+        var page = new Page(default, PageSize, PageSize);
         for (int k = from; k < order.Length; k++)
         {
             RasterImage r = rasters[order[k]];
@@ -201,7 +292,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // room for a few more), not a whole blank page: texture memory is the process's memory
         // on a software driver.
         int height = Math.Clamp(RoundUp(Math.Max(_pendingHeight, Math.Max(h, MinPageHeight))), h, PageSize);
-        var fresh = new Page(NewPageTexture(height), height);
+        // A lone picture's page is narrow too: a picture shown after its scene was prepared (a
+        // flag on the results, one painted again denser) would otherwise take a whole strip.
+        int width = _pendingHeight > 0 ? PageSize : Math.Clamp(RoundUp(Math.Max(w, MinPageWidth)), w, PageSize);
+        var fresh = new Page(NewPageTexture(width, height), width, height);
         _pages.Add(fresh);
         fresh.TryPlace(w, h, out int fx, out int fy);
         return Upload(fresh, raster, fx + Pad, fy + Pad);
@@ -217,13 +311,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new AtlasSlot(page.Texture, rect);
     }
 
-    private const int MinPageHeight = 256;
+    private const int MinPageHeight = 256, MinPageWidth = 512;
 
     private static int RoundUp(int h) => (h + 63) / 64 * 64;
 
-    private static Texture2D NewPageTexture(int height)
+    private static Texture2D NewPageTexture(int width, int height)
     {
-        Raylib_cs.Image blank = Raylib.GenImageColor(PageSize, height, new Color(0, 0, 0, 0));
+        Raylib_cs.Image blank = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -256,7 +350,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _slots.Clear();
     }
 
-    private sealed class Page(Texture2D texture, int height)
+    private sealed class Page(Texture2D texture, int width, int height)
     {
         public int UsedHeight => _shelfY + _shelfHeight;
 
@@ -268,13 +362,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
-            if (_cursorX + w > PageSize)
+            if (_cursorX + w > width)
             {
                 _shelfY += _shelfHeight;
                 _shelfHeight = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > height || w > PageSize)
+            if (_shelfY + h > height || w > width)
             {
                 x = y = 0;
                 return false;

@@ -65,11 +65,27 @@ public sealed class PaintedAheadTests
         PaintedAhead ahead = PaintedAhead.Start(world);
         Sprite[] batch = [NotInScene, World, Hidden, OnCanvas];
 
-        RasterImage[] rasters = ahead.RasterizeAll(batch);
+        RasterImage[] rasters = ahead.RasterizeAll(batch, [.. batch.Select(s => s.PixelsPerUnit)]);
 
         Assert.Equal(batch.Length, rasters.Length);
         for (int i = 0; i < batch.Length; i++)
             Assert.True(SpriteRasterizer.Rasterize(batch[i]).Rgba.AsSpan().SequenceEqual(rasters[i].Rgba), $"{batch[i].Name} at {i} is not its own painting");
         Assert.Null(ahead.Take(World));
+    }
+
+    [Theory]
+    [InlineData(36f, 24f)] // 10 pixels a unit now, 20 in the largest window, with headroom 24
+    [InlineData(9f, 40f)] // 80 in the largest window: the picture's own 40
+    public void Knowing_the_largest_window_a_world_picture_is_painted_as_dense_as_it_shows_there_and_a_canvas_one_keeps_its_own(float orthographicSize, float density)
+    {
+        (HeadlessHost host, RenderWorld world) = Scene();
+        host.Runtime.CreateObject("camera").AddComponent<Camera>().OrthographicSize = orthographicSize;
+
+        PaintedAhead ahead = PaintedAhead.Start(world, largest: new Vector2(1280f, 1440f), screen: new Vector2(1280f, 720f));
+
+        RasterImage painted = ahead.Take(World)!;
+        Assert.Equal(density, painted.Density);
+        Assert.True(SpriteRasterizer.Rasterize(World, density).Rgba.AsSpan().SequenceEqual(painted.Rgba), "the world picture was painted ahead differently from the renderer's own painting at that density");
+        Assert.Equal(OnCanvas.PixelsPerUnit, ahead.Take(OnCanvas)!.Density);
     }
 }

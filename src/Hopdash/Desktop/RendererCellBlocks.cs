@@ -62,12 +62,15 @@ public sealed partial class Renderer
     /// <summary>The block's cells: the fill, and each cell's marks where the cell-by-cell drawing puts them.</summary>
     private void Paint(CellBlock block)
     {
-        FlatTile flat = FlatOf(block.Sprite)!;
-        AtlasSlot slot = _atlas.Get(block.Sprite);
         Sprite sp = block.Sprite;
-        float ppu = sp.PixelsPerUnit;
-        float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
         float w = block.CellWidth * block.Density, h = block.CellHeight * block.Density;
+        AtlasSlot slot = SlotFor(sp, MathF.Max(block.CellWidth, block.CellHeight));
+        FlatTile flat = FlatOf(sp)!;
+        // Painted again denser, the marks are found again in the new painting.
+        if (flat.Density != slot.Density)
+            flat = Refound(sp, slot.Density);
+        float ppu = slot.Density;
+        float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
         float kx = w / ppu, ky = h / ppu;
         Color tint = C(block.Tint);
         BgraPicture.Begin(block.Picture);

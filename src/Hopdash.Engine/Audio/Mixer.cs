@@ -327,7 +327,7 @@ public sealed class Mixer
         }
         if (!clip.IsReady)
             return;
-        float[] data = clip.Data;
+        short[] data = clip.Data;
         int length = data.Length;
         int n = output.Length;
         float gain = voice.Applied;
@@ -350,14 +350,14 @@ public sealed class Mixer
             if (step == 0f)
             {
                 for (int k = 0; k < run; k++)
-                    output[i + k] += data[pos + k] * gain;
+                    output[i + k] += data[pos + k] * AudioClip.PcmStep * gain;
             }
             else
             {
                 for (int k = 0; k < run; k++)
                 {
                     gain += step;
-                    output[i + k] += data[pos + k] * gain;
+                    output[i + k] += data[pos + k] * AudioClip.PcmStep * gain;
                 }
             }
             i += run;
@@ -371,7 +371,7 @@ public sealed class Mixer
 
     private static void MixTail(ref Voice voice, Span<float> output)
     {
-        float[] data = voice.TailClip!.Data;
+        short[] data = voice.TailClip!.Data;
         int length = data.Length;
         int pos = voice.TailPosition;
         float gain = voice.TailGain;
@@ -389,7 +389,7 @@ public sealed class Mixer
                 pos = 0;
             }
             gain -= step;
-            output[i] += data[pos++] * gain;
+            output[i] += data[pos++] * AudioClip.PcmStep * gain;
         }
         voice.TailLeft -= frames;
         if (voice.TailLeft <= 0)

@@ -10,14 +10,45 @@ public static class WavFile
     /// <summary>Write <paramref name="samples"/> (interleaved when <paramref name="channels"/> is 2), rounded to 16 bits with values past full scale held at it.</summary>
     public static void Write(Stream stream, ReadOnlySpan<float> samples, int channels = 1, int sampleRate = AudioClip.SampleRate)
     {
+        WriteHeader(stream, samples.Length, channels, sampleRate);
+        Span<byte> chunk = stackalloc byte[4096];
+        int i = 0;
+        while (i < samples.Length)
+        {
+            int count = Math.Min(chunk.Length / 2, samples.Length - i);
+            for (int k = 0; k < count; k++)
+                BinaryPrimitives.WriteInt16LittleEndian(chunk[(k * 2)..], AudioClip.ToPcm16(samples[i + k]));
+            stream.Write(chunk[..(count * 2)]);
+            i += count;
+        }
+    }
+
+    /// <summary>Write 16-bit samples as they are (interleaved when <paramref name="channels"/> is 2).</summary>
+    public static void Write(Stream stream, ReadOnlySpan<short> pcm, int channels = 1, int sampleRate = AudioClip.SampleRate)
+    {
+        WriteHeader(stream, pcm.Length, channels, sampleRate);
+        Span<byte> chunk = stackalloc byte[4096];
+        int i = 0;
+        while (i < pcm.Length)
+        {
+            int count = Math.Min(chunk.Length / 2, pcm.Length - i);
+            for (int k = 0; k < count; k++)
+                BinaryPrimitives.WriteInt16LittleEndian(chunk[(k * 2)..], pcm[i + k]);
+            stream.Write(chunk[..(count * 2)]);
+            i += count;
+        }
+    }
+
+    private static void WriteHeader(Stream stream, int samples, int channels, int sampleRate)
+    {
         ArgumentNullException.ThrowIfNull(stream);
         if (channels is < 1 or > 2)
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "Mono or stereo.");
         if (sampleRate <= 0)
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A rate is positive.");
-        if (samples.Length % channels != 0)
+        if (samples % channels != 0)
             throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
-        long dataBytes = (long)samples.Length * 2;
+        long dataBytes = (long)samples * 2;
         if (dataBytes > uint.MaxValue - HeaderBytes)
             throw new ArgumentException("Too long for a WAVE file.", nameof(samples));
 
@@ -36,17 +67,6 @@ public static class WavFile
         "data"u8.CopyTo(header[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(header[40..], (uint)dataBytes);
         stream.Write(header);
-
-        Span<byte> chunk = stackalloc byte[4096];
-        int i = 0;
-        while (i < samples.Length)
-        {
-            int count = Math.Min(chunk.Length / 2, samples.Length - i);
-            for (int k = 0; k < count; k++)
-                BinaryPrimitives.WriteInt16LittleEndian(chunk[(k * 2)..], ToPcm16(samples[i + k]));
-            stream.Write(chunk[..(count * 2)]);
-            i += count;
-        }
     }
 
     /// <summary>Write a clip to <paramref name="path"/>, through a side file so a failed write leaves no half file.</summary>
@@ -55,7 +75,7 @@ public static class WavFile
         ArgumentNullException.ThrowIfNull(clip);
         string temp = path + ".tmp";
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            Write(file, clip.Samples);
+            Write(file, clip.Pcm);
         File.Move(temp, path, overwrite: true);
     }
 
@@ -114,13 +134,5 @@ public static class WavFile
                 reader.ReadBytes((int)size + (int)(size & 1));
             }
         }
-    }
-
-    internal static short ToPcm16(float sample)
-    {
-        if (!float.IsFinite(sample))
-            return 0;
-        float scaled = MathF.Round(sample * 32767f);
-        return (short)Math.Clamp(scaled, -32768f, 32767f);
     }
 }

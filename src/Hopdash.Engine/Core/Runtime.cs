@@ -63,6 +63,9 @@ public sealed class Runtime
     /// <summary>The scene last loaded, or null before any.</summary>
     public string? ActiveSceneName { get; private set; }
 
+    /// <summary>Scenes loaded so far; a reload of the same scene counts too.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>True between the loss and the return of the host's focus (a minimised window).</summary>
     public bool IsApplicationPaused { get; private set; }
 
@@ -439,6 +442,7 @@ public sealed class Runtime
         _destroyLater.RemoveAll(static d => !d.Target.SurvivesSceneLoad);
         ApplyDestroys();
         ActiveSceneName = name;
+        SceneLoads++;
         BeginBuild();
         try
         {

@@ -64,15 +64,6 @@ public sealed class GameSettings
 
     /// <summary>The notification platform level the reminders are built for.</summary>
     public int ApiLevel { get; set; } = 30;
-
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
 }
 
 /// <summary>
@@ -102,7 +93,7 @@ public static class SettingsFile
             var fresh = new GameSettings();
             try
             {
-                DataFile.WriteText(path, JsonSerializer.Serialize(fresh, GameSettings.JsonOptions) + "\n");
+                DataFile.WriteText(path, JsonSerializer.Serialize(fresh, GameSettingsJson.Default.GameSettings) + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -117,7 +108,7 @@ public static class SettingsFile
                 return new SettingsLoad(new GameSettings(), $"{path} {refused}; the defaults are used and it is left as it is.", false);
             if (text is null)
                 return Replace(path, $"{refused}.", clock ?? TimeProvider.System);
-            GameSettings? read = JsonSerializer.Deserialize<GameSettings>(text, GameSettings.JsonOptions);
+            GameSettings? read = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings);
             if (read is null)
                 return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
             Sanitise(read);
@@ -146,7 +137,7 @@ public static class SettingsFile
         string path = Path.Combine(folder, GameSettings.FileName);
         try
         {
-            DataFile.WriteText(path, JsonSerializer.Serialize(settings, GameSettings.JsonOptions) + "\n");
+            DataFile.WriteText(path, JsonSerializer.Serialize(settings, GameSettingsJson.Default.GameSettings) + "\n");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -20,7 +20,9 @@ public static class PlatformServices
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         runtime.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), clock));
         runtime.Services.Register<INotificationScheduler>(new FileNotificationScheduler(Path.Combine(dataFolder, FileNotificationScheduler.FileName), clock));
-        runtime.Services.Register<IHttpService>(new HttpClientService(HttpClientService.SharedClient, runtime.MainThread, TimeSpan.FromSeconds(settings.HttpTimeoutSeconds)));
+        MainThreadQueue mainThread = runtime.MainThread;
+        TimeSpan timeout = TimeSpan.FromSeconds(settings.HttpTimeoutSeconds);
+        runtime.Services.Register<IHttpService>(new DeferredHttpService(() => new HttpClientService(HttpClientService.SharedClient, mainThread, timeout)));
         runtime.Services.Register<IUrlOpener>(new DesktopUrlOpener());
         RegisterCommon(runtime, settings, clock);
     }

@@ -66,7 +66,7 @@ public static class RenderSoundsCommand
                 stderr.WriteLine($"Cannot write '{path}': {e.Message}");
                 return 1;
             }
-            var (peak, rms) = Level(clip.Samples);
+            var (peak, rms) = Level(clip.CopySamples());
             stdout.WriteLine(CommandLine.Invariant($"{n,3}  {name,-26} {clip.Duration,7:F3}  {Db(peak),9:F1}  {Db(rms),8:F1}"));
         }
         stdout.WriteLine(CommandLine.Invariant($"{SoundTable.Count} files in {Path.GetFullPath(folder)}"));

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Hopdash.Engine;
 using Hopdash.Game.Content;
+using Hopdash.Game.Content.Sound;
 using Hopdash.Game.Shared;
 using Raylib_cs;
 
@@ -149,12 +150,20 @@ public sealed class GameWindow
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
-        for (int i = 0; i < (int)(options.FastForwardSeconds * 60); i++)
+        var settling = new HeapSettling();
+        int fastForward = (int)(options.FastForwardSeconds * 60);
+        // A race reached through the menu finds its sounds long made; one run ahead to from the
+        // start (to measure it) must not be caught while they are still being made.
+        if (fastForward > 0)
+            SoundTable.MakeRemaining();
+        for (int i = 0; i < fastForward; i++)
         {
             runtime.Frame(1f / 60f);
             for (int k = 0; k < _frameServices.Count; k++)
                 _frameServices[k].OnFrame(runtime);
         }
+        if (fastForward > 0)
+            settling.Settle();
         while (!_closeRequested && !Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -207,6 +216,7 @@ public sealed class GameWindow
             }
             Raylib.EndDrawing();
             bench?.EndFrame();
+            settling.AfterFrame(runtime);
             if (frame == 1)
             {
                 options.FirstFrameDrawn?.Invoke();

@@ -100,9 +100,21 @@ internal sealed class ProfileBand
             float ya = at.Y - a.Y * sy, yb = at.Y - b.Y * sy;
             if (ya >= split && yb >= split)
                 continue;
-            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.CheckRenderBatchLimit(9);
+            ya = MathF.Min(ya, split);
+            yb = MathF.Min(yb, split);
             Color32 ca = At(MathF.Max(a.Y, splitHeight)), cb = At(MathF.Max(b.Y, splitHeight));
-            Quad(xa, MathF.Min(ya, split), ca, xb, MathF.Min(yb, split), cb, split, splitColour, splitColour);
+            // A rectangle from the segment's lower end down, and only the slanted rest above it
+            // as a triangle: a software driver fills an upright rectangle on its fast path, a
+            // tall thin triangle block by block.
+            float lower = MathF.Max(ya, yb);
+            Color32 lowColour = ya >= yb ? ca : cb;
+            if (lower < split)
+                Quad(xa, lower, lowColour, xb, lower, lowColour, split, splitColour, splitColour);
+            if (ya < yb)
+                Triangle(xa, ya, ca, xa, lower, lowColour, xb, lower, lowColour);
+            else if (yb < ya)
+                Triangle(xb, yb, cb, xa, lower, lowColour, xb, lower, lowColour);
         }
         for (int r = 0; r < Rects.Length; r++)
         {
@@ -150,6 +162,13 @@ internal sealed class ProfileBand
         Vertex(xa, ya, ca);
         Vertex(xb, bottom, bottomB);
         Vertex(xb, yb, cb);
+    }
+
+    private static void Triangle(float x0, float y0, Color32 c0, float x1, float y1, Color32 c1, float x2, float y2, Color32 c2)
+    {
+        Vertex(x0, y0, c0);
+        Vertex(x1, y1, c1);
+        Vertex(x2, y2, c2);
     }
 
     private static void FeatherQuad(float xa, float ya, Color32 ca, float xb, float yb, Color32 cb)

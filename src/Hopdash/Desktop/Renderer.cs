@@ -253,9 +253,16 @@ public sealed unsafe partial class Renderer : IDisposable
             return;
         float k = to / MathF.Max(_screenH, 1f);
         var mid = new Color(Lerp(top.R, bottom.R, k), Lerp(top.G, bottom.G, k), Lerp(top.B, bottom.B, k), (byte)255);
+        // Through the vertex-colour shader: the default one samples a texture for every pixel,
+        // which keeps a software driver off its fast path for plain rectangles.
+        Shader? flat = FlatShader();
+        if (flat is Shader shader)
+            Raylib.BeginShaderMode(shader);
         Opaque(true);
         Raylib.DrawRectangleGradientV(0, 0, (int)_screenW, (int)MathF.Ceiling(to), top, mid);
         Opaque(false);
+        if (flat is not null)
+            Raylib.EndShaderMode();
     }
 
     private static byte Lerp(byte a, byte b, float k) => (byte)Math.Clamp(MathF.Round(a + (b - a) * k), 0f, 255f);

@@ -78,6 +78,10 @@ public static class SoundTable
     }
 
     private static int s_preparing;
+    private static volatile bool s_prepared;
+
+    /// <summary>True while <see cref="PrepareInBackground"/> is still making clips (their scratch is being made and dropped).</summary>
+    public static bool IsPreparing => Volatile.Read(ref s_preparing) == 1 && !s_prepared;
 
     /// <summary>
     /// Start making every clip on the thread pool, one after another in the order the game
@@ -100,7 +104,20 @@ public static class SoundTable
                 if (IsLoop(n))
                     GC.Collect(1, GCCollectionMode.Forced, blocking: false);
             }
+            s_prepared = true;
         }, clips, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Make on this thread, one after another, the clips the background has not made yet, and
+    /// wait for the one it is making; returns when every clip is made.
+    /// </summary>
+    public static void MakeRemaining()
+    {
+        AudioClip[] clips = _shared.Value;
+        foreach (int n in _preparationOrder)
+            clips[n].MakeNow();
+        s_prepared = true;
     }
 
     /// <summary>Make every clip now, in parallel, and return when all are ready (tools and tests).</summary>

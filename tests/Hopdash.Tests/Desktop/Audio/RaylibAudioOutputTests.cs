@@ -92,7 +92,8 @@ public sealed class RaylibAudioOutputTests
             Assert.False(output.IsSilent);
         }
         Assert.Equal(1, device.Closes);
-        Assert.All(device.Written, b => Assert.All(b, s => Assert.Equal(0.25f, s)));
+        // The clip's 16-bit samples come back within a step of 1/32767.
+        Assert.All(device.Written, b => Assert.All(b, s => Assert.Equal(0.25f, s, 4)));
         Assert.Equal(3 * 512, mixer.FramesRendered);
         Assert.Empty(warnings.ToString());
     }

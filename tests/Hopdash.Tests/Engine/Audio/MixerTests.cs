@@ -5,6 +5,9 @@ namespace Hopdash.Tests.Engine.Audio;
 
 public sealed class MixerTests
 {
+    // Clips hold 16-bit samples: a level comes back within a step of 1/32767.
+    private const int Pcm16Places = 4;
+
     private static AudioClip Constant(float value, int frames) => new($"dc{value}", Enumerable.Repeat(value, frames).ToArray());
 
     private static AudioClip Ramp(int frames) => new("ramp", Enumerable.Range(0, frames).Select(i => (i - frames / 2) / (float)frames).ToArray());
@@ -44,7 +47,7 @@ public sealed class MixerTests
         Source(runtime, Constant(a, 4000), va).Play();
         Source(runtime, Constant(b, 4000), vb).Play();
         float[] output = Render(mixer, 1024);
-        Assert.All(output, s => Assert.Equal(expected, s, 5));
+        Assert.All(output, s => Assert.Equal(expected, s, Pcm16Places));
     }
 
     [Theory]
@@ -57,8 +60,9 @@ public sealed class MixerTests
         AudioClip clip = Ramp(clipFrames);
         Source(runtime, clip, loop: true).Play();
         float[] output = Render(mixer, clipFrames * 3 + 17, block);
+        float[] samples = clip.CopySamples();
         for (int i = 0; i < output.Length; i++)
-            Assert.True(output[i] == clip.Samples[i % clipFrames], $"frame {i}: {output[i]} where the loop has {clip.Samples[i % clipFrames]}");
+            Assert.True(output[i] == samples[i % clipFrames], $"frame {i}: {output[i]} where the loop has {samples[i % clipFrames]}");
     }
 
     [Fact]
@@ -69,7 +73,7 @@ public sealed class MixerTests
         source.Play();
         Assert.True(source.IsPlaying);
         float[] output = Render(mixer, 2048);
-        Assert.All(output[..700], s => Assert.Equal(0.5f, s));
+        Assert.All(output[..700], s => Assert.Equal(0.5f, s, Pcm16Places));
         Assert.All(output[700..], s => Assert.Equal(0f, s));
         Assert.False(source.IsPlaying);
         Assert.Equal(0, mixer.PlayingCount);
@@ -95,8 +99,9 @@ public sealed class MixerTests
         AudioClip clip = Ramp(5000);
         Source(runtime, clip, loop: true).Play();
         float[] output = Render(mixer, 5000);
+        float[] samples = clip.CopySamples();
         for (int i = 0; i < output.Length; i++)
-            Assert.Equal(clip.Samples[i], output[i]);
+            Assert.Equal(samples[i], output[i]);
     }
 
     [Theory]
@@ -112,7 +117,7 @@ public sealed class MixerTests
         mixer.Muted = muted;
         float[] ramp = Render(mixer, 512);
         float[] after = Render(mixer, 512);
-        Assert.All(after, s => Assert.Equal(expected, s, 5));
+        Assert.All(after, s => Assert.Equal(expected, s, Pcm16Places));
         // The change glides over the block instead of jumping.
         for (int i = 1; i < ramp.Length; i++)
             Assert.True(Math.Abs(ramp[i] - ramp[i - 1]) < 0.01f, $"a jump of {ramp[i] - ramp[i - 1]} at {i}");
@@ -188,7 +193,7 @@ public sealed class MixerTests
         gate.Set();
         _ = clip.Length; // waits for the maker, not for a clock
         float[] playing = Render(mixer, 1024);
-        Assert.All(playing, s => Assert.Equal(0.5f, s));
+        Assert.All(playing, s => Assert.Equal(0.5f, s, Pcm16Places));
     }
 
     [Fact]
@@ -276,6 +281,6 @@ public sealed class MixerTests
         // A source made afterwards plays alone: nothing of the old ones lingers.
         AudioSource c = Source(runtime, Constant(0.1f, 5000));
         c.Play();
-        Assert.All(Render(mixer, 256), s => Assert.Equal(0.1f, s, 6));
+        Assert.All(Render(mixer, 256), s => Assert.Equal(0.1f, s, Pcm16Places));
     }
 }

@@ -111,7 +111,8 @@ public sealed class ProbeServerTests
         try
         {
             PlatformServices.RegisterDesktop(runtime, new GameSettings { HttpTimeoutSeconds = 2.5f }, folder, TimeProvider.System);
-            Assert.Equal(TimeSpan.FromSeconds(2.5), Assert.IsType<HttpClientService>(runtime.Services.Get<IHttpService>()).Timeout);
+            var deferred = Assert.IsType<DeferredHttpService>(runtime.Services.Get<IHttpService>());
+            Assert.Equal(TimeSpan.FromSeconds(2.5), Assert.IsType<HttpClientService>(deferred.Service).Timeout);
         }
         finally
         {

@@ -31,7 +31,10 @@ public sealed class PlatformServicesTests
                 Runtime runtime = context.CreateRuntime();
                 runtime.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["level_index"] = 0 });
                 runtime.Services.Get<INotificationScheduler>().RegisterChannel(new NotificationChannel("c", "C", NotificationImportance.High, "d"));
-                Assert.IsType<HttpClientService>(runtime.Services.Get<IHttpService>());
+                // The web client is made on the first request, not with the game.
+                var http = Assert.IsType<DeferredHttpService>(runtime.Services.Get<IHttpService>());
+                Assert.False(http.IsMade);
+                Assert.IsType<HttpClientService>(http.Service);
                 Assert.IsType<DesktopUrlOpener>(runtime.Services.Get<IUrlOpener>());
             }
             Assert.True(File.Exists(Path.Combine(folder, "analytics.jsonl")));

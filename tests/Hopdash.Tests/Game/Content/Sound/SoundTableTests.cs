@@ -1,3 +1,4 @@
+using Hopdash.Engine.Audio;
 using Hopdash.Game.Content.Sound;
 
 namespace Hopdash.Tests.Game.Content.Sound;
@@ -11,7 +12,7 @@ public sealed class SoundTableTests
     private static float[] Clip(int n)
     {
         SoundTable.PrepareAll();
-        return SoundTable.Clips[n].Samples.ToArray();
+        return SoundTable.Clips[n].CopySamples();
     }
 
     [Theory]
@@ -88,7 +89,8 @@ public sealed class SoundTableTests
     [InlineData(SoundTable.Coin)]
     [InlineData(SoundTable.OpponentFound)]
     [InlineData(SoundTable.Running)]
-    public void A_clip_is_made_the_same_every_time(int n) => Assert.Equal(Clip(n), SoundTable.Synthesize(n));
+    public void A_clip_is_made_the_same_every_time(int n) =>
+        Assert.Equal(SoundTable.Synthesize(n).Select(AudioClip.ToPcm16), SoundTable.Clips[n].Pcm.ToArray());
 
     [Fact]
     public void The_table_a_scene_gets_holds_a_clip_for_every_number()

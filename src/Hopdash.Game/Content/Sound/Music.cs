@@ -229,12 +229,15 @@ internal static class Music
 
         public float[] Mix(float drums, float bass, float chords, float tune)
         {
-            var mix = new SoundBuffer(Drums.Length, loop: true);
-            mix.Mix(Drums, drums);
-            mix.Mix(Bass, bass);
-            mix.Mix(Chords, chords);
-            mix.Mix(Tune, tune);
-            return Dsp.Normalize(mix.Data, 0.89f);
+            // Mixed into the drums' own buffer rather than a fifth one the length of the piece:
+            // the same sums in the same order (0 + x is x, but for the sign of a zero).
+            float[] mix = Drums.Data;
+            for (int i = 0; i < mix.Length; i++)
+                mix[i] *= drums;
+            Drums.Mix(Bass, bass);
+            Drums.Mix(Chords, chords);
+            Drums.Mix(Tune, tune);
+            return Dsp.Normalize(mix, 0.89f);
         }
     }
 }

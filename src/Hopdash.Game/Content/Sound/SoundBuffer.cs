@@ -46,24 +46,42 @@ internal sealed class SoundBuffer
     /// </summary>
     public void Echo(int delayFrames, float feedback, int taps, float mix)
     {
-        float[] dry = (float[])Data.Clone();
         int n = Data.Length;
+        var gains = new float[Math.Max(taps, 0)];
         float g = mix;
-        for (int t = 1; t <= taps; t++)
+        for (int t = 0; t < gains.Length; t++)
         {
-            int d = delayFrames * t;
-            for (int i = 0; i < n; i++)
-            {
-                int j = i - d;
-                if (j < 0)
-                {
-                    if (!Loops)
-                        continue;
-                    j = ((j % n) + n) % n;
-                }
-                Data[i] += dry[j] * g;
-            }
+            gains[t] = g;
             g *= feedback;
+        }
+        // Walked from the end, every frame a copy reads is still dry, but for those read around
+        // the loop from its end: only they are kept aside, not a copy of the whole piece (for
+        // the music, as large as the piece itself).
+        int keep = Loops ? (int)Math.Min(n, Math.Max((long)delayFrames * gains.Length, 0)) : 0;
+        float[] tail = Data[(n - keep)..];
+        for (int i = n - 1; i >= 0; i--)
+        {
+            float v = Data[i];
+            for (int t = 1; t <= gains.Length; t++)
+            {
+                int j = i - delayFrames * t;
+                float dry;
+                if (j >= 0)
+                {
+                    dry = Data[j];
+                }
+                else if (Loops)
+                {
+                    j = ((j % n) + n) % n;
+                    dry = tail[j - (n - keep)];
+                }
+                else
+                {
+                    continue;
+                }
+                v += dry * gains[t - 1];
+            }
+            Data[i] = v;
         }
     }
 }

@@ -26,7 +26,8 @@ internal static unsafe class PageTexture
     public static bool TryCreate(int width, int height, out Texture2D texture)
     {
         texture = default;
-        if (!Find())
+        // For comparisons, and for a driver that draws such pages wrong: pages from a blank image as before.
+        if (Environment.GetEnvironmentVariable("HOPDASH_BLANK_PAGES") == "1" || !Find())
             return false;
         uint id = 0;
         s_genTextures(1, &id);

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Hopdash.Tests.Desktop;
+
+/// <summary>
+/// Atlas pages are made with storage for all their levels and have those written in place; the
+/// pictures must be what pages made from a blank image give, above all where sprites are drawn
+/// small enough to be sampled from a smaller level (the board's flags, the gallery's avatars).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PageTextureTests
+{
+    [WindowFact]
+    public void Pages_with_room_for_their_levels_draw_as_pages_made_from_a_blank_image()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-pages-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach ((string scene, int frames) in new[] { ("Level", 120), ("Main", 30), ("DevGallery", 30) })
+            {
+                string stored = Path.Combine(dir, scene + "-stored.png"), blank = Path.Combine(dir, scene + "-blank.png");
+                string data = Path.Combine(dir, scene), dataBlank = Path.Combine(dir, scene + "-b");
+                Directory.CreateDirectory(data);
+                Directory.CreateDirectory(dataBlank);
+                WindowSmokeTests.Screenshot(scene, frames, stored, data);
+                WindowSmokeTests.Screenshot(scene, frames, blank, dataBlank, blankPages: true);
+                Color[] a = WindowSmokeTests.Pixels(stored, out int w, out int h);
+                Color[] b = WindowSmokeTests.Pixels(blank, out int w2, out int h2);
+                Assert.Equal((w, h), (w2, h2));
+                int differing = 0;
+                for (int i = 0; i < a.Length; i++)
+                {
+                    if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 6)
+                        differing++;
+                }
+                Assert.True(differing == 0, $"{scene}: {differing} of {a.Length} pixels differ between the two kinds of page");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

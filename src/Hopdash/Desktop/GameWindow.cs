@@ -62,9 +62,9 @@ public sealed class GameWindow
         PosixSignalRegistration? cancel = null;
         try
         {
-            // The game and its first scene need no window either: built first; the scene's
-            // pictures are painted on workers once the window is open (how dense depends on how
-            // large it can become) while the font uploads.
+            // The game and its first scene need no window either: built first, the scene's
+            // pictures are painted on workers while the window opens and the font uploads, as
+            // dense as the screen can show them.
             Runtime runtime = context.CreateRuntime(log);
             // Each one-time notice was printed when it arose; the strip shows it in the window too.
             Notices.For(runtime).Terminal = Console.Error;
@@ -81,6 +81,7 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
+            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime), ScreenBeforeWindow.Size, new System.Numerics.Vector2(options.Width, options.Height));
 
             // No multisampling: sprites are smoothed when painted, and on a software driver 4x
             // multisampling doubles the cost of a frame for no visible gain.
@@ -96,8 +97,6 @@ public sealed class GameWindow
                 Console.Error.WriteLine("hopdash: the window could not be opened on this display (no OpenGL 3.3 context). Use a headless verb (see --help).");
                 return 1;
             }
-            System.Numerics.Vector2 largest = LargestScreen();
-            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime), largest, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             cancel = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _closeRequested = true; });
             onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
@@ -111,7 +110,7 @@ public sealed class GameWindow
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = largest };
+            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = LargestScreen() };
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

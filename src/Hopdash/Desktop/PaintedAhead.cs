@@ -17,11 +17,17 @@ public sealed class PaintedAhead
     private readonly Task<Dictionary<Sprite, RasterImage>> _work;
     private Dictionary<Sprite, RasterImage>? _done;
 
-    private PaintedAhead(List<Sprite> sprites, List<float> densities)
+    private PaintedAhead(List<Sprite> sprites, List<(float Shown, bool Scales)> shown, Func<Vector2>? largest, Vector2 screen)
     {
         Count = sprites.Count;
         _work = Task.Run(() =>
         {
+            // Asking the display for its size takes a few milliseconds: done here, off the way to the first frame.
+            Vector2 most = largest?.Invoke() ?? Vector2.Zero;
+            float reach = PaintDensity.Reach(most.X, most.Y, screen.X, screen.Y);
+            var densities = new float[sprites.Count];
+            for (int i = 0; i < densities.Length; i++)
+                densities[i] = PaintDensity.For(sprites[i], shown[i].Scales ? shown[i].Shown * reach : shown[i].Shown);
             RasterImage[] rasters = SpriteRasterizer.RasterizeAll(sprites, densities);
             var done = new Dictionary<Sprite, RasterImage>(sprites.Count, ReferenceEqualityComparer.Instance);
             for (int i = 0; i < sprites.Count; i++)
@@ -36,15 +42,15 @@ public sealed class PaintedAhead
     /// <summary>
     /// Start painting what the world shows now: its drawn sprites (and their alternates) and the
     /// pictures of the live images on its canvases. Reads the scene on the calling thread; only painting runs on workers.
-    /// World sprites are painted as dense as the renderer will paint them for
-    /// <paramref name="largest"/> (the largest the window can become, zero where not known) seen
-    /// from a window of <paramref name="screen"/>; the pictures on canvases at their own density.
+    /// World sprites are painted as dense as the renderer will paint them for the largest the
+    /// window can become (what <paramref name="largest"/> tells, on a worker; zero where not
+    /// known) seen from a window of <paramref name="screen"/>; the pictures on canvases at their own density.
     /// </summary>
-    public static PaintedAhead Start(RenderWorld world, Vector2 largest = default, Vector2 screen = default)
+    public static PaintedAhead Start(RenderWorld world, Func<Vector2>? largest = null, Vector2 screen = default)
     {
         ArgumentNullException.ThrowIfNull(world);
         var sprites = new List<Sprite>();
-        var densities = new List<float>();
+        var shownNow = new List<(float Shown, bool Scales)>();
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         IReadOnlyList<SpriteRenderer> renderers = world.Sprites;
         for (int i = 0; i < renderers.Count; i++)
@@ -53,7 +59,7 @@ public sealed class PaintedAhead
                 continue;
             float shown = Renderer.UnderCanvas(renderers[i].Transform)
                 ? float.PositiveInfinity
-                : PaintDensity.WorldShown(world.MainCamera, renderers[i].Transform.LossyScale, 1f, largest, screen.X, screen.Y);
+                : PaintDensity.WorldShown(world.MainCamera, renderers[i].Transform.LossyScale, 1f, screen, screen.X, screen.Y);
             if (renderers[i].Sprite is Sprite s && seen.Add(s))
                 Add(s, shown);
             // The renderer prepares a picture's alternate with it.
@@ -66,15 +72,16 @@ public sealed class PaintedAhead
             if (canvases[i].IsLive)
                 AddImages(canvases[i].Transform, sprites, seen);
         }
-        while (densities.Count < sprites.Count)
-            densities.Add(sprites[densities.Count].PixelsPerUnit);
-        return new PaintedAhead(sprites, densities);
+        while (shownNow.Count < sprites.Count)
+            shownNow.Add((float.PositiveInfinity, false));
+        return new PaintedAhead(sprites, shownNow, largest, screen);
 
-        // As the renderer prepares a scene's pictures: hills, drawn as coloured geometry, sparse.
+        // As the renderer prepares a scene's pictures: hills, drawn as coloured geometry, sparse
+        // whatever the window; the rest as a unit of them shows now, carried to the largest window.
         void Add(Sprite s, float shown)
         {
             sprites.Add(s);
-            densities.Add(PaintDensity.For(s, ProfileBand.Of(s) is null ? shown : PaintDensity.Unsampled));
+            shownNow.Add(ProfileBand.Of(s) is null ? (shown, true) : (PaintDensity.Unsampled, false));
         }
     }
 

@@ -16,8 +16,10 @@ public sealed class FlatTileTests
     /// <summary>The cell as the renderer draws it: the fill everywhere, the picture inside the marks.</summary>
     private static void AssertSplitGivesBackTheCell(Sprite sprite, FlatTile flat)
     {
-        RasterImage raster = SpriteRasterizer.Rasterize(sprite);
-        float ppu = sprite.PixelsPerUnit;
+        RasterImage raster = SpriteRasterizer.Rasterize(sprite, flat.Density);
+        float ppu = flat.Density;
+        // The marks are counted from the corner of the sprite's box, the painting's pixels from its margin's.
+        int k = raster.Inset;
         int x0 = (int)MathF.Ceiling((-0.5f - sprite.Min.X) * ppu), x1 = (int)MathF.Floor((0.5f - sprite.Min.X) * ppu);
         int y0 = (int)MathF.Ceiling((sprite.Max.Y - 0.5f) * ppu), y1 = (int)MathF.Floor((sprite.Max.Y + 0.5f) * ppu);
         for (int y = y0; y < y1; y++)
@@ -26,22 +28,26 @@ public sealed class FlatTileTests
             {
                 bool marked = flat.Marks.Any(b => x >= b.Left && x < b.Right && y >= b.Top && y < b.Bottom);
                 if (!marked)
-                    Assert.True(raster[x, y] == flat.Fill, $"pixel ({x}, {y}) is {raster[x, y]}, drawn as the fill {flat.Fill}");
+                    Assert.True(raster[x + k, y + k] == flat.Fill, $"pixel ({x}, {y}) at {ppu} a unit is {raster[x + k, y + k]}, drawn as the fill {flat.Fill}");
             }
         }
     }
 
-    [Fact]
-    public void The_earth_is_its_fill_and_one_mark_a_pebble()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(49f)]
+    [InlineData(25f)]
+    public void The_earth_is_its_fill_and_one_mark_a_pebble_at_its_own_density_or_painted_sparser(float density)
     {
-        FlatTile flat = Assert.IsType<FlatTile>(FlatTile.Of(LevelArt.EarthTile));
+        FlatTile flat = Assert.IsType<FlatTile>(density > 0f ? FlatTile.Of(LevelArt.EarthTile, density) : FlatTile.Of(LevelArt.EarthTile));
+        Assert.Equal(density > 0f ? density : LevelArt.EarthTile.PixelsPerUnit, flat.Density);
         Assert.Equal(Earth, flat.Fill);
         Assert.Equal(LevelArt.EarthTile.Shapes.Count - 1, flat.Marks.Length);
         AssertSplitGivesBackTheCell(LevelArt.EarthTile, flat);
         // Sparse: the marks are a small share of the cell, so few textured pixels are left.
-        float ppu = LevelArt.EarthTile.PixelsPerUnit;
+        float ppu = flat.Density;
         int marked = flat.Marks.Sum(b => (b.Right - b.Left) * (b.Bottom - b.Top));
-        Assert.InRange(marked, 1, (int)(0.1f * ppu * ppu));
+        Assert.InRange(marked, 1, (int)((density > 0f ? 0.2f : 0.1f) * ppu * ppu));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class PaintedAheadTests
         (HeadlessHost host, RenderWorld world) = Scene();
         host.Runtime.CreateObject("camera").AddComponent<Camera>().OrthographicSize = orthographicSize;
 
-        PaintedAhead ahead = PaintedAhead.Start(world, largest: new Vector2(1280f, 1440f), screen: new Vector2(1280f, 720f));
+        PaintedAhead ahead = PaintedAhead.Start(world, largest: () => new Vector2(1280f, 1440f), screen: new Vector2(1280f, 720f));
 
         RasterImage painted = ahead.Take(World)!;
         Assert.Equal(density, painted.Density);

@@ -13,6 +13,9 @@ public sealed partial class Renderer
     /// <summary>A block not drawn for this many frames (its scene is gone) gives its picture back.</summary>
     private const int KeepFrames = 300;
 
+    /// <summary>`HOPDASH_CELL_BY_CELL=1` draws flat layers cell by cell as before (for comparisons; a window test holds that both look the same).</summary>
+    private static readonly bool s_cellByCell = Environment.GetEnvironmentVariable("HOPDASH_CELL_BY_CELL") == "1";
+
     private readonly List<CellBlock> _blocks = new(2);
     private Shader? _copy;
     private bool _copyTried;
@@ -34,7 +37,7 @@ public sealed partial class Renderer
     /// <summary>The block to draw a layer of one flat picture from, painted for the current scale; null to draw it cell by cell.</summary>
     private CellBlock? BlockFor(TileColumns columns, Color32 tint)
     {
-        if (columns.Sprites.Count != 1 || tint.A != 255 || CopyShader() is null)
+        if (s_cellByCell || columns.Sprites.Count != 1 || tint.A != 255 || CopyShader() is null)
             return null;
         Sprite sprite = columns.Sprites[0];
         float w = _tileView.Cell.X * _ppu, h = _tileView.Cell.Y * _ppu;

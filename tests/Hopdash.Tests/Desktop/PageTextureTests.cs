@@ -24,7 +24,7 @@ public sealed class PageTextureTests
                 Directory.CreateDirectory(data);
                 Directory.CreateDirectory(dataBlank);
                 WindowSmokeTests.Screenshot(scene, frames, stored, data);
-                WindowSmokeTests.Screenshot(scene, frames, blank, dataBlank, blankPages: true);
+                WindowSmokeTests.Screenshot(scene, frames, blank, dataBlank, switchOn: "HOPDASH_BLANK_PAGES");
                 Color[] a = WindowSmokeTests.Pixels(stored, out int w, out int h);
                 Color[] b = WindowSmokeTests.Pixels(blank, out int w2, out int h2);
                 Assert.Equal((w, h), (w2, h2));

@@ -16,19 +16,16 @@ namespace Hopdash.Desktop;
 /// </remarks>
 public sealed unsafe class FrameTarget : IDisposable
 {
-    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
     private const int GlNearest = 0x2600;
 
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blit;
     private RenderTexture2D _target;
     private int _width, _height, _screenWidth, _screenHeight;
     private bool _broken;
 
-    private FrameTarget(nint texImage2D, nint blit)
+    private FrameTarget(nint blit)
     {
-        _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)texImage2D;
         _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)blit;
     }
 
@@ -43,8 +40,8 @@ public sealed unsafe class FrameTarget : IDisposable
     {
         if (Environment.GetEnvironmentVariable("HOPDASH_DIRECT_DRAW") == "1")
             return null;
-        nint texImageFn = GlEntryPoints.Find("glTexImage2D"), blitFn = GlEntryPoints.Find("glBlitFramebuffer");
-        return texImageFn == 0 || blitFn == 0 ? null : new FrameTarget(texImageFn, blitFn);
+        nint blitFn = GlEntryPoints.Find("glBlitFramebuffer");
+        return !BgraPicture.Available || blitFn == 0 ? null : new FrameTarget(blitFn);
     }
 
     /// <summary>
@@ -63,17 +60,29 @@ public sealed unsafe class FrameTarget : IDisposable
             return false;
         }
         (_screenWidth, _screenHeight) = (screenWidth, screenHeight);
+        Bind();
+        Active = true;
+        return true;
+    }
+
+    /// <summary>Back to drawing the frame into the picture, after a picture of another's was drawn into.</summary>
+    public void Resume()
+    {
+        if (Active)
+            Bind();
+    }
+
+    private void Bind()
+    {
         Raylib.BeginTextureMode(_target);
         // Rows bottom to top: the window's buffer is stored the other way round.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, screenWidth, 0, screenHeight, 0, 1);
+        Rlgl.Ortho(0, _screenWidth, 0, _screenHeight, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // Flipping the rows turns every triangle's winding round.
         Rlgl.DisableBackfaceCulling();
-        Active = true;
-        return true;
     }
 
     /// <summary>Finish the frame and copy it to the window.</summary>
@@ -102,33 +111,9 @@ public sealed unsafe class FrameTarget : IDisposable
     private bool Make(int width, int height)
     {
         Release();
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (texture == 0)
+        if (BgraPicture.Make(width, height) is not RenderTexture2D picture)
             return false;
-        // Raylib asks for RGBA storage; BGRA is the order the driver's fast path reads and writes.
-        Rlgl.EnableTexture(texture);
-        _texImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
-        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, GlNearest);
-        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, GlNearest);
-        Rlgl.DisableTexture();
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0)
-        {
-            Rlgl.UnloadTexture(texture);
-            return false;
-        }
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(texture);
-            return false;
-        }
-        _target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
+        _target = picture;
         (_width, _height) = (width, height);
         return true;
     }
@@ -137,8 +122,7 @@ public sealed unsafe class FrameTarget : IDisposable
     {
         if (_target.Id != 0)
         {
-            Rlgl.UnloadFramebuffer(_target.Id);
-            Rlgl.UnloadTexture(_target.Texture.Id);
+            BgraPicture.Release(_target);
         }
         _target = default;
         (_width, _height) = (0, 0);

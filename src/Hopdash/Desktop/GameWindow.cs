@@ -89,6 +89,7 @@ public sealed class GameWindow
             if (!options.FixedFrameTime)
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            DriverThreads.Limit();
             Raylib.InitWindow(options.Width, options.Height, "Hopdash");
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)

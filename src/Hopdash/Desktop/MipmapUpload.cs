@@ -26,6 +26,7 @@ internal static unsafe class MipmapUpload
     private static delegate* unmanaged<int, uint, void> s_bindTexture;
     private static delegate* unmanaged<int, int, int, int, void*, void> s_getTexImage;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texImage2D;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texSubImage2D;
 
     /// <summary>Give <paramref name="texture"/> (8-bit RGBA) every smaller level, made from the full-size one.</summary>
     public static void Generate(ref Texture2D texture)
@@ -61,7 +62,8 @@ internal static unsafe class MipmapUpload
             s_bindTexture = (delegate* unmanaged<int, uint, void>)GlEntryPoints.Find("glBindTexture");
             s_getTexImage = (delegate* unmanaged<int, int, int, int, void*, void>)GlEntryPoints.Find("glGetTexImage");
             s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlEntryPoints.Find("glTexImage2D");
-            s_unavailable = s_bindTexture is null || s_getTexImage is null || s_texImage2D is null;
+            s_texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlEntryPoints.Find("glTexSubImage2D");
+            s_unavailable = s_bindTexture is null || s_getTexImage is null || s_texImage2D is null || s_texSubImage2D is null;
         }
         if (s_unavailable)
             return false;
@@ -75,11 +77,16 @@ internal static unsafe class MipmapUpload
             s_getTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, chain);
             MipChain.Fill(new Span<byte>(chain, bytes), w, h, 4);
             byte* level = chain + w * h * 4;
+            // A page made with room for its levels has them written in place.
+            bool inPlace = PageTexture.BoundHasStorage();
             for (int i = 1, lw = w, lh = h; i < levels; i++)
             {
                 lw = Math.Max(1, lw / 2);
                 lh = Math.Max(1, lh / 2);
-                s_texImage2D(Texture2DTarget, i, Rgba8, lw, lh, 0, Rgba, UnsignedByte, level);
+                if (inPlace)
+                    s_texSubImage2D(Texture2DTarget, i, 0, 0, lw, lh, Rgba, UnsignedByte, level);
+                else
+                    s_texImage2D(Texture2DTarget, i, Rgba8, lw, lh, 0, Rgba, UnsignedByte, level);
                 level += lw * lh * 4;
             }
             s_bindTexture(Texture2DTarget, 0);

@@ -89,6 +89,7 @@ public sealed unsafe partial class Renderer : IDisposable
         DrawCanvases(world);
         _atlas.Commit();
         _text.AddMissingGlyphs();
+        DropUnusedBlocks();
     }
 
     /// <summary>
@@ -421,6 +422,7 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         if (_flat is Shader flat)
             Raylib.UnloadShader(flat);
+        DisposeBlocks();
         _atlas.Dispose();
         Target?.Dispose();
     }

@@ -56,7 +56,8 @@ public sealed partial class Renderer
     private void DrawFlatTiles(TileColumns columns, Color32 tint)
     {
         TileView v = _tileView;
-        Shader? flat = FlatShader();
+        CellBlock? block = BlockFor(columns, tint);
+        Shader? flat = block is not null ? CopyShader() : FlatShader();
         bool opaque = tint.A == 255;
         if (flat is Shader shader)
             Raylib.BeginShaderMode(shader);
@@ -86,14 +87,15 @@ public sealed partial class Renderer
             }
             if (to >= from)
                 AddRun(from, to, fill, c);
-            FlushRuns(reached: c);
+            FlushRuns(reached: c, block);
         }
-        FlushRuns(reached: int.MaxValue);
+        FlushRuns(reached: int.MaxValue, block);
         if (opaque)
             Opaque(false);
         if (flat is not null)
             Raylib.EndShaderMode();
-        DrawMarks(columns, C(tint));
+        if (block is null)
+            DrawMarks(columns, C(tint));
     }
 
     /// <summary>A column's run joins the run of the same rows and colour in the column before, or starts one.</summary>
@@ -113,8 +115,8 @@ public sealed partial class Renderer
         _runs[_runCount++] = new FlatRun(from, to, fill, column, column);
     }
 
-    /// <summary>Draws and drops the runs that did not reach column <paramref name="reached"/>.</summary>
-    private void FlushRuns(int reached)
+    /// <summary>Draws and drops the runs that did not reach column <paramref name="reached"/>, from <paramref name="block"/> where there is one.</summary>
+    private void FlushRuns(int reached, CellBlock? block)
     {
         TileView v = _tileView;
         int kept = 0;
@@ -124,6 +126,11 @@ public sealed partial class Renderer
             if (r.Last >= reached)
             {
                 _runs[kept++] = r;
+                continue;
+            }
+            if (block is not null)
+            {
+                DrawBlockRun(r, block);
                 continue;
             }
             Vector2 topLeft = WorldToScreen(v.Origin.X + r.First * v.Cell.X, v.Origin.Y + (r.To + 1) * v.Cell.Y);

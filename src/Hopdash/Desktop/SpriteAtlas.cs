@@ -315,6 +315,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private static Texture2D NewPageTexture(int width, int height)
     {
+        if (PageTexture.TryCreate(width, height, out Texture2D made))
+        {
+            Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+            return made;
+        }
         Raylib_cs.Image blank = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);

@@ -43,4 +43,34 @@ public sealed class FrameTargetTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void The_earth_drawn_from_its_painted_block_looks_as_when_drawn_cell_by_cell()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-blocks-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string blocks = Path.Combine(dir, "blocks.png"), cells = Path.Combine(dir, "cells.png");
+            WindowSmokeTests.Screenshot("Level", 120, blocks, dir);
+            WindowSmokeTests.Screenshot("Level", 120, cells, dir, switchOn: "HOPDASH_CELL_BY_CELL");
+            Color[] a = WindowSmokeTests.Pixels(blocks, out int w, out int h);
+            Color[] b = WindowSmokeTests.Pixels(cells, out int w2, out int h2);
+            Assert.Equal((w, h), (w2, h2));
+            // The earth fills the lower part of the frame; its pebbles must be there, not a plain fill.
+            int earthTop = h * 3 / 4, distinct = a.Skip(earthTop * w).Select(c => (c.R >> 2, c.G >> 2, c.B >> 2)).Distinct().Count();
+            Assert.True(distinct > 3, $"the ground shows {distinct} colours: its pebbles are missing");
+            int differing = 0;
+            for (int i = 0; i < a.Length; i++)
+            {
+                if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 30)
+                    differing++;
+            }
+            Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between the earth drawn from its block and cell by cell");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -28,7 +28,7 @@ public sealed class WindowSmokeTests
         return null;
     }
 
-    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false)
+    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null)
     {
         string[] launcher = Launcher()!;
         string program = typeof(Hopdash.Program).Assembly.Location;
@@ -40,6 +40,8 @@ public sealed class WindowSmokeTests
         };
         if (direct)
             info.Environment["HOPDASH_DIRECT_DRAW"] = "1";
+        if (switchOn is not null)
+            info.Environment[switchOn] = "1";
         foreach (string a in launcher.Skip(1))
             info.ArgumentList.Add(a);
         if (launcher.Length > 0)

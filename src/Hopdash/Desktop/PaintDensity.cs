@@ -44,6 +44,18 @@ public static class PaintDensity
     }
 
     /// <summary>
+    /// The density to paint a picture painted at <paramref name="painted"/> again at, now that a
+    /// unit of it covers <paramref name="shown"/> pixels at most; zero while its painting serves.
+    /// With room to grow, so a picture whose size grows a little each frame is not painted every frame.
+    /// </summary>
+    public static float Again(Sprite sprite, float painted, float shown)
+    {
+        if (painted >= shown || painted >= sprite.PixelsPerUnit)
+            return 0f;
+        return MathF.Max(For(sprite, shown), MathF.Min(sprite.PixelsPerUnit, MathF.Ceiling(painted * Growth)));
+    }
+
+    /// <summary>
     /// What a unit of a world picture drawn through <paramref name="camera"/> at
     /// <paramref name="scale"/> covers in the largest window, for a picture whose unit is
     /// <paramref name="unit"/> world units before scaling (a tile layer's cell). Infinite when

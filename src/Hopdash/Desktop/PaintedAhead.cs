@@ -66,14 +66,22 @@ public sealed class PaintedAhead
             if (renderers[i].Alternate is Sprite alternate && seen.Add(alternate))
                 Add(alternate, shown);
         }
+        var images = new List<Sprite>();
         IReadOnlyList<Canvas> canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsLive)
-                AddImages(canvases[i].Transform, sprites, seen);
+                AddImages(canvases[i].Transform, images);
         }
-        while (shownNow.Count < sprites.Count)
-            shownNow.Add((float.PositiveInfinity, false));
+        // A picture on a canvas keeps its own density, also where the world shows it too (a
+        // coin, and the coin by the counter): one painting serves both, on the same page.
+        foreach (Sprite s in images)
+        {
+            if (seen.Add(s))
+                Add(s, float.PositiveInfinity);
+            else
+                shownNow[sprites.IndexOf(s)] = (float.PositiveInfinity, false);
+        }
         return new PaintedAhead(sprites, shownNow, largest, screen);
 
         // As the renderer prepares a scene's pictures: hills, drawn as coloured geometry, sparse
@@ -85,15 +93,16 @@ public sealed class PaintedAhead
         }
     }
 
-    private static void AddImages(Transform t, List<Sprite> sprites, HashSet<Sprite> seen)
+    /// <summary>The pictures of the live images under <paramref name="t"/>, a picture as often as it is shown.</summary>
+    internal static void AddImages(Transform t, List<Sprite> found)
     {
         if (!t.GameObject.ActiveInHierarchy)
             return;
         EngineImage? image = t.GameObject.GetComponent<EngineImage>();
-        if (image is { IsLive: true, Sprite: Sprite s } && seen.Add(s))
-            sprites.Add(s);
+        if (image is { IsLive: true, Sprite: Sprite s })
+            found.Add(s);
         for (int i = 0; i < t.ChildCount; i++)
-            AddImages(t.GetChild(i), sprites, seen);
+            AddImages(t.GetChild(i), found);
     }
 
     /// <summary>

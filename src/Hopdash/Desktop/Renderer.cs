@@ -119,6 +119,7 @@ public sealed unsafe partial class Renderer : IDisposable
                     }
                 }
             }
+            PrepareImages(world);
         }
         for (int i = 0; i < tiles.Count; i++)
         {

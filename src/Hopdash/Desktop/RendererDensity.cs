@@ -9,6 +9,7 @@ namespace Hopdash.Desktop;
 public sealed partial class Renderer
 {
     private readonly List<float> _prepareShown = new();
+    private readonly List<Sprite> _images = new();
 
     /// <summary>
     /// The largest the window can become here, in pixels (full screen on the largest monitor),
@@ -25,6 +26,29 @@ public sealed partial class Renderer
 
     private float AtLargest(float shownNow, float screenW, float screenH) =>
         shownNow > 0f ? shownNow * PaintDensity.Reach(LargestScreen.X, LargestScreen.Y, screenW, screenH) : 0f;
+
+    /// <summary>
+    /// Add the pictures of the canvases' live images to those a new scene has painted at once,
+    /// at their own density: painted at their first draw instead, a picture the world shows too
+    /// (a coin, and the coin by the counter) would be painted again, denser, on a page of its
+    /// own, and every world sprite drawn from it would end the draw batch.
+    /// </summary>
+    private void PrepareImages(RenderWorld world)
+    {
+        _images.Clear();
+        IReadOnlyList<Canvas> canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsLive)
+                PaintedAhead.AddImages(canvases[i].Transform, _images);
+        }
+        for (int i = 0; i < _images.Count; i++)
+        {
+            _prepare.Add(_images[i]);
+            _prepareShown.Add(float.PositiveInfinity);
+        }
+        _images.Clear();
+    }
 
     /// <summary>What a unit of a world sprite or tile layer's picture will cover on the largest screen, for painting a new scene's pictures at once.</summary>
     private float PreparedShown(RenderWorld world, Transform t, float unit, Sprite? sprite = null)

@@ -95,9 +95,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))
         {
-            if (slot.Density >= shown || slot.Density >= sprite.PixelsPerUnit)
-                return slot;
-            return Repaint(sprite, slot, shown);
+            float again = PaintDensity.Again(sprite, slot.Density, shown);
+            return again > 0f ? Repaint(sprite, slot, again) : slot;
         }
         float density = PaintDensity.For(sprite, shown);
         RasterImage? ahead = Ahead?.Take(sprite);
@@ -111,9 +110,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// painted again with room to grow, so a slowly growing picture is not painted every frame.
     /// Its old place on a page stays unused.
     /// </summary>
-    private AtlasSlot Repaint(Sprite sprite, AtlasSlot old, float shown)
+    private AtlasSlot Repaint(Sprite sprite, AtlasSlot old, float density)
     {
-        float density = MathF.Max(PaintDensity.For(sprite, shown), MathF.Min(sprite.PixelsPerUnit, old.Density * PaintDensity.Growth));
         for (int i = 0; i < _own.Count; i++)
         {
             if (_own[i].Id == old.Texture.Id)

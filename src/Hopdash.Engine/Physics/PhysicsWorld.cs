@@ -78,6 +78,15 @@ public sealed class PhysicsWorld : IFixedStepHook
 
     internal World AetherWorld => _world;
 
+    /// <summary>
+    /// Whether <see cref="LibraryBytes"/> counts: benchmarks hold the game's own code to 0 B a
+    /// frame and report the physics library's bytes apart, which they can only tell inside the step.
+    /// </summary>
+    public bool MeterLibraryBytes { get; set; }
+
+    /// <summary>Managed bytes the physics library allocated inside its steps while <see cref="MeterLibraryBytes"/> was on.</summary>
+    public long LibraryBytes { get; private set; }
+
     /// <summary>One physics step of <paramref name="dt"/> seconds; the runtime calls it with every fixed step.</summary>
     public void Step(float dt)
     {
@@ -85,7 +94,16 @@ public sealed class PhysicsWorld : IFixedStepHook
             return;
         for (int i = 0; i < _active.Count; i++)
             _active[i].BeforeStep(dt, Gravity);
-        _world.Step(dt);
+        if (MeterLibraryBytes)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Step(dt);
+            LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        else
+        {
+            _world.Step(dt);
+        }
         StepCount++;
         for (int i = 0; i < _active.Count; i++)
             _active[i].AfterStep();

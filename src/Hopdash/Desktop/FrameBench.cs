@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hopdash.Engine;
 
 namespace Hopdash.Desktop;
 
@@ -16,7 +17,9 @@ internal sealed class FrameBench
     public const string CpuMark = "bench: process cpu us per frame ";
 
     private readonly List<double> _game = new(4096), _render = new(4096), _whole = new(4096);
-    private readonly List<long> _gameBytes = new(4096), _renderBytes = new(4096);
+    private readonly List<long> _gameBytes = new(4096), _libraryBytes = new(4096), _renderBytes = new(4096);
+    private PhysicsWorld? _physics;
+    private long _physicsBytes;
     private readonly List<int> _tiles = new(4096);
     private long _t, _b, _frameStart;
     private TimeSpan _cpuAtSteady;
@@ -34,9 +37,26 @@ internal sealed class FrameBench
 
     public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
 
-    public void BeginGame() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
+    public void BeginGame(Runtime runtime)
+    {
+        _physics = runtime.Services.GetOrNull<PhysicsWorld>();
+        if (_physics is not null)
+        {
+            _physics.MeterLibraryBytes = true;
+            _physicsBytes = _physics.LibraryBytes;
+        }
+        _b = GC.GetAllocatedBytesForCurrentThread();
+        _t = Stopwatch.GetTimestamp();
+    }
 
-    public void EndGame() { _game.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds); _gameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _b); }
+    public void EndGame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _b;
+        _game.Add(Stopwatch.GetElapsedTime(_t).TotalMicroseconds);
+        long library = _physics is null ? 0 : _physics.LibraryBytes - _physicsBytes;
+        _gameBytes.Add(bytes - library);
+        _libraryBytes.Add(library);
+    }
 
     public void BeginRender() { _b = GC.GetAllocatedBytesForCurrentThread(); _t = Stopwatch.GetTimestamp(); }
 
@@ -51,7 +71,7 @@ internal sealed class FrameBench
     {
         int skip = Math.Min(_game.Count / 4, SteadyFrom);
         o.WriteLine(Invariant($"frames measured: {_game.Count - skip} (first {skip} skipped), sprites drawn in the last: {renderer.LastDrawCount}, tiles visited in the last: {renderer.LastTilesVisited} (most in a frame {Max(_tiles, skip)}), sprite renderers visited: {renderer.LastSpritesVisited}, sprites cached: {renderer.CachedTextures} on {renderer.AtlasPages} atlas page(s), {renderer.AtlasBytes / 1048576.0:F1} MB with their smaller levels, painted again denser: {renderer.AtlasRepaints}"));
-        o.WriteLine(Invariant($"game frame CPU:   median {Percentile(_game, skip, 0.5):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame"));
+        o.WriteLine(Invariant($"game frame CPU:   median {Percentile(_game, skip, 0.5):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame by the game's code, {Mean(_libraryBytes, skip):F1} by the physics library"));
         o.WriteLine(Invariant($"renderer CPU:     median {Percentile(_render, skip, 0.5):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
         o.WriteLine(Invariant($"whole frame:      median {Percentile(_whole, skip, 0.5):F1} us (input, game, drawing, buffer swap)"));
         if (_framesAtSteady >= 0 && _game.Count > _framesAtSteady)

@@ -183,7 +183,7 @@ public sealed class GameWindow
             bench?.BeginFrame();
             input.Fill(runtime.Input);
             float dt = options.FixedFrameTime ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
-            bench?.BeginGame();
+            bench?.BeginGame(runtime);
             runtime.Frame(dt);
             bench?.EndGame();
             // Shortcuts the window keeps, unless a text field took the keys this frame.

@@ -4,6 +4,7 @@ using Hopdash.Cli;
 namespace Hopdash.Tests.Cli;
 
 /// <summary>Every numeric option is held to its documented range before anything runs, and a refused start leaves no data folder behind.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class OptionRangeTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("hopdash-options-").FullName;

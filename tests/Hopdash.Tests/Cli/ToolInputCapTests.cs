@@ -4,6 +4,7 @@ using Hopdash.Cli;
 namespace Hopdash.Tests.Cli;
 
 /// <summary>Inputs that never end (a device, an endless pipe) or are far too large stop at a cap with a clear error, not at the end of memory.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class ToolInputCapTests
 {
     /// <summary>Characters for ever; past the point any cap should have stopped reading, it says so.</summary>

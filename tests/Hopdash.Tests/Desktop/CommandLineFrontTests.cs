@@ -1,7 +1,9 @@
 using Hopdash.Cli;
+using Hopdash.Tests.Cli;
 
 namespace Hopdash.Tests.Desktop;
 
+[Collection(ConsoleCollection.Name)]
 public sealed class CommandLineFrontTests
 {
     [Theory]

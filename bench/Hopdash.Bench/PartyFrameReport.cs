@@ -62,16 +62,15 @@ internal static class PartyFrameReport
         };
 
         PhysicsWorld world = PhysicsWorld.Of(rt);
-        var meter = new RaceScene.MeteredPhysics(world);
-        rt.RemoveFixedStepHook(world);
-        rt.AddFixedStepHook(meter);
+        world.MeterLibraryBytes = true;
         host.RunSeconds(5);
         const int frames = 1200;
-        meter.Bytes = 0;
+        long libraryBefore = world.LibraryBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(frames);
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        long library = world.LibraryBytes - libraryBefore;
         string state = race.RaceOver ? "the race ended inside the window: not all of it race frames" : "still racing";
-        Console.WriteLine($"{name}: {(total - meter.Bytes) / (double)frames:F1} bytes per frame from our code, {meter.Bytes / (double)frames:F1} from the physics library ({state})");
+        Console.WriteLine($"{name}: {(total - library) / (double)frames:F1} bytes per frame from our code, {library / (double)frames:F1} from the physics library ({state})");
     }
 }

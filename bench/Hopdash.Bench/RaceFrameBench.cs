@@ -28,21 +28,19 @@ internal static class RaceScene
     {
         HeadlessHost host = Start(course);
         PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
-        var meter = new MeteredPhysics(world);
-        host.Runtime.RemoveFixedStepHook(world);
-        host.Runtime.AddFixedStepHook(meter);
+        world.MeterLibraryBytes = true;
         host.RunSeconds(10);
         const int frames = 1200;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        meter.Bytes = 0;
+        long libraryBefore = world.LibraryBytes;
         int allocating = 0;
         long largest = 0;
         double largestAt = 0;
         for (int f = 0; f < frames; f++)
         {
-            long b = GC.GetAllocatedBytesForCurrentThread(), m = meter.Bytes;
+            long b = GC.GetAllocatedBytesForCurrentThread(), m = world.LibraryBytes;
             host.RunFrame();
-            long ours = GC.GetAllocatedBytesForCurrentThread() - b - (meter.Bytes - m);
+            long ours = GC.GetAllocatedBytesForCurrentThread() - b - (world.LibraryBytes - m);
             if (ours <= 0)
                 continue;
             allocating++;
@@ -50,22 +48,8 @@ internal static class RaceScene
                 (largest, largestAt) = (ours, host.Runtime.Time.TimeSinceStart);
         }
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        long library = world.LibraryBytes - libraryBefore;
         string which = allocating == 0 ? "no frame allocated" : $"{allocating} frame(s) allocated, the most {largest} B at {largestAt:F2} s";
-        Console.WriteLine($"race frame, course '{course}': {(total - meter.Bytes) / (double)frames:F1} bytes per frame from our code ({which}), {meter.Bytes / (double)frames:F1} from the physics library");
-    }
-
-    /// <summary>Counts what the physics step allocates, apart from everything else in the frame.</summary>
-    internal sealed class MeteredPhysics(PhysicsWorld world) : IFixedStepHook
-    {
-        public long Bytes;
-
-        public void Step(float fixedDeltaTime)
-        {
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(fixedDeltaTime);
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - b;
-        }
-
-        public void AfterFixedSteps() => world.AfterFixedSteps();
+        Console.WriteLine($"race frame, course '{course}': {(total - library) / (double)frames:F1} bytes per frame from our code ({which}), {library / (double)frames:F1} from the physics library");
     }
 }

@@ -136,7 +136,16 @@ public abstract class Collider2D : Component
             _body = _world.StaticBody;
             SetFrame(Vector2.Zero, 0f);
         }
-        BuildShapes();
+        if (_world.MeterLibraryBytes)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            BuildShapes();
+            _world.CountLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        else
+        {
+            BuildShapes();
+        }
         uint category = 1u << GameObject.Layer;
         uint mask = _world.CollisionMatrix.MaskOf(GameObject.Layer);
         foreach (Fixture f in _fixtures)

@@ -80,12 +80,18 @@ public sealed class PhysicsWorld : IFixedStepHook
 
     /// <summary>
     /// Whether <see cref="LibraryBytes"/> counts: benchmarks hold the game's own code to 0 B a
-    /// frame and report the physics library's bytes apart, which they can only tell inside the step.
+    /// frame and report the physics library's bytes apart, which only the calls into it can tell.
     /// </summary>
     public bool MeterLibraryBytes { get; set; }
 
-    /// <summary>Managed bytes the physics library allocated inside its steps while <see cref="MeterLibraryBytes"/> was on.</summary>
+    /// <summary>
+    /// Managed bytes the physics library allocated while <see cref="MeterLibraryBytes"/> was on:
+    /// inside its steps, and while a collider's shapes were made (a collider moved on the shared
+    /// static body, such as a taken coin put away, is made anew).
+    /// </summary>
     public long LibraryBytes { get; private set; }
+
+    internal void CountLibraryBytes(long bytes) => LibraryBytes += bytes;
 
     /// <summary>One physics step of <paramref name="dt"/> seconds; the runtime calls it with every fixed step.</summary>
     public void Step(float dt)

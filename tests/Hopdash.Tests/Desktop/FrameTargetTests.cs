@@ -29,12 +29,7 @@ public sealed class FrameTargetTests
                 Assert.Equal((w, h), (w2, h2));
                 int distinct = a.Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count();
                 Assert.True(distinct > 200, $"{scene}: the picture looks blank ({distinct} distinct colours)");
-                int differing = 0;
-                for (int i = 0; i < a.Length; i++)
-                {
-                    if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 30)
-                        differing++;
-                }
+                int differing = WindowSmokeTests.Differing(a, b, 30);
                 Assert.True(differing < a.Length / 500, $"{scene}: {differing} of {a.Length} pixels differ between the two ways of drawing");
             }
         }
@@ -60,12 +55,7 @@ public sealed class FrameTargetTests
             // The earth fills the lower part of the frame; its pebbles must be there, not a plain fill.
             int earthTop = h * 3 / 4, distinct = a.Skip(earthTop * w).Select(c => (c.R >> 2, c.G >> 2, c.B >> 2)).Distinct().Count();
             Assert.True(distinct > 3, $"the ground shows {distinct} colours: its pebbles are missing");
-            int differing = 0;
-            for (int i = 0; i < a.Length; i++)
-            {
-                if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 30)
-                    differing++;
-            }
+            int differing = WindowSmokeTests.Differing(a, b, 30);
             Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between the earth drawn from its block and cell by cell");
         }
         finally

@@ -28,12 +28,7 @@ public sealed class PageTextureTests
                 Color[] a = WindowSmokeTests.Pixels(stored, out int w, out int h);
                 Color[] b = WindowSmokeTests.Pixels(blank, out int w2, out int h2);
                 Assert.Equal((w, h), (w2, h2));
-                int differing = 0;
-                for (int i = 0; i < a.Length; i++)
-                {
-                    if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > 6)
-                        differing++;
-                }
+                int differing = WindowSmokeTests.Differing(a, b, 6);
                 Assert.True(differing == 0, $"{scene}: {differing} of {a.Length} pixels differ between the two kinds of page");
             }
         }

@@ -56,6 +56,18 @@ public sealed class WindowSmokeTests
         Assert.True(File.Exists(output), "no picture was written");
     }
 
+    /// <summary>Pixels of two same-sized pictures whose red, green and blue differ by more than <paramref name="tolerance"/> summed levels.</summary>
+    internal static int Differing(Color[] a, Color[] b, int tolerance)
+    {
+        int differing = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > tolerance)
+                differing++;
+        }
+        return differing;
+    }
+
     internal static Color[] Pixels(string path, out int width, out int height)
     {
         Raylib_cs.Image image = Raylib.LoadImage(path);

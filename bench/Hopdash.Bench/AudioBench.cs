@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Content.Sound;
 
 namespace Hopdash.Bench;

@@ -1,7 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content;
 using Hopdash.Game.Content.Art;
+using Hopdash.Game.Dev;
 
 namespace Hopdash.Bench;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 
 namespace Hopdash.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
+using Hopdash.Engine.Hosting;
 
 namespace Hopdash.Bench;
 

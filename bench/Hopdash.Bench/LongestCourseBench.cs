@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content.Courses;
 
 namespace Hopdash.Bench;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Physics;
 
 namespace Hopdash.Bench;
 

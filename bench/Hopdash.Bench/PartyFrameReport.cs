@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Platform;
 using Hopdash.Game.Content;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;

@@ -1,10 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hopdash.Bench;

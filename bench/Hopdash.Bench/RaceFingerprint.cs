@@ -1,5 +1,9 @@
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 

@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Physics;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content;
 using Hopdash.Game.Shared;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 
 namespace Hopdash.StoreWriter;
 

@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+
+namespace Hopdash.Engine.Animation;
 
 /// <summary>
 /// Named animation parameters. Game code only sets them; the renderer and the figure's

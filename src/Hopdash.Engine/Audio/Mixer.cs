@@ -1,3 +1,5 @@
+using Hopdash.Engine.Core;
+
 namespace Hopdash.Engine.Audio;
 
 /// <summary>

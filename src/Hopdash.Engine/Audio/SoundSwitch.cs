@@ -1,3 +1,6 @@
+using Hopdash.Engine.Core;
+using Hopdash.Engine.UI.Notices;
+
 namespace Hopdash.Engine.Audio;
 
 /// <summary>Mute and unmute from anywhere (the M key, a pause card's button), with the notice that says so.</summary>

@@ -1,4 +1,7 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Physics;
+
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="GameObject"/>. The runtime calls, in this order:

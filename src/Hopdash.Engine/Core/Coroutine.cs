@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>A routine in progress; <see cref="Stop"/> ends it before its next step.</summary>
 public sealed class Coroutine

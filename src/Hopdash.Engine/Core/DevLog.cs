@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// The development log. Off by default; while it is off an interpolated message is

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// A thing in the scene: a name, a tag, a layer (0-31), an active flag, a transform with

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// Work handed over from other threads (a web probe's answer). It runs on the game's

@@ -1,6 +1,8 @@
 using System.Collections;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Storage;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// The root of one running game: its clock, chance, input, store, services, scene graph

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// The host's services by type (analytics, ads, notifications, web probes, the system

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// Objects by tag, in creation order. Look-ups walk only the objects carrying that tag

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// A prefab: a name and a builder that fills a fresh root object with children, components

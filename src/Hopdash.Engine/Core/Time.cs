@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Core;
 
 /// <summary>
 /// The game's clock. Hosts advance it; components only read it. During the fixed

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Storage;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window: a fixed frame time, a seed, scripted input and (unless

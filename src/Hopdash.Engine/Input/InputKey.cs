@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Input;
 
 /// <summary>
 /// The keys and gamepad buttons the game understands, by the engine's own names. Hosts map

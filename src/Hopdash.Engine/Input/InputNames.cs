@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Input;
 
 /// <summary>
 /// Names under which hosts report single keys and each gamepad's buttons as named buttons

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Input;
 
 public enum TouchPhase
 {

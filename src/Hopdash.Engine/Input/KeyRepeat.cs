@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Input;
 
 /// <summary>
 /// Auto-repeat for devices that have none of their own (a gamepad's d-pad and stick): a

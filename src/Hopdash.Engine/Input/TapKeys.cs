@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Input;
 
 /// <summary>
 /// The jump keys (Space, Up, W, a gamepad's A): each press is also a tap of the screen, and

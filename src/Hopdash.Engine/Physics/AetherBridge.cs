@@ -1,6 +1,6 @@
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>The one place where our vectors and degrees meet Aether's vectors and radians.</summary>
 internal static class AetherBridge

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>A rectangle centred on the offset, turned and scaled with the object.</summary>
 public sealed class BoxCollider2D : Collider2D

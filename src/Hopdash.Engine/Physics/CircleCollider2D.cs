@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>A circle centred on the offset; its radius grows with the larger of the object's two scales.</summary>
 public sealed class CircleCollider2D : Collider2D

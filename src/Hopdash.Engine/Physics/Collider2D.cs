@@ -1,11 +1,14 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Hopdash.Engine.Core.Transform;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// A shape on an object, solid or a trigger. It belongs to the <see cref="Rigidbody2D"/> on its

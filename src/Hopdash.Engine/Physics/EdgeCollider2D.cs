@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// An open line through two or more points: long ground in one piece, so runners meet no

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// Which of the 32 layers collide with which. Symmetric: ignoring a with b also ignores b with

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
+using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// Finds the candidates of an overlap query without walking the broad phase's tree: the

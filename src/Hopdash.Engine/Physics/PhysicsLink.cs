@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// The one listener a transform has: it passes a move by code on to the body and the

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// A physics body on an object. The object follows the body after every step, and moving the

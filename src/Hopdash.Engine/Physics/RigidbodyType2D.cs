@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>How a body moves.</summary>
 public enum RigidbodyType2D

@@ -1,11 +1,13 @@
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// Exact circle-against-shape tests on the shapes' true outlines (without the solver's thin

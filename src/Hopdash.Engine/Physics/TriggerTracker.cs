@@ -1,7 +1,8 @@
+using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Physics;
 
 /// <summary>
 /// Turns Aether's contact callbacks into trigger enters and exits per pair of colliders and

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Platform;
 
 /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>$XDG_DATA_HOME/hopdash</c>, else <c>~/.local/share/hopdash</c>.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Platform;
 
 /// <summary>The system language as the game sees it, decided once at start.</summary>
 public sealed class LanguageService(SystemLanguage language)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Platform;
 
 /// <summary>The languages a phone reports, and two for everything else.</summary>
 public enum SystemLanguage

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>An orthographic camera: the object's position is the centre of the view.</summary>
 public sealed class Camera : Component

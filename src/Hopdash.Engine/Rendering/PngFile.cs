@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>Writes a <see cref="RasterImage"/> as a PNG file (8-bit RGBA, no interlace), with no graphics device.</summary>
 public static class PngFile

@@ -1,4 +1,7 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.UI;
+
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>
 /// Everything a renderer draws, kept by the runtime: sprites, tile layers, cameras and

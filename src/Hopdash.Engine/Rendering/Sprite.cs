@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>
 /// A picture drawn from code: a named recipe of shapes in the picture's own units, origin at

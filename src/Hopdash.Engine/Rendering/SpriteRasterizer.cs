@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.UI;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>Pixels of a rasterised sprite: RGBA, 8 bits a channel, straight alpha, top row first.</summary>
 public sealed record RasterImage(int Width, int Height, byte[] Rgba)

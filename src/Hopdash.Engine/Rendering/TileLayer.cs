@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Rendering;
 
 /// <summary>One cell of a tile layer and the picture it shows: the unit square about the picture's pivot, stretched to the cell.</summary>
 public readonly record struct Tile(int X, int Y, Sprite Sprite);

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// An <see cref="IHttpService"/> made on its first request. The web client and the networking

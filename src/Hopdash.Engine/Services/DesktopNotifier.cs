@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Shows a notification that fell due while the game was closed: through the desktop's

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Opens addresses with the system's opener (<c>xdg-open</c>, <c>open</c>, <c>explorer</c>),

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hopdash.Engine.Storage;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// The desktop's scheduler: channels and scheduled notifications kept in

@@ -1,7 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Hopdash.Engine.Core;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// <see cref="IHttpService"/> over one <see cref="HttpClient"/>. A request counts as failed

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Custom analytics events: a name and a few named whole numbers. Sending never fails

@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// The game's web requests. <see cref="Get"/> runs in the background and its answer is

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// A full-screen advertisement service with ad units: start it with the application

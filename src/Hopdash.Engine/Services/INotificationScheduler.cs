@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Local notifications that outlive the game: channels, notifications scheduled for a

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>Opens a web address in the user's browser (or the store app the address belongs to).</summary>
 public interface IUrlOpener

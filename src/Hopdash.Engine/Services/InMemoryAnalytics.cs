@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>Keeps the events in a list: tests, and runs that leave nothing on disk.</summary>
 public sealed class InMemoryAnalytics : IAnalyticsService

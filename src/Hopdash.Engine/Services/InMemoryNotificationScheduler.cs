@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>The scheduler's bookkeeping, kept in memory: tests, and the base of the file-backed one.</summary>
 public class InMemoryNotificationScheduler : INotificationScheduler

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Appends each event as one JSON object on its own line of a file (<c>analytics.jsonl</c>

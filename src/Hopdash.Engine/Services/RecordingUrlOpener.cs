@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>Opens nothing: keeps the addresses it was asked to open, refusing what the desktop opener refuses.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

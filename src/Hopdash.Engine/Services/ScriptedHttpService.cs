@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// An <see cref="IHttpService"/> that never touches the network: background requests wait

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Services;
 
 /// <summary>
 /// Stands in for the phone's interstitial service: a unit reports loaded once

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Hopdash.Engine.Core;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>
 /// Reading and replacing the small files of the data folder (settings, reminders) safely: only

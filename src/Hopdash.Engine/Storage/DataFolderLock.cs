@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>
 /// One game per data folder: a lock file held open with an OS lock for as long as the game
@@ -45,7 +45,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (File.Exists(path) && IsHeld(e))
         {
-                        return null;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,7 +74,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeld(e))
         {
-                        return null;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

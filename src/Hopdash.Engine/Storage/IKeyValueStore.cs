@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>
 /// Small named values that outlive the process (progress, names, choices). A read with a

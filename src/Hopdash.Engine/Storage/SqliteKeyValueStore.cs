@@ -2,7 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>
 /// The desktop store: one SQLite file, every write its own committed transaction (WAL),

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>What kept the store from being opened or written, for the player's notice.</summary>
 public enum StoreFault

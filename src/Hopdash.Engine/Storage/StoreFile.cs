@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.Storage;
 
 /// <summary>
 /// Opening, checking and repairing the store's file, apart from the running store. Only a file

@@ -1,4 +1,7 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// A pressable thing bound to operations. The UI host calls <see cref="Press"/> on a click

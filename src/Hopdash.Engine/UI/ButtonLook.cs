@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Rendering;
+
+namespace Hopdash.Engine.UI;
 
 /// <summary>How a button shows its state: tints multiplied into its image, and a press that shrinks it a little.</summary>
 public sealed record ButtonLook

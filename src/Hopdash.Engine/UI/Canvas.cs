@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// The root of a user interface: a surface of 1920x1080 reference units, origin at the

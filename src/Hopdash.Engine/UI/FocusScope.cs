@@ -1,4 +1,6 @@
-namespace Hopdash.Engine;
+using Hopdash.Engine.Core;
+
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// Marks a screen or a dialog for keyboard and gamepad focus: while its object shows, the

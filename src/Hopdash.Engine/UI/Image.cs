@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// A picture or a plain panel on a canvas: with a sprite it draws the sprite stretched to

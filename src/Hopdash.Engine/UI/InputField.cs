@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// One line of editable text. A click gives it the keyboard; typed characters go in at the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// A vertical list whose entries (the children of <see cref="Content"/>, top to bottom) move

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>A horizontal bar with a handle; drag or click to set the value.</summary>
 public sealed class Slider : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// The pointer and keyboard side of one canvas: which control the pointer is over, a press

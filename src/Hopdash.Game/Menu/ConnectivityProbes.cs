@@ -1,5 +1,6 @@
 using System.Collections;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;

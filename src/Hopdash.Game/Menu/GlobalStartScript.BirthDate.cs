@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
 

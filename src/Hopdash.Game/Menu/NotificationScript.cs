@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;

@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 

@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Game.Party;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Party;

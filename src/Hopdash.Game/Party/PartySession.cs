@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Party;

@@ -60,8 +60,8 @@ public static class PartyText
             return "Геймпад " + (control.Pad + 1).ToString(CultureInfo.InvariantCulture);
         return control.Jump switch
         {
-            Hopdash.Engine.InputNames.Space => "Пробел",
-            Hopdash.Engine.InputNames.RightShift => "Правый Shift",
+            Hopdash.Engine.Input.InputNames.Space => "Пробел",
+            Hopdash.Engine.Input.InputNames.RightShift => "Правый Shift",
             _ => control.Label,
         };
     }

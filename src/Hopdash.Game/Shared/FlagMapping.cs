@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Platform;
 
 namespace Hopdash.Game.Shared;
 

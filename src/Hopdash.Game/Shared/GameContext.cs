@@ -1,5 +1,8 @@
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI.Notices;
 
 namespace Hopdash.Game.Shared;
 
@@ -61,7 +64,7 @@ public sealed class GameContext : IDisposable
         clock ??= TimeProvider.System;
         var notices = new List<string>();
         var kinds = new List<NoticeKind>();
-        string folder = Engine.DataFolder.Resolve(options.DataDir, environment);
+        string folder = Engine.Platform.DataFolder.Resolve(options.DataDir, environment);
         DataFolderLock folderLock = DataFolderLock.TryTake(folder)
             ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
         try

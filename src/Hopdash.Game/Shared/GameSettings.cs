@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 
 namespace Hopdash.Game.Shared;
 

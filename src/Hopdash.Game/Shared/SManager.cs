@@ -1,5 +1,5 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Game.Shared;
 
@@ -69,7 +69,7 @@ public class SManager : Component
         if (live is not null && live != this)
         {
             // Untagged at once, so a look-up later in this frame finds the first manager.
-            GameObject.Tag = Engine.GameObject.Untagged;
+            GameObject.Tag = Engine.Core.GameObject.Untagged;
             Runtime.Destroy(GameObject);
             return;
         }

@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 
 namespace Hopdash.Game.Shared;
 

@@ -111,6 +111,6 @@ public static class StoredKeys
     ];
 
     /// <summary>The default nickname, drawn anew at every read: "Player-" and 100000 to 999999.</summary>
-    public static string DefaultNickName(Hopdash.Engine.GameRandom random) =>
+    public static string DefaultNickName(Hopdash.Engine.Core.GameRandom random) =>
         "Player-" + random.Range(100000, 999999).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 
 namespace Hopdash.Game.Shared;
 

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;

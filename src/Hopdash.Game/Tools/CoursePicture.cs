@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Scene;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Content;
 
 namespace Hopdash.Game.Tools;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Tools;

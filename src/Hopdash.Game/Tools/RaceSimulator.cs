@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;

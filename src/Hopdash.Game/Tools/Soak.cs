@@ -1,5 +1,9 @@
 using System.Diagnostics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Race.Runner;

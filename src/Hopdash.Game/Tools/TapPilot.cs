@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 

@@ -1,6 +1,7 @@
-using Hopdash.Desktop;
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Window;
 
 namespace Hopdash.Audio;
 

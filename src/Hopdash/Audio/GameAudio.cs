@@ -1,5 +1,5 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Content.Sound;
 using Hopdash.Game.Shared;
 

@@ -1,7 +1,7 @@
-using Hopdash.Desktop;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
+using Hopdash.Window;
 
 namespace Hopdash.Cli;
 

@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Bench;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Cli;

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Tools;
 
 namespace Hopdash.Cli;
@@ -42,7 +44,7 @@ public static class ConvertNicknamesCommand
         {
             try
             {
-                string? text = Hopdash.Engine.DataFile.ReadInput(file.FullName, out string? refused, MaxInputBytes);
+                string? text = Hopdash.Engine.Storage.DataFile.ReadInput(file.FullName, out string? refused, MaxInputBytes);
                 if (text is null)
                 {
                     stderr.WriteLine($"{file.FullName} {refused}; a nickname list is a small text file.");
@@ -58,7 +60,7 @@ public static class ConvertNicknamesCommand
         }
         else if (file is not null || stdinRedirected)
         {
-            string? text = Hopdash.Engine.DataFile.ReadCapped(stdin, MaxInputBytes);
+            string? text = Hopdash.Engine.Storage.DataFile.ReadCapped(stdin, MaxInputBytes);
             if (text is null)
             {
                 stderr.WriteLine($"The list on standard input is larger than {MaxInputBytes >> 20} MB; a nickname list is a small text file.");

@@ -71,7 +71,8 @@ public static class CoursesCheckCommand
             {
                 if (runner == n)
                     stdout.WriteLine(FormattableString.Invariant($"{t,7:F2} x={d.Transform.Position.X,8:F2} y={d.Transform.Position.Y,6:F2} grounded={d.controller?.m_Grounded} damaged={d.isDamaged} boosted={d.isBoosted} slowed={d.isSlowed} jumps={d.controller?.totalJumps} djt={d.doubleJumpTimer:F2} njt={d.controller?.noJumpTimer:F2} nfj={d.noFreeJumpTimer:F2} stupid={d.nextBotIsStupid}"));
-            } : null,
+            }
+            : null,
         };
         IReadOnlyList<CourseReport> reports;
         if (file is not null)
@@ -79,7 +80,7 @@ public static class CoursesCheckCommand
             Course course;
             try
             {
-                string? text = Hopdash.Engine.DataFile.ReadInput(file.FullName, out string? refused, CourseFormat.MaxBytes);
+                string? text = Hopdash.Engine.Storage.DataFile.ReadInput(file.FullName, out string? refused, CourseFormat.MaxBytes);
                 if (text is null)
                 {
                     stderr.WriteLine($"{file.FullName} {refused}; a course is a small text file.");

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Tools;
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Tools;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Cli;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
 

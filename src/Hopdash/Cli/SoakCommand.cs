@@ -16,15 +16,15 @@ internal static class SoakCommand
         try
         {
             result = Soak.Run(loops, folder, seed, onLoop: l =>
-        {
-            if (l.Number == 100)
-                at100 = l.WorkingSetBytes;
-            if (l.Number % 50 == 0 || l.Number == loops)
-                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"loop {l.Number,5}: arena {l.StoredArena,2}, wins {l.StoredWins}, streaks {l.WinStreak}/{l.LoseStreak}, coins {l.Coins,6}, RSS {l.WorkingSetBytes / 1048576.0,6:F1} MB, managed {l.ManagedBytes / 1048576.0,6:F1} MB"));
+            {
+                if (l.Number == 100)
+                    at100 = l.WorkingSetBytes;
+                if (l.Number % 50 == 0 || l.Number == loops)
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"loop {l.Number,5}: arena {l.StoredArena,2}, wins {l.StoredWins}, streaks {l.WinStreak}/{l.LoseStreak}, coins {l.Coins,6}, RSS {l.WorkingSetBytes / 1048576.0,6:F1} MB, managed {l.ManagedBytes / 1048576.0,6:F1} MB"));
             });
         }
-        catch (Hopdash.Engine.DataFolderInUseException e)
+        catch (Hopdash.Engine.Storage.DataFolderInUseException e)
         {
             Console.Error.WriteLine("soak: " + e.Message);
             return 1;

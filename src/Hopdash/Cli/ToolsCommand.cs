@@ -28,7 +28,7 @@ public static class ToolsCommand
             {
                 try
                 {
-                    string? text = Hopdash.Engine.DataFile.ReadInput(path, out string? refused, ConvertNicknamesCommand.MaxInputBytes);
+                    string? text = Hopdash.Engine.Storage.DataFile.ReadInput(path, out string? refused, ConvertNicknamesCommand.MaxInputBytes);
                     if (text is null)
                     {
                         Console.Error.WriteLine($"hopdash: {path} {refused}; a timeline is a small text file.");

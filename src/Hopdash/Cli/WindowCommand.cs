@@ -1,9 +1,11 @@
-using Hopdash.Audio;
 using System.CommandLine;
 using System.Globalization;
-using Hopdash.Desktop;
-using Hopdash.Engine;
+using Hopdash.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Window;
 
 namespace Hopdash.Cli;
 

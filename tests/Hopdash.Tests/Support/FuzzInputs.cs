@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Tests.Support;
 

@@ -1,4 +1,4 @@
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI.Notices;
 
 /// <summary>
 /// One kind of message the notice strip shows, in both languages. A new kind is one line here.

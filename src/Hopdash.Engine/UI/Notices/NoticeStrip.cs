@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI.Notices;
 
 /// <summary>The strip that shows <see cref="Notices"/>: a dark pill at the top centre, sized to its text.</summary>
 internal sealed class NoticeStrip : Component

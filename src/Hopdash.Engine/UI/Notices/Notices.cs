@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
 
-namespace Hopdash.Engine;
+namespace Hopdash.Engine.UI.Notices;
 
 /// <summary>
 /// Short messages for the player on a strip at the top of the window, over every scene, clear

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Game.Content.Art;
 

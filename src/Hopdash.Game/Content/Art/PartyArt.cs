@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Game.Content.Art;
 

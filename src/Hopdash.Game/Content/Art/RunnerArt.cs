@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
+using Hopdash.Game.Presentation;
 
 namespace Hopdash.Game.Content.Art;
 

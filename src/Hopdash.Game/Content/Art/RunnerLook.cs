@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
+using Hopdash.Game.Presentation;
 
 namespace Hopdash.Game.Content.Art;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Game.Content.Courses;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Objects;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Sound;
@@ -8,6 +13,7 @@ using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
+
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
 namespace Hopdash.Game.Content.Scenes;
@@ -67,7 +73,7 @@ public static class LevelScene
         GameObject camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Tags.MainCamera;
         camObj.Transform.Position = new Vector3(0f, 3f, -10f);
-        camObj.AddComponent(new Engine.Camera
+        camObj.AddComponent(new Engine.Rendering.Camera
         {
             OrthographicSize = CameraSize,
             Background = new Color32(96, 176, 240),

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
+
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
 namespace Hopdash.Game.Content.Scenes;

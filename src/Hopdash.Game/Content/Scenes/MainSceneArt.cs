@@ -1,5 +1,6 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Sound;
 
 namespace Hopdash.Game.Content.Scenes;

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Party;
 using Hopdash.Game.Shared;
+
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
 namespace Hopdash.Game.Content.Scenes;

@@ -1,6 +1,10 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Scene;
+
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
 namespace Hopdash.Game.Content.Scenes;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Race.Scene;
+
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
 namespace Hopdash.Game.Content.Scenes;

@@ -13,7 +13,13 @@ internal static class Notation
 {
     private static readonly Dictionary<char, int> _steps = new()
     {
-        ['C'] = 0, ['D'] = 2, ['E'] = 4, ['F'] = 5, ['G'] = 7, ['A'] = 9, ['B'] = 11,
+        ['C'] = 0,
+        ['D'] = 2,
+        ['E'] = 4,
+        ['F'] = 5,
+        ['G'] = 7,
+        ['A'] = 9,
+        ['B'] = 11,
     };
 
     public static List<Note> Tune(string text)

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 

@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Objects;

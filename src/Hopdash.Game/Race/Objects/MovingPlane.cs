@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
 
 namespace Hopdash.Game.Race.Objects;
 

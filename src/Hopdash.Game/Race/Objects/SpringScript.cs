@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Objects;

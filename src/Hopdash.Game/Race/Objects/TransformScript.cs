@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Game.Race.Objects;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Runner;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 

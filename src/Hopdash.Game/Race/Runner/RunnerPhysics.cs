@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Runner;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Scene;

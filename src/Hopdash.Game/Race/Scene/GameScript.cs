@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Scene;

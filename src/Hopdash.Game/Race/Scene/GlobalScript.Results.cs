@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
@@ -275,9 +278,18 @@ public partial class GlobalScript : Component
 
     private Color32 ThemeColour(int theme, int layer) => (theme, layer) switch
     {
-        (1, 1) => col11, (1, 2) => col12, (1, 3) => col13, (1, 4) => col14,
-        (2, 1) => col21, (2, 2) => col22, (2, 3) => col23, (2, 4) => col24,
-        (3, 1) => col31, (3, 2) => col32, (3, 3) => col33, (3, 4) => col34,
+        (1, 1) => col11,
+        (1, 2) => col12,
+        (1, 3) => col13,
+        (1, 4) => col14,
+        (2, 1) => col21,
+        (2, 2) => col22,
+        (2, 3) => col23,
+        (2, 4) => col24,
+        (3, 1) => col31,
+        (3, 2) => col32,
+        (3, 3) => col33,
+        (3, 4) => col34,
         _ => layer switch { 1 => col41, 2 => col42, 3 => col43, _ => col44 },
     };
 

@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Game.Race.Scene;
 

@@ -1,5 +1,7 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Race.Scene;

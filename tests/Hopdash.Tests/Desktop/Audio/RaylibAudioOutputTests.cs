@@ -1,6 +1,6 @@
 using Hopdash.Audio;
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Tests.Desktop.Audio;
 

@@ -1,5 +1,5 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
 
 namespace Hopdash.Tests.Engine.Audio;
 

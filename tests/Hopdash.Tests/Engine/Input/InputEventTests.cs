@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Input;
 
 namespace Hopdash.Tests.Engine.Input;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
 
 namespace Hopdash.Tests.Engine.Physics;
 

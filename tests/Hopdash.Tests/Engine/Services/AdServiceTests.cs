@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Services;
 
 namespace Hopdash.Tests.Engine.Services;
 

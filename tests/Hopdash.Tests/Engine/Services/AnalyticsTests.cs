@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hopdash.Engine;
+using Hopdash.Engine.Services;
 using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Engine.Services;

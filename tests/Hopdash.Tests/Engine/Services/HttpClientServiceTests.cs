@@ -1,6 +1,8 @@
 using System.Net;
 using System.Text;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Services;
 
 namespace Hopdash.Tests.Engine.Services;
 

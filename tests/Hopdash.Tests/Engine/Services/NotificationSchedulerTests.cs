@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Services;
 
 namespace Hopdash.Tests.Engine.Services;
 

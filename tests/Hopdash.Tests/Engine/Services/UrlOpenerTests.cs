@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hopdash.Engine;
+using Hopdash.Engine.Services;
 
 namespace Hopdash.Tests.Engine.Services;
 

@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Hopdash.Tests.Engine.Storage;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Storage;
 
 namespace Hopdash.Tests.Engine.Storage;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.UI;
+using Hopdash.Tests.Engine.Core;
 
 namespace Hopdash.Tests.Engine.UI;
 

@@ -1,4 +1,8 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.UI;
+using Hopdash.Engine.UI.Notices;
 
 namespace Hopdash.Tests.Engine.UI;
 

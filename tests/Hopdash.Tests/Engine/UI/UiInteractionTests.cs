@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.UI;
 
 namespace Hopdash.Tests.Engine.UI;
 

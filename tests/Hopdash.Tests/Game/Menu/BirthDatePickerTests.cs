@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
 

@@ -1,5 +1,7 @@
 using System.Net;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Engine.Services;

@@ -1,5 +1,9 @@
 using System.Text.RegularExpressions;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;

@@ -1,4 +1,9 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;

@@ -1,6 +1,9 @@
 using Hopdash.Audio;
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.UI;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Menu;

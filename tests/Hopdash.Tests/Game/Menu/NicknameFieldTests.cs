@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Menu;

@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;

@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;

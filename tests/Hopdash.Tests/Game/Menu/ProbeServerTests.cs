@@ -1,7 +1,11 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;
+
 using B = Hopdash.Tests.Support.ServerBehaviour;
 
 namespace Hopdash.Tests.Game.Menu;

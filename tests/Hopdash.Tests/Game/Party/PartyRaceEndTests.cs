@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Tools;

@@ -1,9 +1,11 @@
-using Hopdash.Engine;
+using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
-using System.Numerics;
 
 namespace Hopdash.Tests.Game.Party;
 
@@ -72,7 +74,7 @@ public sealed class PartyRaceTests
 
         var markerShown = new bool[4];
         float widest = 0f;
-        Hopdash.Engine.Camera lens = camera.GetComponent<Hopdash.Engine.Camera>()!;
+        Hopdash.Engine.Rendering.Camera lens = camera.GetComponent<Hopdash.Engine.Rendering.Camera>()!;
         bool over = game.Host.RunUntil(() =>
         {
             if (race.RaceOver)

@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;

@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Party;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;

@@ -1,4 +1,7 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Party;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;

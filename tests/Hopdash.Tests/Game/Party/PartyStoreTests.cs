@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Party;
 
 namespace Hopdash.Tests.Game.Party;

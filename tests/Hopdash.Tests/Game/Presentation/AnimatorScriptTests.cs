@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
 

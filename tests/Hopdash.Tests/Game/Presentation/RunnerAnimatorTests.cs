@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Presentation;

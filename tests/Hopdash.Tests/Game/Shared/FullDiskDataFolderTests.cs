@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Shared;

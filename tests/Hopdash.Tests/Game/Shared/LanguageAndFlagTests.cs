@@ -1,5 +1,6 @@
 using System.Globalization;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Shared;

@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Shared;

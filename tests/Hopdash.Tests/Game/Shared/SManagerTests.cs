@@ -1,5 +1,6 @@
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Shared;

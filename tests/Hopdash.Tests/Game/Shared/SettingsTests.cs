@@ -1,4 +1,8 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Shared;

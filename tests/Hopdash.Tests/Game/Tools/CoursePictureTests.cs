@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Presentation;

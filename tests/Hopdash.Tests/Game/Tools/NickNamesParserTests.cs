@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Tools;
 
 namespace Hopdash.Tests.Game.Tools;

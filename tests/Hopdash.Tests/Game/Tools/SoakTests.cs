@@ -1,4 +1,4 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
 

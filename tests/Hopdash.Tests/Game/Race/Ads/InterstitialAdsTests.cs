@@ -1,6 +1,8 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Ads;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

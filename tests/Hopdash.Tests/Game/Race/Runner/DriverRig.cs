@@ -1,9 +1,14 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

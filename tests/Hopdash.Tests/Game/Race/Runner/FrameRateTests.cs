@@ -1,4 +1,5 @@
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

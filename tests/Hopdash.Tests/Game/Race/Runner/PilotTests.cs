@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

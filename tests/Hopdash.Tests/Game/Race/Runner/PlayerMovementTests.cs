@@ -1,9 +1,12 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Services;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

@@ -1,3 +1,5 @@
+using Hopdash.Tests.Game.Race.Scene;
+
 namespace Hopdash.Tests.Game.Race.Runner;
 
 public sealed class StuckHopTests

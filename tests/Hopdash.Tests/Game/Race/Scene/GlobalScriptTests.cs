@@ -1,5 +1,10 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Services;
+using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;

@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;

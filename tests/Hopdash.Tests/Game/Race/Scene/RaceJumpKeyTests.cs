@@ -1,4 +1,6 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Hopdash.Engine;
 using Hopdash.Engine.Audio;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Physics;
+using Hopdash.Engine.Platform;
+using Hopdash.Engine.UI;
+using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;

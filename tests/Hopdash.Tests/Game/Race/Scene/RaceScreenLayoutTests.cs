@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
 using Hopdash.Game.Content;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;

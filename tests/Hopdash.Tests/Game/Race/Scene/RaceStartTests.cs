@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;

@@ -1,4 +1,5 @@
-using Hopdash.Engine;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;

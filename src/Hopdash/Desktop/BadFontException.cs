@@ -1,4 +1,0 @@
-namespace Hopdash.Desktop;
-
-/// <summary>What is wrong with a font file, worded for the player's one line.</summary>
-internal sealed class BadFontException(string message) : Exception(message);

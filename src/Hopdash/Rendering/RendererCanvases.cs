@@ -1,0 +1,254 @@
+using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
+using Raylib_cs;
+
+using EngineImage = Hopdash.Engine.UI.Image;
+using Transform = Hopdash.Engine.Core.Transform;
+
+namespace Hopdash.Rendering;
+
+/// <summary>Canvases: images, labels, sliders, text fields and the focus ring, in canvas units scaled to the screen.</summary>
+public sealed partial class Renderer
+{
+    private void DrawCanvases(RenderWorld world)
+    {
+        _canvases.Clear();
+        IReadOnlyList<Canvas> all = world.Canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsLive)
+                continue;
+            // Insertion keeps equal orders in creation order.
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortingOrder > all[i].SortingOrder)
+                at--;
+            _canvases.Insert(at, all[i]);
+        }
+        var screen = new Vector2(_screenW, _screenH);
+        float scale = Canvas.ScaleFor(screen);
+        for (int i = 0; i < _canvases.Count; i++)
+            DrawNode(_canvases[i], _canvases[i].Transform, new Press(Vector2.Zero, 1f), scale, screen);
+    }
+
+    /// <summary>A held or hovered button scales itself and what it holds about its centre.</summary>
+    private readonly record struct Press(Vector2 Centre, float Factor)
+    {
+        public Vector2 Apply(Vector2 p) => Centre + (p - Centre) * Factor;
+    }
+
+    private void DrawNode(Canvas canvas, Transform t, Press press, float scale, Vector2 screen)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+            return;
+        (Vector2 at, Vector2 s) = canvas.Place(t);
+        Color32 tint = Color32.White;
+        Button? button = go.GetComponent<Button>();
+        if (button is not null && button.IsLive)
+        {
+            press = new Press(press.Apply(at), press.Factor * button.CurrentScale);
+            tint = button.CurrentTint;
+        }
+        Vector2 centre = Canvas.CanvasToScreen(press.Apply(at), screen);
+        float k = scale * press.Factor;
+        ScrollList? clip = null;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case EngineImage img when img.IsLive:
+                    DrawImage(img, centre, s * k, tint);
+                    break;
+                case SpriteRenderer r when r.IsDrawn:
+                {
+                    Sprite sp = r.Sprite!;
+                    Vector3 ls = new(s.X, s.Y, 1f);
+                    float extent = MathF.Max(sp.Max.Length(), sp.Min.Length()) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * k;
+                    DrawSpriteAt(sp, centre, ls, t.Rotation - canvas.Transform.Rotation, r.FlipX, r.FlipY, r.Color * tint, k, extent);
+                    break;
+                }
+                case TextLabel label when label.IsLive:
+                    DrawLabel(label, centre, s * k);
+                    break;
+                case Slider slider when slider.IsLive:
+                    DrawSlider(slider, centre, s * k);
+                    break;
+                case InputField field when field.IsLive:
+                    DrawField(field, centre, s * k);
+                    break;
+                case ScrollList list when list.IsLive:
+                    clip = list;
+                    break;
+            }
+        }
+        if (clip is not null)
+        {
+            Vector2 size = clip.Size * Vector2.Abs(s) * k;
+            (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
+            if (Target is { Active: true } target)
+                target.Scissor(x, y, w, h);
+            else
+                Raylib.BeginScissorMode(x, y, w, h);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            DrawNode(canvas, t.GetChild(i), press, scale, screen);
+        if (clip is not null)
+            Raylib.EndScissorMode();
+        if (canvas.ShowsFocusRing && canvas.FocusedControl is { } focused && focused.GameObject == go)
+            DrawFocusRing(focused, centre, s * k);
+    }
+
+    private static readonly Color32 RingDark = new(16, 20, 40, 230);
+    private static readonly Color32 RingBright = new(255, 214, 40);
+
+    /// <summary>A bright band between two dark ones around the focused control, so it shows on light and dark alike.</summary>
+    private static void DrawFocusRing(Component control, Vector2 centre, Vector2 k)
+    {
+        Vector2 size = control switch
+        {
+            Button b => b.Size,
+            InputField f => f.Size,
+            ScrollList l => l.Size,
+            _ => Vector2.Zero,
+        };
+        if (size == Vector2.Zero)
+            return;
+        float unit = MathF.Abs(k.Y);
+        const float Gap = 14f, Band = 8f;
+        Vector2 px = (size + new Vector2(2f * Gap, 2f * Gap)) * Vector2.Abs(k);
+        var rect = new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y);
+        float radius = MathF.Min(size.Y / 2f, 44f) * unit + Gap * unit;
+        float band = MathF.Max(2f, Band * unit);
+        float rim = MathF.Max(1f, 3f * unit);
+        RoundedOutline(new Rectangle(rect.X - rim, rect.Y - rim, rect.Width + 2f * rim, rect.Height + 2f * rim), radius + rim, band + 2f * rim, RingDark);
+        RoundedOutline(rect, radius, band, RingBright);
+    }
+
+    private void DrawImage(EngineImage img, Vector2 centre, Vector2 k, Color32 tint)
+    {
+        Color32 colour = img.Color * tint;
+        if (colour.A == 0)
+            return;
+        Sprite? sprite = img.Sprite;
+        Vector2 size = img.Size;
+        if (sprite is not null)
+        {
+            if (size == Vector2.Zero)
+                size = sprite.Size;
+            else if (img.PreserveAspect && sprite.Size.X > 0 && sprite.Size.Y > 0)
+            {
+                float fit = MathF.Min(size.X / sprite.Size.X, size.Y / sprite.Size.Y);
+                size = sprite.Size * fit;
+            }
+            Vector2 px = size * Vector2.Abs(k);
+            AtlasSlot slot = SlotFor(sprite, sprite.Size.X > 0f && sprite.Size.Y > 0f ? MathF.Max(px.X / sprite.Size.X, px.Y / sprite.Size.Y) : 0f);
+            Raylib.DrawTexturePro(slot.Texture, slot.Rect,
+                new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y), Vector2.Zero, 0f, C(colour));
+            return;
+        }
+        Vector2 p = size * Vector2.Abs(k);
+        var rect = new Rectangle(centre.X - p.X / 2f, centre.Y - p.Y / 2f, p.X, p.Y);
+        float radius = img.CornerRadius * MathF.Abs(k.Y);
+        RoundedRect(rect, radius, colour);
+        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0)
+            RoundedOutline(rect, radius, img.OutlineWidth * MathF.Abs(k.Y), img.OutlineColor * tint);
+    }
+
+    private static void RoundedRect(Rectangle rect, float radius, Color32 colour)
+    {
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f || shortest <= 0f)
+            Raylib.DrawRectangleRec(rect, C(colour));
+        else
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortest), 16, C(colour));
+    }
+
+    private static void RoundedOutline(Rectangle rect, float radius, float width, Color32 colour)
+    {
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (shortest <= 0f)
+            return;
+        Raylib.DrawRectangleRoundedLinesEx(rect, MathF.Min(1f, 2f * radius / shortest), 16, width, C(colour));
+    }
+
+    private void DrawLabel(TextLabel label, Vector2 centre, Vector2 k)
+    {
+        string text = label.Text;
+        if (text.Length == 0 || label.Color.A == 0)
+            return;
+        float size = label.FontSize * MathF.Abs(k.Y);
+        if (size < 1f)
+            return;
+        float lineHeight = size * 1.2f;
+        int lines = 1;
+        foreach (char ch in text)
+        {
+            if (ch == '\n')
+                lines++;
+        }
+        float top = centre.Y - lines * lineHeight / 2f + (lineHeight - size) / 2f;
+        float half = label.Size.X * MathF.Abs(k.X) / 2f;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            ReadOnlySpan<char> span = text.AsSpan(start, end - start);
+            float w = _text.Measure(span, size);
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => centre.X - half,
+                TextAlignment.Right => centre.X + half - w,
+                _ => centre.X - w / 2f,
+            };
+            float y = top + line * lineHeight;
+            if (label.ShadowColor.A > 0)
+                _text.Draw(span, new Vector2(x + label.ShadowOffset.X * MathF.Abs(k.X), y - label.ShadowOffset.Y * MathF.Abs(k.Y)), size, C(label.ShadowColor));
+            _text.Draw(span, new Vector2(x, y), size, C(label.Color));
+            start = end + 1;
+        }
+    }
+
+    private static void DrawSlider(Slider slider, Vector2 centre, Vector2 k)
+    {
+        float w = slider.Size.X * MathF.Abs(k.X), h = slider.Size.Y * MathF.Abs(k.Y);
+        float track = h * 0.5f;
+        var back = new Rectangle(centre.X - w / 2f, centre.Y - track / 2f, w, track);
+        RoundedRect(back, track / 2f, slider.BackgroundColor);
+        float filled = w * slider.NormalizedValue;
+        if (filled > 0.5f)
+            RoundedRect(new Rectangle(back.X, back.Y, MathF.Max(filled, track), track), track / 2f, slider.FillColor);
+        var handle = new Vector2(back.X + filled, centre.Y);
+        Raylib.DrawCircleV(handle + new Vector2(0, h * 0.06f), h * 0.55f, new Color(0, 0, 0, 60));
+        Raylib.DrawCircleV(handle, h * 0.55f, C(slider.FillColor * new Color32(200, 200, 200)));
+        Raylib.DrawCircleV(handle, h * 0.45f, C(slider.HandleColor));
+    }
+
+    private void DrawField(InputField field, Vector2 centre, Vector2 k)
+    {
+        float w = field.Size.X * MathF.Abs(k.X), h = field.Size.Y * MathF.Abs(k.Y);
+        var rect = new Rectangle(centre.X - w / 2f, centre.Y - h / 2f, w, h);
+        float radius = h * 0.3f;
+        RoundedRect(rect, radius, field.BackgroundColor);
+        RoundedOutline(rect, radius, MathF.Max(2f, h * 0.05f), field.IsFocused ? field.FocusedOutline : new Color32(0, 0, 0, 60));
+        float size = field.FontSize * MathF.Abs(k.Y);
+        float pad = h * 0.3f;
+        float room = w - 2f * pad;
+        bool empty = field.Text.Length == 0;
+        ReadOnlySpan<char> span = empty ? field.Placeholder.AsSpan() : field.Text.AsSpan();
+        // Show the end of a long text: that is where the caret is.
+        while (!empty && span.Length > 1 && _text.Measure(span, size) > room)
+            span = span[1..];
+        float y = centre.Y - size / 2f;
+        if (!empty || !field.IsFocused)
+            _text.Draw(span, new Vector2(rect.X + pad, y), size, C(empty ? field.PlaceholderColor : field.TextColor));
+        if (field.CaretVisible)
+        {
+            float cx = rect.X + pad + (empty ? 0f : _text.Measure(span, size)) + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + size * 0.05f, MathF.Max(2f, size * 0.07f), size * 0.95f), C(field.TextColor));
+        }
+    }
+}

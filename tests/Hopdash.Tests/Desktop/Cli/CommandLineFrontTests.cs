@@ -1,0 +1,63 @@
+using Hopdash.Cli;
+using Hopdash.Tests.Support;
+
+namespace Hopdash.Tests.Desktop.Cli;
+
+[Collection(ConsoleCollection.Name)]
+public sealed class CommandLineFrontTests
+{
+    [Theory]
+    [InlineData("1280x720", true, 1280, 720)]
+    [InlineData("1920X1080", true, 1920, 1080)]
+    [InlineData("100x100", false, 0, 0)]
+    [InlineData("1280", false, 0, 0)]
+    [InlineData("-1280x720", false, 0, 0)]
+    [InlineData("1280x720x3", false, 0, 0)]
+    public void Window_sizes_are_read_as_width_x_height_within_sane_bounds(string text, bool ok, int w, int h)
+    {
+        Assert.Equal(ok, WindowCommand.TryParseSize(text, out int width, out int height));
+        if (ok)
+            Assert.Equal((w, h), (width, height));
+    }
+
+    [Fact]
+    public void Convert_timeline_prints_the_carried_timelines_lines_and_a_bad_file_fails_with_its_earlier_lines()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        TextWriter savedOut = Console.Out, savedErr = Console.Error;
+        string file = Path.Combine(Path.GetTempPath(), "hopdash-timeline-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+            Assert.Equal(0, CommandLine.Build().Parse(["tools", "convert-timeline"]).Invoke());
+            Assert.StartsWith("turtleTimers[0][0][0] = 0.0f/turtleFrameRate;\nturtleDXS[0][0][0] = 104.95f/pixelToUnits;", output.ToString());
+
+            output.GetStringBuilder().Clear();
+            File.WriteAllText(file, "index=\"0\"><Matrix tx=\"1\" ty=\"2\"/><Matrix tx=\"x\" ty=\"2\"/>");
+            Assert.Equal(1, CommandLine.Build().Parse(["tools", "convert-timeline", file]).Invoke());
+            Assert.Equal(6, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            Assert.Contains("conversion stopped", error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(savedOut);
+            Console.SetError(savedErr);
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_with_one_clear_line()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!OperatingSystem.IsLinux() || display is not null || wayland is not null)
+            return; // only meaningful where the test itself has no display
+        string? reason = Hopdash.Window.GameWindow.NoDisplayReason();
+        Assert.NotNull(reason);
+        Assert.DoesNotContain('\n', reason);
+        Assert.Contains("DISPLAY", reason);
+    }
+}

@@ -1,0 +1,68 @@
+using Hopdash.Tests.Desktop.Window;
+using Hopdash.Tests.Support;
+using Raylib_cs;
+
+namespace Hopdash.Tests.Desktop.Rendering.SoftwareDriver;
+
+/// <summary>
+/// The frame is drawn off screen, upside down, and copied to the window; drawn straight to the
+/// window instead it must look the same: the right way up, nothing lost, clip rectangles (the
+/// birth-date lists) in the same place.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FrameTargetTests
+{
+    [WindowFact]
+    public void The_frame_drawn_off_screen_looks_as_when_drawn_straight_to_the_window()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-target-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach ((string scene, int frames) in new[] { ("Level", 120), ("Main", 30) })
+            {
+                string data = Path.Combine(dir, scene);
+                Directory.CreateDirectory(data);
+                string viaTarget = Path.Combine(dir, scene + "-target.png"), direct = Path.Combine(dir, scene + "-direct.png");
+                WindowProcess.Screenshot(scene, frames, viaTarget, data);
+                WindowProcess.Screenshot(scene, frames, direct, data, direct: true);
+                Color[] a = WindowProcess.Pixels(viaTarget, out int w, out int h);
+                Color[] b = WindowProcess.Pixels(direct, out int w2, out int h2);
+                Assert.Equal((w, h), (w2, h2));
+                int distinct = a.Select(c => (c.R >> 3, c.G >> 3, c.B >> 3)).Distinct().Count();
+                Assert.True(distinct > 200, $"{scene}: the picture looks blank ({distinct} distinct colours)");
+                int differing = WindowProcess.Differing(a, b, 30);
+                Assert.True(differing < a.Length / 500, $"{scene}: {differing} of {a.Length} pixels differ between the two ways of drawing");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void The_earth_drawn_from_its_painted_block_looks_as_when_drawn_cell_by_cell()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-blocks-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string blocks = Path.Combine(dir, "blocks.png"), cells = Path.Combine(dir, "cells.png");
+            WindowProcess.Screenshot("Level", 120, blocks, dir);
+            WindowProcess.Screenshot("Level", 120, cells, dir, switchOn: "HOPDASH_CELL_BY_CELL");
+            Color[] a = WindowProcess.Pixels(blocks, out int w, out int h);
+            Color[] b = WindowProcess.Pixels(cells, out int w2, out int h2);
+            Assert.Equal((w, h), (w2, h2));
+            // The earth fills the lower part of the frame; its pebbles must be there, not a plain fill.
+            int earthTop = h * 3 / 4, distinct = a.Skip(earthTop * w).Select(c => (c.R >> 2, c.G >> 2, c.B >> 2)).Distinct().Count();
+            Assert.True(distinct > 3, $"the ground shows {distinct} colours: its pebbles are missing");
+            int differing = WindowProcess.Differing(a, b, 30);
+            Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between the earth drawn from its block and cell by cell");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

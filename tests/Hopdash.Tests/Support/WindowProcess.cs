@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Hopdash.Tests.Support;
+
+/// <summary>The game run in a real window (on the display, or under xvfb-run), and the pictures it writes.</summary>
+internal static class WindowProcess
+{
+    internal static string[]? Launcher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return [];
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
+                return [Path.Combine(dir, "xvfb-run"), "-a", "-s", "-screen 0 1280x720x24"];
+        }
+        return null;
+    }
+
+    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null)
+    {
+        string[] launcher = Launcher()!;
+        string program = typeof(Hopdash.Program).Assembly.Location;
+        var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (direct)
+            info.Environment["HOPDASH_DIRECT_DRAW"] = "1";
+        if (switchOn is not null)
+            info.Environment[switchOn] = "1";
+        foreach (string a in launcher.Skip(1))
+            info.ArgumentList.Add(a);
+        if (launcher.Length > 0)
+            info.ArgumentList.Add("dotnet");
+        foreach (string a in new[] { program, "screenshot", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output, "--data-dir", dataDir, "--seed", "5" })
+            info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the screenshot run did not finish");
+        Assert.True(p.ExitCode == 0, $"screenshot exited with {p.ExitCode}: {err.Result}");
+        Assert.True(File.Exists(output), "no picture was written");
+    }
+
+    /// <summary>Pixels of two same-sized pictures whose red, green and blue differ by more than <paramref name="tolerance"/> summed levels.</summary>
+    internal static int Differing(Color[] a, Color[] b, int tolerance)
+    {
+        int differing = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B) > tolerance)
+                differing++;
+        }
+        return differing;
+    }
+
+    internal static Color[] Pixels(string path, out int width, out int height)
+    {
+        Raylib_cs.Image image = Raylib.LoadImage(path);
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colours = new Color[width * height];
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                    colours[y * width + x] = Raylib.GetImageColor(image, x, y);
+            }
+            return colours;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace Hopdash.Rendering.SoftwareDriver;
+
+/// <summary>
+/// The two shaders a software driver has fast paths for, built the first time they are asked
+/// for; null where one fails to build, and the default shader is used instead.
+/// </summary>
+internal sealed class PlainShaders : IDisposable
+{
+    private Shader? _flat;
+    private bool _flatTried;
+    private Shader? _copy;
+    private bool _copyTried;
+
+    /// <summary>
+    /// Vertex colour only: the default shader samples a texture for every pixel, which on a
+    /// software driver costs as much as a real picture's fill.
+    /// </summary>
+    public Shader? Flat()
+    {
+        if (_flatTried)
+            return _flat;
+        _flatTried = true;
+        const string fragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor * colDiffuse; }\n";
+        _flat = Build(fragment);
+        return _flat;
+    }
+
+    /// <summary>Texture only: the form of shader a software driver copies a picture with row by row.</summary>
+    public Shader? Copy()
+    {
+        if (_copyTried)
+            return _copy;
+        _copyTried = true;
+        const string fragment = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n";
+        _copy = Build(fragment);
+        return _copy;
+    }
+
+    private static Shader? Build(string fragment)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(null!, fragment);
+        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
+    }
+
+    public void Dispose()
+    {
+        if (_flat is Shader flat)
+            Raylib.UnloadShader(flat);
+        if (_copy is Shader copy)
+            Raylib.UnloadShader(copy);
+    }
+}

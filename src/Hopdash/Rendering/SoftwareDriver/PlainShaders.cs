@@ -8,6 +8,9 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// </summary>
 internal sealed class PlainShaders : IDisposable
 {
+    private const string FlatFragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor * colDiffuse; }\n";
+    private const string CopyFragment = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n";
+
     private Shader? _flat;
     private bool _flatTried;
     private Shader? _copy;
@@ -17,31 +20,20 @@ internal sealed class PlainShaders : IDisposable
     /// Vertex colour only: the default shader samples a texture for every pixel, which on a
     /// software driver costs as much as a real picture's fill.
     /// </summary>
-    public Shader? Flat()
-    {
-        if (_flatTried)
-            return _flat;
-        _flatTried = true;
-        const string fragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor * colDiffuse; }\n";
-        _flat = Build(fragment);
-        return _flat;
-    }
+    public Shader? Flat() => Once(ref _flat, ref _flatTried, FlatFragment);
 
     /// <summary>Texture only: the form of shader a software driver copies a picture with row by row.</summary>
-    public Shader? Copy()
-    {
-        if (_copyTried)
-            return _copy;
-        _copyTried = true;
-        const string fragment = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n";
-        _copy = Build(fragment);
-        return _copy;
-    }
+    public Shader? Copy() => Once(ref _copy, ref _copyTried, CopyFragment);
 
-    private static Shader? Build(string fragment)
+    private static Shader? Once(ref Shader? shader, ref bool tried, string fragment)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(null!, fragment);
-        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
+        if (tried)
+            return shader;
+        tried = true;
+        Shader built = Raylib.LoadShaderFromMemory(null!, fragment);
+        if (Raylib.IsShaderValid(built) && built.Id != Rlgl.GetShaderIdDefault())
+            shader = built;
+        return shader;
     }
 
     public void Dispose()

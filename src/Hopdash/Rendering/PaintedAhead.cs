@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Rendering.Painters;
 
 using EngineImage = Hopdash.Engine.UI.Image;
 using Transform = Hopdash.Engine.Core.Transform;
@@ -60,7 +61,7 @@ public sealed class PaintedAhead
         {
             if (!renderers[i].IsDrawn)
                 continue;
-            float shown = Renderer.UnderCanvas(renderers[i].Transform)
+            float shown = CanvasPainter.Draws(renderers[i].Transform)
                 ? float.PositiveInfinity
                 : PaintDensity.WorldShown(world.MainCamera, renderers[i].Transform.LossyScale, 1f, screen, screen.X, screen.Y);
             if (renderers[i].Sprite is Sprite s && seen.Add(s))

@@ -1,10 +1,7 @@
 using System.Runtime.InteropServices;
 using Hopdash.Bench;
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Input;
-using Hopdash.Engine.Platform;
 using Hopdash.Engine.Rendering;
-using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
 using Hopdash.Game.Content.Sound;
@@ -113,14 +110,14 @@ public sealed class GameWindow
             Console.CancelKeyPress += onCtrlC;
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
-            PlaceWindow(options);
+            WindowPlacement.Restore(options);
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
-            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = LargestScreen() };
+            renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = WindowPlacement.LargestScreen() };
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -130,7 +127,7 @@ public sealed class GameWindow
             if (fontProblem is not null)
                 Notices.For(runtime).Post(NoticeKind.FontFellBack, fontProblem);
             WindowMemory? memory = options.RememberWindow && context.DataFolder.Length > 0
-                ? new WindowMemory(context.Settings, context.DataFolder, CurrentState(), Console.Error)
+                ? new WindowMemory(context.Settings, context.DataFolder, WindowPlacement.CurrentState(), Console.Error)
                 : null;
             try
             {
@@ -158,23 +155,12 @@ public sealed class GameWindow
     private int Loop(Runtime runtime, Renderer renderer, WindowOptions options, WindowMemory? memory)
     {
         var input = new RaylibInput();
+        var shortcuts = new WindowShortcuts(WindowPlacement.ToggleFullscreen);
         bool minimised = false;
         int frame = 0;
         var bench = options.Bench ? new FrameBench() : null;
         var settling = new HeapSettling();
-        int fastForward = (int)(options.FastForwardSeconds * 60);
-        // A race reached through the menu finds its sounds long made; one run ahead to from the
-        // start (to measure it) must not be caught while they are still being made.
-        if (fastForward > 0)
-            SoundTable.MakeRemaining();
-        for (int i = 0; i < fastForward; i++)
-        {
-            runtime.Frame(1f / 60f);
-            for (int k = 0; k < _frameServices.Count; k++)
-                _frameServices[k].OnFrame(runtime);
-        }
-        if (fastForward > 0)
-            settling.Settle();
+        FastForward(runtime, (int)(options.FastForwardSeconds * 60), settling);
         while (!_closeRequested && !Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
         {
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -196,30 +182,20 @@ public sealed class GameWindow
             bench?.BeginGame(runtime);
             runtime.Frame(dt);
             bench?.EndGame();
-            // Shortcuts the window keeps, unless a text field took the keys this frame.
-            if (runtime.Input.GetKeyFirstDown(InputKey.F11) && !runtime.Input.TextCaptured)
-            {
-                Raylib.ToggleBorderlessWindowed();
-                Notices.For(runtime).Post(IsFullscreen() ? NoticeKind.FullscreenOn : NoticeKind.FullscreenOff);
-            }
-            memory?.Observe(CurrentState(), dt);
-
-            // ---- Once-a-frame services (the audio pump) run here, after the game's frame. ----
-            for (int i = 0; i < _frameServices.Count; i++)
-                _frameServices[i].OnFrame(runtime);
+            // The keys the window keeps for itself, then the audio pump and the like.
+            shortcuts.OnFrame(runtime);
+            memory?.Observe(WindowPlacement.CurrentState(), dt);
+            RunFrameServices(runtime);
 
             Raylib.BeginDrawing();
             bench?.BeginRender();
-            bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
-            renderer.Draw(runtime);
-            if (offScreen)
-                renderer.Target!.End();
+            Draw(renderer, runtime);
             bench?.EndRender(renderer);
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null)
             {
-                if (!SaveScreen(options.ScreenshotPath))
+                if (!ScreenCapture.Save(options.ScreenshotPath))
                 {
                     Raylib.EndDrawing();
                     return 1;
@@ -242,74 +218,36 @@ public sealed class GameWindow
         return 0;
     }
 
-    /// <summary>
-    /// The most pixels the window can take, across and down: full screen on the largest monitor
-    /// (under Xvfb, its screen), so the window can be resized or moved to another monitor without
-    /// its pictures being painted again. A monitor plugged in later that is larger still has them
-    /// painted again, denser, as they are shown there.
-    /// </summary>
-    private static System.Numerics.Vector2 LargestScreen()
+    /// <summary>Run <paramref name="frames"/> frames of the game ahead, undrawn (to measure a race from a later point).</summary>
+    private void FastForward(Runtime runtime, int frames, HeapSettling settling)
     {
-        float w = 0f, h = 0f;
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        if (frames <= 0)
+            return;
+        // A race reached through the menu finds its sounds long made; one run ahead to from the
+        // start (to measure it) must not be caught while they are still being made.
+        SoundTable.MakeRemaining();
+        for (int i = 0; i < frames; i++)
         {
-            w = MathF.Max(w, Raylib.GetMonitorWidth(m));
-            h = MathF.Max(h, Raylib.GetMonitorHeight(m));
+            runtime.Frame(1f / 60f);
+            RunFrameServices(runtime);
         }
-        // Monitors are measured in screen units; a high-density screen draws more pixels to each.
-        System.Numerics.Vector2 dpi = Raylib.GetWindowScaleDPI();
-        return new System.Numerics.Vector2(w * MathF.Max(1f, dpi.X), h * MathF.Max(1f, dpi.Y));
+        settling.Settle();
     }
 
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-
-    private static WindowState CurrentState()
+    /// <summary>The once-a-frame services (the audio pump), after the game's frame.</summary>
+    private void RunFrameServices(Runtime runtime)
     {
-        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
-        return new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, IsFullscreen());
+        for (int i = 0; i < _frameServices.Count; i++)
+            _frameServices[i].OnFrame(runtime);
     }
 
-    /// <summary>Put the window back where it was, if that place is still on a screen, and full screen if it was.</summary>
-    private static void PlaceWindow(WindowOptions options)
+    /// <summary>The frame, into the off-screen picture when there is one (it is then copied to the window).</summary>
+    private static void Draw(Renderer renderer, Runtime runtime)
     {
-        if (options.X is int x && options.Y is int y)
-        {
-            for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-            {
-                System.Numerics.Vector2 mp = Raylib.GetMonitorPosition(m);
-                // The title bar must land on a screen, or the player could not move the window back.
-                if (x + 40 >= mp.X && x + 40 < mp.X + Raylib.GetMonitorWidth(m) && y >= mp.Y && y + 20 < mp.Y + Raylib.GetMonitorHeight(m))
-                {
-                    Raylib.SetWindowPosition(x, y);
-                    break;
-                }
-            }
-        }
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
-    }
-
-    private static bool SaveScreen(string path)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null)
-            Directory.CreateDirectory(dir);
-        // Whatever is still queued in the draw batch must reach the screen before it is read.
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path))
-            {
-                Console.Error.WriteLine($"hopdash: could not write {path}.");
-                return false;
-            }
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        bool offScreen = renderer.Target?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
+        renderer.Draw(runtime);
+        if (offScreen)
+            renderer.Target!.End();
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -5,6 +5,7 @@ using Hopdash.Engine.Input;
 using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Window;
 
 namespace Hopdash.Tests.Game.Menu;
 
@@ -119,11 +120,13 @@ public sealed class MenuKeyboardTests
     {
         MenuGame game = Open("menu");
         using GameAudio audio = GameAudio.Open(game.Runtime, new GameSettings(), null, headless: true, TextWriter.Null);
-        var shortcuts = new AudioFrameService(audio);
+        var shortcuts = new WindowShortcuts(toggleFullscreen: () => false);
+        var pump = new AudioFrameService(audio);
         void Frame()
         {
             game.Host.RunFrame();
             shortcuts.OnFrame(game.Runtime);
+            pump.OnFrame(game.Runtime);
         }
         string before = game.Menu.playerNickName;
         // Tab walks the menu's controls from GO until it reaches the name.

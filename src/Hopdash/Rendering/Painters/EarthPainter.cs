@@ -1,83 +1,45 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Rendering.SoftwareDriver;
 using Raylib_cs;
 
-namespace Hopdash.Rendering;
+using static Hopdash.Rendering.Painters.ColourConversion;
+
+namespace Hopdash.Rendering.Painters;
 
 /// <summary>
 /// Tile layers whose cells are solid colour with a few small marks (the ground's earth): each
 /// run of cells is one untextured quad through the vertex-colour shader, and only the marks
-/// are sampled from the atlas.
+/// are sampled from the atlas; or, for a layer of one picture, each run is copied from the
+/// <see cref="CellBlockPainter"/>'s block of cells.
 /// </summary>
-public sealed partial class Renderer
+internal sealed class EarthPainter(SpriteAtlas atlas, FlatTileCache flatTiles, CellBlockPainter blocks, PlainShaders shaders, DrawTally tally)
 {
-    private readonly ConditionalWeakTable<Sprite, StrongBox<FlatTile?>> _flatTiles = new();
     private FlatRun[] _runs = new FlatRun[32];
     private int _runCount;
 
-    /// <summary>Rows <see cref="From"/> to <see cref="To"/> (inclusive) of columns <see cref="First"/> to <see cref="Last"/>, all of one colour.</summary>
-    private record struct FlatRun(int From, int To, Color32 Fill, int First, int Last);
-
-    private FlatTile? FlatOf(Sprite sprite)
+    public void Draw(TileColumns columns, Color32 tint, in TileView tiles, in FrameView view)
     {
-        if (!_flatTiles.TryGetValue(sprite, out StrongBox<FlatTile?>? box))
-        {
-            box = new StrongBox<FlatTile?>(FlatTile.Of(sprite, _atlas.Get(sprite).Density));
-            _flatTiles.Add(sprite, box);
-        }
-        return box.Value;
-    }
-
-    /// <summary>
-    /// The marks of a tile picture painted again at <paramref name="density"/>. Its fill is the
-    /// same colour at any density, so the cell stays flat; should it not, its marks are dropped
-    /// rather than the runs of the layer undone in the middle of a frame.
-    /// </summary>
-    private FlatTile Refound(Sprite sprite, float density)
-    {
-        FlatTile found = FlatTile.Of(sprite, density) ?? FlatTile.Plain(FlatOf(sprite)!.Fill, density);
-        _flatTiles.AddOrUpdate(sprite, new StrongBox<FlatTile?>(found));
-        return found;
-    }
-
-    private bool IsFlat(TileColumns columns)
-    {
-        if (columns.Sprites.Count == 0)
-            return false;
-        for (int i = 0; i < columns.Sprites.Count; i++)
-        {
-            if (FlatOf(columns.Sprites[i]) is null)
-                return false;
-        }
-        return true;
-    }
-
-    private void DrawFlatTiles(TileColumns columns, Color32 tint)
-    {
-        TileView v = _tileView;
-        CellBlock? block = BlockFor(columns, tint);
-        Shader? flat = block is not null ? CopyShader() : FlatShader();
+        CellBlock? block = blocks.BlockFor(columns, tint, tiles, view);
+        Shader? flat = block is not null ? shaders.Copy() : shaders.Flat();
         bool opaque = tint.A == 255;
         if (flat is Shader shader)
             Raylib.BeginShaderMode(shader);
         if (opaque)
-            Opaque(true);
+            Blending.Opaque(true);
         _runCount = 0;
-        for (int c = v.First; c <= v.Last; c++)
+        for (int c = tiles.First; c <= tiles.Last; c++)
         {
-            ReadOnlySpan<Tile> cells = columns.Column(c, v.FromRow);
+            ReadOnlySpan<Tile> cells = columns.Column(c, tiles.FromRow);
             int from = 0, to = -1;
             Color32 fill = default;
             for (int i = 0; i < cells.Length; i++)
             {
                 Tile tile = cells[i];
-                if (tile.Y > v.ToRow)
+                if (tile.Y > tiles.ToRow)
                     break;
-                LastTilesVisited++;
-                Color32 f = FlatOf(tile.Sprite)!.Fill * tint;
+                tally.TilesVisited++;
+                Color32 f = flatTiles.Of(tile.Sprite)!.Fill * tint;
                 if (to >= from && (tile.Y != to + 1 || f != fill))
                 {
                     AddRun(from, to, fill, c);
@@ -89,15 +51,15 @@ public sealed partial class Renderer
             }
             if (to >= from)
                 AddRun(from, to, fill, c);
-            FlushRuns(reached: c, block);
+            FlushRuns(reached: c, block, tiles, view);
         }
-        FlushRuns(reached: int.MaxValue, block);
+        FlushRuns(reached: int.MaxValue, block, tiles, view);
         if (opaque)
-            Opaque(false);
+            Blending.Opaque(false);
         if (flat is not null)
             Raylib.EndShaderMode();
         if (block is null)
-            DrawMarks(columns, C(tint));
+            DrawMarks(columns, C(tint), tiles, view);
     }
 
     /// <summary>A column's run joins the run of the same rows and colour in the column before, or starts one.</summary>
@@ -118,9 +80,8 @@ public sealed partial class Renderer
     }
 
     /// <summary>Draws and drops the runs that did not reach column <paramref name="reached"/>, from <paramref name="block"/> where there is one.</summary>
-    private void FlushRuns(int reached, CellBlock? block)
+    private void FlushRuns(int reached, CellBlock? block, in TileView tiles, in FrameView view)
     {
-        TileView v = _tileView;
         int kept = 0;
         for (int i = 0; i < _runCount; i++)
         {
@@ -132,38 +93,37 @@ public sealed partial class Renderer
             }
             if (block is not null)
             {
-                DrawBlockRun(r, block);
+                blocks.DrawRun(r, block, tiles, view);
                 continue;
             }
-            Vector2 topLeft = WorldToScreen(v.Origin.X + r.First * v.Cell.X, v.Origin.Y + (r.To + 1) * v.Cell.Y);
-            Vector2 bottomRight = WorldToScreen(v.Origin.X + (r.Last + 1) * v.Cell.X, v.Origin.Y + r.From * v.Cell.Y);
+            Vector2 topLeft = view.WorldToScreen(tiles.Origin.X + r.First * tiles.Cell.X, tiles.Origin.Y + (r.To + 1) * tiles.Cell.Y);
+            Vector2 bottomRight = view.WorldToScreen(tiles.Origin.X + (r.Last + 1) * tiles.Cell.X, tiles.Origin.Y + r.From * tiles.Cell.Y);
             // Half a pixel over, as each textured cell was, so neighbouring runs meet without seams.
-            float bottom = MathF.Min(bottomRight.Y + 0.5f, v.HiddenFrom);
+            float bottom = MathF.Min(bottomRight.Y + 0.5f, tiles.HiddenFrom);
             if (bottom <= topLeft.Y)
                 continue;
             Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, bottomRight.X + 0.5f - topLeft.X, bottom - topLeft.Y), C(r.Fill));
-            LastDrawCount++;
+            tally.Drawn++;
         }
         _runCount = kept;
     }
 
     /// <summary>The cells' marks, blended over the quads; each mark's box carries a rim of the fill round it.</summary>
-    private void DrawMarks(TileColumns columns, Color tint)
+    private void DrawMarks(TileColumns columns, Color tint, in TileView tiles, in FrameView view)
     {
-        TileView v = _tileView;
-        float w = v.Cell.X * _ppu, h = v.Cell.Y * _ppu;
-        foreach (Tile tile in Visible(columns))
+        float w = tiles.Cell.X * view.Ppu, h = tiles.Cell.Y * view.Ppu;
+        foreach (Tile tile in tiles.Visible(columns))
         {
-            if (!OnScreen(tile, w, h, out Vector2 topLeft))
+            if (!tiles.OnScreen(tile, w, h, view, out Vector2 topLeft))
                 continue;
             Sprite sp = tile.Sprite;
-            FlatTile flat = FlatOf(sp)!;
+            FlatTile flat = flatTiles.Of(sp)!;
             if (flat.Marks.Length == 0)
                 continue;
-            AtlasSlot slot = SlotFor(sp, MathF.Max(w, h));
+            AtlasSlot slot = atlas.Get(sp, view.AtLargest(MathF.Max(w, h)));
             // Painted again denser, the marks are found again in the new painting.
             if (flat.Density != slot.Density)
-                flat = Refound(sp, slot.Density);
+                flat = flatTiles.Refound(sp, slot.Density);
             PixelBox[] marks = flat.Marks;
             float ppu = slot.Density;
             float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
@@ -172,7 +132,7 @@ public sealed partial class Renderer
             {
                 PixelBox b = marks[m];
                 float y = topLeft.Y + (b.Top - row) * ky;
-                if (y >= v.HiddenFrom)
+                if (y >= tiles.HiddenFrom)
                     continue;
                 var src = new Rectangle(slot.Rect.X + b.Left, slot.Rect.Y + b.Top, b.Right - b.Left, b.Bottom - b.Top);
                 var dest = new Rectangle(topLeft.X + (b.Left - column) * kx, y, (b.Right - b.Left) * kx, (b.Bottom - b.Top) * ky);

@@ -3,10 +3,12 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Rendering.SoftwareDriver;
 using Raylib_cs;
 
-namespace Hopdash.Rendering;
+using static Hopdash.Rendering.Painters.ColourConversion;
+
+namespace Hopdash.Rendering.Painters;
 
 /// <summary>Flat tile layers of one picture drawn from a block of their cells painted at the window's scale.</summary>
-public sealed partial class Renderer
+internal sealed class CellBlockPainter(SpriteAtlas atlas, FlatTileCache flatTiles, PlainShaders shaders, DrawTally tally) : IDisposable
 {
     /// <summary>While the scale keeps changing (a zoom), cells are drawn one by one rather than the block repainted every frame.</summary>
     private const int RepaintFrames = 30;
@@ -18,31 +20,16 @@ public sealed partial class Renderer
     private static readonly bool s_cellByCell = Environment.GetEnvironmentVariable("HOPDASH_CELL_BY_CELL") == "1";
 
     private readonly List<CellBlock> _blocks = new(2);
-    private Shader? _copy;
-    private bool _copyTried;
     private int _frame;
 
-    /// <summary>Texture only: the form of shader a software driver copies a picture with row by row.</summary>
-    private Shader? CopyShader()
-    {
-        if (_copyTried)
-            return _copy;
-        _copyTried = true;
-        const string fragment = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n";
-        Shader shader = Raylib.LoadShaderFromMemory(null!, fragment);
-        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
-            _copy = shader;
-        return _copy;
-    }
-
     /// <summary>The block to draw a layer of one flat picture from, painted for the current scale; null to draw it cell by cell.</summary>
-    private CellBlock? BlockFor(TileColumns columns, Color32 tint)
+    public CellBlock? BlockFor(TileColumns columns, Color32 tint, in TileView tiles, in FrameView view)
     {
-        if (s_cellByCell || columns.Sprites.Count != 1 || tint.A != 255 || CopyShader() is null)
+        if (s_cellByCell || columns.Sprites.Count != 1 || tint.A != 255 || shaders.Copy() is null)
             return null;
         Sprite sprite = columns.Sprites[0];
-        float w = _tileView.Cell.X * _ppu, h = _tileView.Cell.Y * _ppu;
-        float density = _screenW > 0 ? Raylib.GetRenderWidth() / _screenW : 1f;
+        float w = tiles.Cell.X * view.Ppu, h = tiles.Cell.Y * view.Ppu;
+        float density = view.ScreenW > 0 ? Raylib.GetRenderWidth() / view.ScreenW : 1f;
         CellBlock? block = null;
         for (int i = 0; i < _blocks.Count; i++)
         {
@@ -59,20 +46,20 @@ public sealed partial class Renderer
             return block;
         if (_frame - block.PaintedAt < RepaintFrames || !block.Resize(w, h, density, _frame))
             return null;
-        Paint(block);
+        Paint(block, view);
         return block;
     }
 
     /// <summary>The block's cells: the fill, and each cell's marks where the cell-by-cell drawing puts them.</summary>
-    private void Paint(CellBlock block)
+    private void Paint(CellBlock block, in FrameView view)
     {
         Sprite sp = block.Sprite;
         float w = block.CellWidth * block.Density, h = block.CellHeight * block.Density;
-        AtlasSlot slot = SlotFor(sp, MathF.Max(block.CellWidth, block.CellHeight));
-        FlatTile flat = FlatOf(sp)!;
+        AtlasSlot slot = atlas.Get(sp, view.AtLargest(MathF.Max(block.CellWidth, block.CellHeight)));
+        FlatTile flat = flatTiles.Of(sp)!;
         // Painted again denser, the marks are found again in the new painting.
         if (flat.Density != slot.Density)
-            flat = Refound(sp, slot.Density);
+            flat = flatTiles.Refound(sp, slot.Density);
         float ppu = slot.Density;
         float row = (sp.Max.Y - 0.5f) * ppu, column = (-0.5f - sp.Min.X) * ppu;
         float kx = w / ppu, ky = h / ppu;
@@ -93,16 +80,15 @@ public sealed partial class Renderer
             }
         }
         Raylib.EndTextureMode();
-        if (Target is { Active: true } target)
+        if (view.Target is { Active: true } target)
             target.Resume();
         else
             Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A run of cells as copies of the parts of the block it covers, each at the block's own size.</summary>
-    private void DrawBlockRun(FlatRun r, CellBlock block)
+    public void DrawRun(FlatRun r, CellBlock block, in TileView tiles, in FrameView view)
     {
-        TileView v = _tileView;
         const int n = CellBlock.Cells;
         float k = block.Density;
         Texture2D texture = block.Picture.Texture;
@@ -112,19 +98,19 @@ public sealed partial class Renderer
             for (int by = FloorDiv(r.From, n); by <= FloorDiv(r.To, n); by++)
             {
                 int r0 = Math.Max(r.From, by * n), r1 = Math.Min(r.To, by * n + n - 1);
-                Vector2 topLeft = WorldToScreen(v.Origin.X + c0 * v.Cell.X, v.Origin.Y + (r1 + 1) * v.Cell.Y);
-                Vector2 bottomRight = WorldToScreen(v.Origin.X + (c1 + 1) * v.Cell.X, v.Origin.Y + r0 * v.Cell.Y);
+                Vector2 topLeft = view.WorldToScreen(tiles.Origin.X + c0 * tiles.Cell.X, tiles.Origin.Y + (r1 + 1) * tiles.Cell.Y);
+                Vector2 bottomRight = view.WorldToScreen(tiles.Origin.X + (c1 + 1) * tiles.Cell.X, tiles.Origin.Y + r0 * tiles.Cell.Y);
                 // Half a pixel over at the run's own edges, as the cells were; where two parts
                 // of one run meet, exactly edge to edge.
                 float right = bottomRight.X + (c1 == r.Last ? 0.5f : 0f);
-                float bottom = MathF.Min(bottomRight.Y + (r0 == r.From ? 0.5f : 0f), v.HiddenFrom);
+                float bottom = MathF.Min(bottomRight.Y + (r0 == r.From ? 0.5f : 0f), tiles.HiddenFrom);
                 if (bottom <= topLeft.Y || right <= topLeft.X)
                     continue;
                 // The block's top row holds its highest cells.
                 float sx = (c0 - bx * n) * block.CellWidth, sy = (n - 1 - (r1 - by * n)) * block.CellHeight;
                 var src = new Rectangle(sx * k, sy * k, (right - topLeft.X) * k, (bottom - topLeft.Y) * k);
                 Raylib.DrawTexturePro(texture, src, new Rectangle(topLeft.X, topLeft.Y, right - topLeft.X, bottom - topLeft.Y), Vector2.Zero, 0f, Color.White);
-                LastDrawCount++;
+                tally.Drawn++;
             }
         }
     }
@@ -132,7 +118,7 @@ public sealed partial class Renderer
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
     /// <summary>Gives back the pictures of blocks no longer drawn; call once a frame.</summary>
-    private void DropUnusedBlocks()
+    public void DropUnused()
     {
         _frame++;
         for (int i = _blocks.Count - 1; i >= 0; i--)
@@ -145,12 +131,10 @@ public sealed partial class Renderer
         }
     }
 
-    private void DisposeBlocks()
+    public void Dispose()
     {
         foreach (CellBlock block in _blocks)
             block.Dispose();
         _blocks.Clear();
-        if (_copy is Shader copy)
-            Raylib.UnloadShader(copy);
     }
 }

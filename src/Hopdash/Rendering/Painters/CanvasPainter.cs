@@ -4,15 +4,36 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Raylib_cs;
 
+using static Hopdash.Rendering.Painters.ColourConversion;
+using static Hopdash.Rendering.Painters.Shapes;
 using EngineImage = Hopdash.Engine.UI.Image;
 using Transform = Hopdash.Engine.Core.Transform;
 
-namespace Hopdash.Rendering;
+namespace Hopdash.Rendering.Painters;
 
-/// <summary>Canvases: images, labels, sliders, text fields and the focus ring, in canvas units scaled to the screen.</summary>
-public sealed partial class Renderer
+/// <summary>
+/// Canvases, in order, over the world: images, sprites, labels, sliders, text fields and the
+/// focus ring, in canvas units scaled to the screen; a held or hovered button scales what it holds.
+/// </summary>
+internal sealed class CanvasPainter(SpriteAtlas atlas, SpritePainter sprites, TextPainter text)
 {
-    private void DrawCanvases(RenderWorld world)
+    private static readonly Color32 RingDark = new(16, 20, 40, 230);
+    private static readonly Color32 RingBright = new(255, 214, 40);
+
+    private readonly List<Canvas> _canvases = new(4);
+
+    /// <summary>Whether a transform is drawn with a canvas (it or a parent holds one), not in the world.</summary>
+    public static bool Draws(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is not null)
+                return true;
+        }
+        return false;
+    }
+
+    public void Draw(RenderWorld world, in FrameView view)
     {
         _canvases.Clear();
         IReadOnlyList<Canvas> all = world.Canvases;
@@ -26,10 +47,10 @@ public sealed partial class Renderer
                 at--;
             _canvases.Insert(at, all[i]);
         }
-        var screen = new Vector2(_screenW, _screenH);
+        var screen = new Vector2(view.ScreenW, view.ScreenH);
         float scale = Canvas.ScaleFor(screen);
         for (int i = 0; i < _canvases.Count; i++)
-            DrawNode(_canvases[i], _canvases[i].Transform, new Press(Vector2.Zero, 1f), scale, screen);
+            DrawNode(_canvases[i], _canvases[i].Transform, new Press(Vector2.Zero, 1f), scale, screen, view);
     }
 
     /// <summary>A held or hovered button scales itself and what it holds about its centre.</summary>
@@ -38,7 +59,7 @@ public sealed partial class Renderer
         public Vector2 Apply(Vector2 p) => Centre + (p - Centre) * Factor;
     }
 
-    private void DrawNode(Canvas canvas, Transform t, Press press, float scale, Vector2 screen)
+    private void DrawNode(Canvas canvas, Transform t, Press press, float scale, Vector2 screen, in FrameView view)
     {
         GameObject go = t.GameObject;
         if (!go.ActiveInHierarchy)
@@ -59,24 +80,24 @@ public sealed partial class Renderer
             switch (go.GetComponentAt(i))
             {
                 case EngineImage img when img.IsLive:
-                    DrawImage(img, centre, s * k, tint);
+                    DrawImage(img, centre, s * k, tint, view);
                     break;
                 case SpriteRenderer r when r.IsDrawn:
                 {
                     Sprite sp = r.Sprite!;
                     Vector3 ls = new(s.X, s.Y, 1f);
                     float extent = MathF.Max(sp.Max.Length(), sp.Min.Length()) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * k;
-                    DrawSpriteAt(sp, centre, ls, t.Rotation - canvas.Transform.Rotation, r.FlipX, r.FlipY, r.Color * tint, k, extent);
+                    sprites.DrawAt(sp, centre, ls, t.Rotation - canvas.Transform.Rotation, r.FlipX, r.FlipY, r.Color * tint, k, extent, view);
                     break;
                 }
                 case TextLabel label when label.IsLive:
-                    DrawLabel(label, centre, s * k);
+                    text.DrawLabel(label, centre, s * k);
                     break;
                 case Slider slider when slider.IsLive:
                     DrawSlider(slider, centre, s * k);
                     break;
                 case InputField field when field.IsLive:
-                    DrawField(field, centre, s * k);
+                    text.DrawField(field, centre, s * k);
                     break;
                 case ScrollList list when list.IsLive:
                     clip = list;
@@ -87,21 +108,18 @@ public sealed partial class Renderer
         {
             Vector2 size = clip.Size * Vector2.Abs(s) * k;
             (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
-            if (Target is { Active: true } target)
+            if (view.Target is { Active: true } target)
                 target.Scissor(x, y, w, h);
             else
                 Raylib.BeginScissorMode(x, y, w, h);
         }
         for (int i = 0; i < t.ChildCount; i++)
-            DrawNode(canvas, t.GetChild(i), press, scale, screen);
+            DrawNode(canvas, t.GetChild(i), press, scale, screen, view);
         if (clip is not null)
             Raylib.EndScissorMode();
         if (canvas.ShowsFocusRing && canvas.FocusedControl is { } focused && focused.GameObject == go)
             DrawFocusRing(focused, centre, s * k);
     }
-
-    private static readonly Color32 RingDark = new(16, 20, 40, 230);
-    private static readonly Color32 RingBright = new(255, 214, 40);
 
     /// <summary>A bright band between two dark ones around the focused control, so it shows on light and dark alike.</summary>
     private static void DrawFocusRing(Component control, Vector2 centre, Vector2 k)
@@ -126,7 +144,7 @@ public sealed partial class Renderer
         RoundedOutline(rect, radius, band, RingBright);
     }
 
-    private void DrawImage(EngineImage img, Vector2 centre, Vector2 k, Color32 tint)
+    private void DrawImage(EngineImage img, Vector2 centre, Vector2 k, Color32 tint, in FrameView view)
     {
         Color32 colour = img.Color * tint;
         if (colour.A == 0)
@@ -143,7 +161,7 @@ public sealed partial class Renderer
                 size = sprite.Size * fit;
             }
             Vector2 px = size * Vector2.Abs(k);
-            AtlasSlot slot = SlotFor(sprite, sprite.Size.X > 0f && sprite.Size.Y > 0f ? MathF.Max(px.X / sprite.Size.X, px.Y / sprite.Size.Y) : 0f);
+            AtlasSlot slot = atlas.Get(sprite, view.AtLargest(sprite.Size.X > 0f && sprite.Size.Y > 0f ? MathF.Max(px.X / sprite.Size.X, px.Y / sprite.Size.Y) : 0f));
             Raylib.DrawTexturePro(slot.Texture, slot.Rect,
                 new Rectangle(centre.X - px.X / 2f, centre.Y - px.Y / 2f, px.X, px.Y), Vector2.Zero, 0f, C(colour));
             return;
@@ -154,62 +172,6 @@ public sealed partial class Renderer
         RoundedRect(rect, radius, colour);
         if (img.OutlineWidth > 0f && img.OutlineColor.A > 0)
             RoundedOutline(rect, radius, img.OutlineWidth * MathF.Abs(k.Y), img.OutlineColor * tint);
-    }
-
-    private static void RoundedRect(Rectangle rect, float radius, Color32 colour)
-    {
-        float shortest = MathF.Min(rect.Width, rect.Height);
-        if (radius <= 0.5f || shortest <= 0f)
-            Raylib.DrawRectangleRec(rect, C(colour));
-        else
-            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortest), 16, C(colour));
-    }
-
-    private static void RoundedOutline(Rectangle rect, float radius, float width, Color32 colour)
-    {
-        float shortest = MathF.Min(rect.Width, rect.Height);
-        if (shortest <= 0f)
-            return;
-        Raylib.DrawRectangleRoundedLinesEx(rect, MathF.Min(1f, 2f * radius / shortest), 16, width, C(colour));
-    }
-
-    private void DrawLabel(TextLabel label, Vector2 centre, Vector2 k)
-    {
-        string text = label.Text;
-        if (text.Length == 0 || label.Color.A == 0)
-            return;
-        float size = label.FontSize * MathF.Abs(k.Y);
-        if (size < 1f)
-            return;
-        float lineHeight = size * 1.2f;
-        int lines = 1;
-        foreach (char ch in text)
-        {
-            if (ch == '\n')
-                lines++;
-        }
-        float top = centre.Y - lines * lineHeight / 2f + (lineHeight - size) / 2f;
-        float half = label.Size.X * MathF.Abs(k.X) / 2f;
-        int start = 0;
-        for (int line = 0; line < lines; line++)
-        {
-            int end = text.IndexOf('\n', start);
-            if (end < 0)
-                end = text.Length;
-            ReadOnlySpan<char> span = text.AsSpan(start, end - start);
-            float w = _text.Measure(span, size);
-            float x = label.Alignment switch
-            {
-                TextAlignment.Left => centre.X - half,
-                TextAlignment.Right => centre.X + half - w,
-                _ => centre.X - w / 2f,
-            };
-            float y = top + line * lineHeight;
-            if (label.ShadowColor.A > 0)
-                _text.Draw(span, new Vector2(x + label.ShadowOffset.X * MathF.Abs(k.X), y - label.ShadowOffset.Y * MathF.Abs(k.Y)), size, C(label.ShadowColor));
-            _text.Draw(span, new Vector2(x, y), size, C(label.Color));
-            start = end + 1;
-        }
     }
 
     private static void DrawSlider(Slider slider, Vector2 centre, Vector2 k)
@@ -225,30 +187,5 @@ public sealed partial class Renderer
         Raylib.DrawCircleV(handle + new Vector2(0, h * 0.06f), h * 0.55f, new Color(0, 0, 0, 60));
         Raylib.DrawCircleV(handle, h * 0.55f, C(slider.FillColor * new Color32(200, 200, 200)));
         Raylib.DrawCircleV(handle, h * 0.45f, C(slider.HandleColor));
-    }
-
-    private void DrawField(InputField field, Vector2 centre, Vector2 k)
-    {
-        float w = field.Size.X * MathF.Abs(k.X), h = field.Size.Y * MathF.Abs(k.Y);
-        var rect = new Rectangle(centre.X - w / 2f, centre.Y - h / 2f, w, h);
-        float radius = h * 0.3f;
-        RoundedRect(rect, radius, field.BackgroundColor);
-        RoundedOutline(rect, radius, MathF.Max(2f, h * 0.05f), field.IsFocused ? field.FocusedOutline : new Color32(0, 0, 0, 60));
-        float size = field.FontSize * MathF.Abs(k.Y);
-        float pad = h * 0.3f;
-        float room = w - 2f * pad;
-        bool empty = field.Text.Length == 0;
-        ReadOnlySpan<char> span = empty ? field.Placeholder.AsSpan() : field.Text.AsSpan();
-        // Show the end of a long text: that is where the caret is.
-        while (!empty && span.Length > 1 && _text.Measure(span, size) > room)
-            span = span[1..];
-        float y = centre.Y - size / 2f;
-        if (!empty || !field.IsFocused)
-            _text.Draw(span, new Vector2(rect.X + pad, y), size, C(empty ? field.PlaceholderColor : field.TextColor));
-        if (field.CaretVisible)
-        {
-            float cx = rect.X + pad + (empty ? 0f : _text.Measure(span, size)) + 2f;
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + size * 0.05f, MathF.Max(2f, size * 0.07f), size * 0.95f), C(field.TextColor));
-        }
     }
 }

@@ -231,7 +231,7 @@ public static class CourseBuilder
                 }
                 else
                 {
-                    Themed(Picture(go, CourseArt.Solid(item.Kind.Name, size), 2), 2);
+                    Themed(Picture(go, SizedCourseArt.Solid(item.Kind.Name, size), 2), 2);
                 }
             }
             _groundTop = MathF.Max(_groundTop, item.Y);
@@ -271,13 +271,13 @@ public static class CourseBuilder
                     // From the lower rim down: above it the higher side's own earth is its wall.
                     float top = MathF.Min(leftTop, rightTop);
                     GameObject pit = Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
-                    Picture(pit, CourseArt.Pit(gap, GroundDepth), -30);
+                    Picture(pit, SizedCourseArt.Pit(gap, GroundDepth), -30);
                 }
                 if (MathF.Abs(leftTop - rightTop) > 0.05f)
                 {
                     float x = leftTop > rightTop ? leftEnd : rightStart;
                     GameObject edge = Make("step", GameObject.Untagged, new Vector3(x, MathF.Max(leftTop, rightTop), 0f));
-                    Picture(edge, CourseArt.StepEdge(MathF.Abs(leftTop - rightTop), leftTop > rightTop), -5);
+                    Picture(edge, SizedCourseArt.StepEdge(MathF.Abs(leftTop - rightTop), leftTop > rightTop), -5);
                 }
             }
         }
@@ -360,7 +360,7 @@ public static class CourseBuilder
             go.AddComponent(new Animator());
             if (tag == Tags.Slower)
                 go.AddComponent(new SlowerScript());
-            Picture(go, CourseArt.Zone(kind, size), 5);
+            Picture(go, SizedCourseArt.Zone(kind, size), 5);
         }
 
         private void Wheel(CourseItem item)
@@ -413,7 +413,7 @@ public static class CourseBuilder
             go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             go.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
             go.AddComponent(new MovingConcrete());
-            Picture(go, CourseArt.Platform("drop", size), 3);
+            Picture(go, SizedCourseArt.Platform("drop", size), 3);
             // A touch is felt a little above the top, where the runner's feet are.
             GameObject feel = rt.CreateObject("touch", go.Transform);
             feel.AddComponent(new BoxCollider2D { Size = new Vector2(size.X, 0.3f), Offset = new Vector2(0f, size.Y / 2f + 0.1f), IsTrigger = true });
@@ -438,7 +438,7 @@ public static class CourseBuilder
                 pauseTimeBase = item.Number("pausebase"),
                 startTimer = item.Number("delay"),
             });
-            Picture(go, CourseArt.Platform("shuttle", size), 3);
+            Picture(go, SizedCourseArt.Platform("shuttle", size), 3);
             if (item.Flag("marker"))
             {
                 // Rides along: the take-off point in front of the platform's left edge, a step below its top.
@@ -455,7 +455,7 @@ public static class CourseBuilder
             go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             go.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
             go.AddComponent(new MovingPlane());
-            Picture(go, CourseArt.Platform("plane", size), 3);
+            Picture(go, SizedCourseArt.Platform("plane", size), 3);
         }
 
         private void Crane(CourseItem item)

@@ -1,6 +1,7 @@
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Content.Courses.Building;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
@@ -84,6 +85,6 @@ public sealed class PitTests
         {
             (0f, 10f, 0f, -3f), (18f, 28f, -2f, -5f), (from, to, top, ownBottom),
         };
-        Assert.Equal(expected, CourseBuilder.DeepBottom(from, to, top, ownBottom, mains));
+        Assert.Equal(expected, GroundBuilder.DeepBottom(from, to, top, ownBottom, mains));
     }
 }

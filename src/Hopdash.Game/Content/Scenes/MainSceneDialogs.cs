@@ -8,8 +8,12 @@ using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
 namespace Hopdash.Game.Content.Scenes;
 
-/// <summary>The menu's modal panels: the message, rate-us, the birth-date picker and the consent dialog.</summary>
-public static partial class MainScene
+/// <summary>
+/// The menu's modal panels, each built hidden on the menu's canvas and handed to the menu
+/// controller (or the quit dialog) that opens it: the message, rate-us, the birth-date
+/// picker, the consent dialog and the quit question.
+/// </summary>
+internal static class MainSceneDialogs
 {
     private static readonly string[] MonthsEng =
         ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
@@ -19,7 +23,7 @@ public static partial class MainScene
 
     private static string Say(bool russian, string english, string russianText) => russian ? russianText : english;
 
-    private static void MessagePanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    public static void MessagePanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
     {
         GameObject panel = Group(rt, canvas, "noInternetObject");
         panel.SetActive(false);
@@ -32,7 +36,7 @@ public static partial class MainScene
         Scope(panel, close, menu.CloseButtonPressed);
     }
 
-    private static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    public static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
     {
         GameObject panel = Group(rt, canvas, "rateUsMenu");
         panel.SetActive(false);
@@ -53,7 +57,7 @@ public static partial class MainScene
         Scope(panel, rate, menu.RateLater);
     }
 
-    private static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
+    public static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
         GameObject dialog = Group(rt, canvas, "oldMenu");
         dialog.SetActive(false);
@@ -127,7 +131,7 @@ public static partial class MainScene
         return (list, content, entries);
     }
 
-    private static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
+    public static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
         GameObject dialog = Group(rt, canvas, "menuAccept");
         dialog.SetActive(false);
@@ -160,7 +164,7 @@ public static partial class MainScene
         Scope(dialog, toggle, quit.Open);
     }
 
-    private static void QuitPanel(Runtime rt, Transform canvas, QuitDialog quit, bool russian)
+    public static void QuitPanel(Runtime rt, Transform canvas, QuitDialog quit, bool russian)
     {
         GameObject panel = Group(rt, canvas, "quitDialog");
         panel.SetActive(false);

@@ -11,7 +11,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Menu;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Presentation;
 

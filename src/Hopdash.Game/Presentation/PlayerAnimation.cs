@@ -6,9 +6,10 @@ namespace Hopdash.Game.Presentation;
 /// <summary>
 /// Plays the ten-part figure's keyframe table: every frame each body part is put, in world
 /// terms, at the linear interpolation of the two keyframes around the cycle's time. The
-/// figure stands where <see cref="basePosition"/> says, not where its own object is.
+/// figure stands where <see cref="basePosition"/> says, not where its own object is. The
+/// keyframes themselves are <see cref="PlayerAnimationTable"/>'s, generated from the run timeline.
 /// </summary>
-public partial class PlayerAnimation : Component
+public class PlayerAnimation : Component
 {
     public const int turtleMaxAnimations = 1;
     public const int turtleMaxKeyFrames = 50;
@@ -50,6 +51,9 @@ public partial class PlayerAnimation : Component
         turtleScaleYS = NewTable();
         turtleAngleS = NewTable();
     }
+
+    /// <summary>Fill the tables <see cref="InitArrays"/> made with the run cycle.</summary>
+    public void CreateTurtleAnimations() => PlayerAnimationTable.Fill(this);
 
     public void ChangeAnimation(int anim)
     {

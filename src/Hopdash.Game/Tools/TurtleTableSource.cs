@@ -8,7 +8,10 @@ namespace Hopdash.Game.Tools;
 /// </summary>
 public static class TurtleTableSource
 {
-    public const string FileName = "PlayerAnimation.Table.cs";
+    public const string FileName = "PlayerAnimationTable.cs";
+
+    /// <summary>The keyframe tables of the component the converter's lines fill, in its order.</summary>
+    private static readonly string[] Tables = ["turtleTimers", "turtleDXS", "turtleDYS", "turtleScaleXS", "turtleScaleYS", "turtleAngleS"];
 
     /// <summary>The whole generated file, line feeds only.</summary>
     public static string Generate(string converterLines)
@@ -19,11 +22,17 @@ public static class TurtleTableSource
         sb.Append("// Change the timeline and regenerate; a test compares this file with the converter's output.\n");
         sb.Append("// </auto-generated>\n");
         sb.Append("namespace Hopdash.Game.Presentation;\n\n");
-        sb.Append("public partial class PlayerAnimation\n{\n");
-        sb.Append("    /// <summary>Fill the table with the 40-keyframe run cycle (animation 0, cycle length 39).</summary>\n");
-        sb.Append("    public void CreateTurtleAnimations()\n    {\n");
-        sb.Append("        turtleFrameRate = 1;\n");
-        sb.Append("        turtleMaximumDT[0] = 39;\n");
+        sb.Append("/// <summary>The figure's run cycle as keyframes: the converter's lines for the carried timeline.</summary>\n");
+        sb.Append("internal static class PlayerAnimationTable\n{\n");
+        sb.Append("    /// <summary>Fill the animation's table with the 40-keyframe run cycle (animation 0, cycle length 39).</summary>\n");
+        sb.Append("    public static void Fill(PlayerAnimation animation)\n    {\n");
+        sb.Append("        animation.turtleFrameRate = 1;\n");
+        sb.Append("        animation.turtleMaximumDT[0] = 39;\n");
+        // The converter's lines name the component's tables and constants as they stand.
+        sb.Append("        const float pixelToUnits = PlayerAnimation.pixelToUnits;\n");
+        sb.Append("        float turtleFrameRate = animation.turtleFrameRate;\n");
+        foreach (string table in Tables)
+            sb.Append("        float[][][] ").Append(table).Append(" = animation.").Append(table).Append(";\n");
         foreach (string line in converterLines.Split('\n'))
         {
             if (line.Length > 0)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Hopdash.Engine.Rendering;
 
@@ -12,15 +11,14 @@ namespace Hopdash.Game.Content.Courses;
 /// acts on a runner keeps its own strong colours, the same in every theme.
 /// Sprites are immutable and shared; the renderer caches each texture by its name.
 /// </summary>
-public static partial class CourseArt
+public static class CourseArt
 {
     private const float Ppu = 96f;
-    private static readonly ConcurrentDictionary<string, Sprite> _sized = new(StringComparer.Ordinal);
 
     /// <summary>The outline every course picture shares.</summary>
     public static readonly Color32 Ink = new(38, 34, 52);
-    private static readonly Color32 Shade = new(0, 0, 0, 60);
-    private static readonly Color32 Gleam = new(255, 255, 255, 150);
+    internal static readonly Color32 Shade = new(0, 0, 0, 60);
+    internal static readonly Color32 Gleam = new(255, 255, 255, 150);
 
     /// <summary>A bush standing on the ground (the cell's bottom edge), tinted by layer 4.</summary>
     public static readonly Sprite Bush = new("tile-bush", 48f,

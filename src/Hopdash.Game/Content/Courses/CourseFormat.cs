@@ -2,40 +2,6 @@ using System.Globalization;
 
 namespace Hopdash.Game.Content.Courses;
 
-public enum FieldType
-{
-    Number,
-    Integer,
-    Bool,
-    JumpType,
-    Direction,
-}
-
-/// <summary>A field a kind accepts; a field without a default must be given.</summary>
-public sealed record CourseField(string Key, FieldType Type, string? Default = null, float Min = float.NegativeInfinity, float Max = float.PositiveInfinity);
-
-/// <summary>A kind of course object and the fields its line takes.</summary>
-public sealed class CourseKind
-{
-    private readonly Dictionary<string, CourseField> _fields;
-
-    public CourseKind(string name, string meaning, params CourseField[] fields)
-    {
-        Name = name;
-        Meaning = meaning;
-        Fields = fields;
-        _fields = fields.ToDictionary(f => f.Key, StringComparer.Ordinal);
-    }
-
-    public string Name { get; }
-
-    public string Meaning { get; }
-
-    public IReadOnlyList<CourseField> Fields { get; }
-
-    public CourseField? Field(string key) => _fields.GetValueOrDefault(key);
-}
-
 /// <summary>
 /// The course text format: one object a line, <c>kind key=value key=value ...</c>; <c>#</c>
 /// starts a comment; blank lines are ignored. Numbers use a period. Rectangles (ground, boxes,

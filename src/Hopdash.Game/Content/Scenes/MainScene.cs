@@ -16,9 +16,10 @@ namespace Hopdash.Game.Content.Scenes;
 /// The menu scene "Main": one 1920x1080 canvas with the start panel, the search panel, the
 /// message and rate-us panels and the birth-date and consent dialogs, the menu controller
 /// wired to all of them, and the two run-long objects (sound manager, reminders) when the
-/// run has none yet.
+/// run has none yet. The start and search panels are built here, the modal panels by
+/// <see cref="MainSceneDialogs"/>.
 /// </summary>
-public static partial class MainScene
+public static class MainScene
 {
     /// <summary>Where the figure's feet stand inside a search slot, relative to the slot's centre.</summary>
     private const float SlotFeetY = -106f;
@@ -71,11 +72,11 @@ public static partial class MainScene
 
             StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
-            MessagePanel(runtime, canvas, menu, russian);
-            RateUsPanel(runtime, canvas, menu, russian);
-            BirthDateDialog(runtime, canvas, menu, russian, quit);
-            ConsentDialog(runtime, canvas, menu, russian, quit);
-            QuitPanel(runtime, canvas, quit, russian);
+            MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
+            MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
+            MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);
+            MainSceneDialogs.ConsentDialog(runtime, canvas, menu, russian, quit);
+            MainSceneDialogs.QuitPanel(runtime, canvas, quit, russian);
 
             runtime.CreateObject("GlobalStart").AddComponent(menu);
             runtime.CreateObject("Quit").AddComponent(quit);

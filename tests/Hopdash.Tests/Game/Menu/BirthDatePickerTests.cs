@@ -3,6 +3,7 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 

@@ -12,18 +12,6 @@ public sealed class ConnectivityProbesTests
 {
     private static readonly string[] Addresses = ["http://g.test/", "http://al.test/", "http://am.test/"];
 
-    /// <summary>Stands in for the menu controller: owns the probes, runs them as its frame's step 2.</summary>
-    internal sealed class MenuStandIn : Component
-    {
-        public ConnectivityProbes Probes = null!;
-        public bool sceneIsStart = true;
-        public int Abandoned;
-
-        protected internal override void Awake() => Probes = new ConnectivityProbes(this, () => sceneIsStart, () => { Abandoned++; sceneIsStart = true; });
-
-        protected internal override void Update() => Probes.UpdateTimer(Time.DeltaTime);
-    }
-
     private static (HeadlessHost Host, MenuStandIn Menu, ScriptedHttpService Http) Menu(float frameTime = 0.1f)
     {
         var host = new HeadlessHost(frameTime: frameTime);

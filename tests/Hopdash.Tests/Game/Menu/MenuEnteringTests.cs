@@ -7,6 +7,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 
@@ -27,7 +28,7 @@ public sealed partial class MenuEnteringTests
         string nick = menu.nickNameText!.GetComponent<InputField>()!.Text;
         Assert.Matches(DefaultNick(), nick);
         Assert.InRange(menu.yourChar, 0, 9);
-        GameObject avatar = Assert.Single(Children(menu.barAvatarStart!));
+        GameObject avatar = Assert.Single(MenuGame.Children(menu.barAvatarStart!));
         Assert.Equal("ava" + menu.yourChar, avatar.Name);
 
         Assert.True(MenuGame.Shown(menu.oldMenu), "the birth-date dialog is due on a first launch");
@@ -66,7 +67,7 @@ public sealed partial class MenuEnteringTests
         GlobalStartScript menu = game.Menu;
         InputField field = menu.nickNameText!.GetComponent<InputField>()!;
         Assert.Equal("Zed", field.Text);
-        Assert.Equal("ava3", Assert.Single(Children(menu.barAvatarStart!)).Name);
+        Assert.Equal("ava3", Assert.Single(MenuGame.Children(menu.barAvatarStart!)).Name);
         Assert.Equal("1234", MenuGame.Text(menu.coinsText));
 
         field.Type("ra");
@@ -92,7 +93,7 @@ public sealed partial class MenuEnteringTests
     {
         MenuGame game = MenuGame.Open(s => s.SetInt(StoredKeys.YourChar, stored));
         Assert.Equal(shown, game.Menu.yourChar);
-        Assert.Equal("ava" + shown, Assert.Single(Children(game.Menu.barAvatarStart!)).Name);
+        Assert.Equal("ava" + shown, Assert.Single(MenuGame.Children(game.Menu.barAvatarStart!)).Name);
     }
 
     [Theory]
@@ -167,7 +168,7 @@ public sealed partial class MenuEnteringTests
         });
         GlobalStartScript menu = game.Menu;
         Assert.Equal([GlobalStartScript.SoundMenu], game.Sound.Played);
-        Animator figure = Assert.Single(Children(menu.barAvatarStart!)).GetComponent<Animator>()!;
+        Animator figure = Assert.Single(MenuGame.Children(menu.barAvatarStart!)).GetComponent<Animator>()!;
         Assert.True(figure.GetBool(AnimParams.IsLevelUp), "the avatar celebrates the new arena");
         Assert.False(MenuGame.Shown(menu.rateUsMenu), "rate-us waits until the message is closed");
 
@@ -272,17 +273,5 @@ public sealed partial class MenuEnteringTests
         Assert.Equal(3, game.Scheduler.Pending.Count);
 
         static bool russian(SystemLanguage l) => l == SystemLanguage.Russian;
-    }
-
-    internal static List<GameObject> Children(GameObject holder)
-    {
-        var list = new List<GameObject>();
-        for (int i = 0; i < holder.Transform.ChildCount; i++)
-        {
-            GameObject child = holder.Transform.GetChild(i).GameObject;
-            if (!child.IsDestroyed)
-                list.Add(child);
-        }
-        return list;
     }
 }

@@ -5,6 +5,7 @@ using Hopdash.Engine.Input;
 using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 using Hopdash.Window;
 
 namespace Hopdash.Tests.Game.Menu;

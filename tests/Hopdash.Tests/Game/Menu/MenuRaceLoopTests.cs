@@ -5,6 +5,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 

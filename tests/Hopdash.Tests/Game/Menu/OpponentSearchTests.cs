@@ -5,6 +5,7 @@ using Hopdash.Engine.Storage;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 
@@ -64,7 +65,7 @@ public sealed class OpponentSearchTests
         Assert.Equal(3, menu.tmpBlackObjects.Count);
         Assert.All(menu.tmpBlackObjects, b => Assert.True(b.GetComponent<AnimatorScript>()!.isShadow));
         Assert.All(menu.searchFlags.Skip(1), f => Assert.Same(menu.flagSprites[42], SceneUi.GetSprite(f)));
-        GameObject own = Assert.Single(MenuEnteringTests.Children(menu.barAvatarSearchPlayer1!));
+        GameObject own = Assert.Single(MenuGame.Children(menu.barAvatarSearchPlayer1!));
         Assert.Equal(new System.Numerics.Vector3(72f, 72f, 1f), own.Transform.LocalScale);
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, 1f), own.Transform.LocalPosition);
 
@@ -78,7 +79,7 @@ public sealed class OpponentSearchTests
             Assert.True(game.Host.RunUntil(() => menu.searchedPlayers == found, 2.0), $"opponent {found} arrives");
             game.Host.RunFrame();
             Assert.Equal(3 - found, menu.tmpBlackObjects.Count);
-            GameObject shown = Assert.Single(MenuEnteringTests.Children(holders[found - 1]!));
+            GameObject shown = Assert.Single(MenuGame.Children(holders[found - 1]!));
             Assert.False(shown.GetComponent<AnimatorScript>()!.isShadow);
             Assert.NotEqual("Player", MenuGame.Text(nameTexts[found - 1]));
             Assert.Equal(found, game.Sound.Played.Count(n => n == GlobalStartScript.SoundOpponentFound));
@@ -181,7 +182,7 @@ public sealed class OpponentSearchTests
         Assert.Empty(menu.tmpBjcts);
         Assert.Empty(menu.tmpBlackObjects);
         foreach (GameObject? holder in new[] { menu.barAvatarSearchPlayer1, menu.barAvatarSearchPlayer2, menu.barAvatarSearchPlayer3, menu.barAvatarSearchPlayer4 })
-            Assert.Empty(MenuEnteringTests.Children(holder!));
+            Assert.Empty(MenuGame.Children(holder!));
         game.Host.RunSeconds(3);
         Assert.False(game.Runtime.IsSceneLoadPending, "an abandoned search never reaches the race");
 

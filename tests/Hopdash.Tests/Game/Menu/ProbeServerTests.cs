@@ -47,7 +47,7 @@ public sealed class ProbeServerTests
             var http = new Recording(new HttpClientService(Direct(), host.Runtime.MainThread, TimeoutFor(first, second, third)));
             host.Runtime.Services.Register<IHttpService>(http);
             host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. servers.Select(s => s.Address)] });
-            var menu = host.Runtime.CreateObject("menu").AddComponent(new ConnectivityProbesTests.MenuStandIn());
+            var menu = host.Runtime.CreateObject("menu").AddComponent(new MenuStandIn());
             host.RunFrame();
             menu.Probes.internetConnection = believedBefore;
             menu.sceneIsStart = !searching;

@@ -11,7 +11,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Menu;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Presentation;
 
@@ -31,23 +31,23 @@ public sealed class ContrastTests
     /// <summary>Each kind's picture, and the theme layer that colours it (-1: its own colours).</summary>
     private static readonly (string Kind, Sprite Sprite, int Layer)[] Kinds =
     [
-        ("box", CourseArt.Solid("box", new Vector2(0.5f, 0.5f)), 2),
-        ("wide box", CourseArt.Solid("box", new Vector2(1.5f, 0.5f)), 2),
-        ("fence", CourseArt.Solid("fence", new Vector2(0.5f, 4f)), 2),
-        ("trump", CourseArt.Solid("trump", new Vector2(0.5f, 0.5f)), 2),
-        ("trampoline", CourseArt.Solid("trampoline", new Vector2(1.5f, 0.5f)), 2),
+        ("box", SizedCourseArt.Solid("box", new Vector2(0.5f, 0.5f)), 2),
+        ("wide box", SizedCourseArt.Solid("box", new Vector2(1.5f, 0.5f)), 2),
+        ("fence", SizedCourseArt.Solid("fence", new Vector2(0.5f, 4f)), 2),
+        ("trump", SizedCourseArt.Solid("trump", new Vector2(0.5f, 0.5f)), 2),
+        ("trampoline", SizedCourseArt.Solid("trampoline", new Vector2(1.5f, 0.5f)), 2),
         ("spring", CourseArt.Spring, -1),
         ("spring pressed", CourseArt.SpringPressed, -1),
-        ("booster", CourseArt.Zone("booster", new Vector2(9f, 2.5f)), -1),
-        ("slower", CourseArt.Zone("slower", new Vector2(6f, 2.5f)), -1),
+        ("booster", SizedCourseArt.Zone("booster", new Vector2(9f, 2.5f)), -1),
+        ("slower", SizedCourseArt.Zone("slower", new Vector2(6f, 2.5f)), -1),
         ("wheel", CourseArt.Wheel, -1),
         ("cannon", CourseArt.Cannon, -1),
         ("bullet", CourseArt.Bullet, -1),
         ("portal", CourseArt.Portal, -1),
         ("portal exit", CourseArt.PortalExit, -1),
-        ("drop", CourseArt.Platform("drop", new Vector2(2f, 0.5f)), -1),
-        ("shuttle", CourseArt.Platform("shuttle", new Vector2(2f, 0.5f)), -1),
-        ("plane", CourseArt.Platform("plane", new Vector2(1.6f, 0.3f)), -1),
+        ("drop", SizedCourseArt.Platform("drop", new Vector2(2f, 0.5f)), -1),
+        ("shuttle", SizedCourseArt.Platform("shuttle", new Vector2(2f, 0.5f)), -1),
+        ("plane", SizedCourseArt.Platform("plane", new Vector2(1.6f, 0.3f)), -1),
         ("toxic", CourseArt.Toxic, -1),
         ("crane", CourseArt.CraneHook, -1),
         ("balloon", CourseArt.Balloon, -1),

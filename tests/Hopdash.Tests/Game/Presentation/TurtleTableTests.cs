@@ -1,5 +1,6 @@
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Tools;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Presentation;
 
@@ -13,21 +14,11 @@ public sealed class TurtleTableTests
         return anim;
     }
 
-    internal static string RepositoryFile(params string[] parts)
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Hopdash.sln")))
-                return Path.Combine([dir.FullName, .. parts]);
-        }
-        throw new InvalidOperationException("The repository root (Hopdash.sln) is not above the test's folder.");
-    }
-
     [Fact]
     public void The_table_source_is_the_converters_output_for_the_carried_timeline()
     {
         string[] expected = TurtleTableSource.GenerateFromCarriedTimeline().Split('\n');
-        string[] actual = File.ReadAllText(RepositoryFile("src", "Hopdash.Game", "Presentation", TurtleTableSource.FileName))
+        string[] actual = File.ReadAllText(RepositoryFiles.PathOf("src", "Hopdash.Game", "Presentation", TurtleTableSource.FileName))
             .Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (int i = 0; i < Math.Min(expected.Length, actual.Length); i++)
             Assert.True(expected[i] == actual[i], $"line {i + 1} differs: regenerate with `hopdash tools convert-timeline --table`.\n expected: {expected[i]}\n actual:   {actual[i]}");

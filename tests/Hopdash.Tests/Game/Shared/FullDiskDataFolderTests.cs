@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Shared;
 
@@ -17,7 +17,7 @@ public sealed class FullDiskDataFolderTests : IDisposable
     public FullDiskDataFolderTests()
     {
         Directory.CreateDirectory(Data);
-        _mounted = OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", Data);
+        _mounted = OperatingSystem.IsLinux() && SystemCommand.Succeeds("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", Data);
     }
 
     private string Data => Path.Combine(_root, "data");
@@ -25,7 +25,7 @@ public sealed class FullDiskDataFolderTests : IDisposable
     public void Dispose()
     {
         if (_mounted)
-            Run("umount", Data);
+            SystemCommand.Succeeds("umount", Data);
         Directory.Delete(_root, recursive: true);
     }
 
@@ -90,23 +90,5 @@ public sealed class FullDiskDataFolderTests : IDisposable
         Assert.Equal(4, again.Store.GetInt(StoredKeys.CurrentArena));
         Assert.Equal(500, again.Store.GetInt(StoredKeys.Coins));
         Assert.Equal(200, Enumerable.Range(1, 200).Count(i => again.Store.HasKey("Note" + i)));
-    }
-
-    private static bool Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in args)
-            info.ArgumentList.Add(a);
-        try
-        {
-            using Process p = Process.Start(info)!;
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            return p.WaitForExit(10_000) && p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

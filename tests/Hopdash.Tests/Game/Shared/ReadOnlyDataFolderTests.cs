@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Shared;
 
@@ -24,7 +24,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
     public void Dispose()
     {
         if (_mounted)
-            Mount("umount", Mounted);
+            SystemCommand.Succeeds("umount", Mounted);
         Directory.Delete(_root, recursive: true);
     }
 
@@ -58,7 +58,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         string settings = Path.Combine(Source, GameSettings.FileName);
         File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"volume\": 1", "\"volume\": 0.25"));
         Directory.CreateDirectory(Mounted);
-        _mounted = Mount("mount", "--bind", "-o", "ro", Source, Mounted);
+        _mounted = SystemCommand.Succeeds("mount", "--bind", "-o", "ro", Source, Mounted);
         if (!_mounted)
             return;
         Assert.ThrowsAny<IOException>(() => File.WriteAllText(Path.Combine(Mounted, "probe"), "x"));
@@ -76,23 +76,5 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         Runtime rt = context.CreateRuntime();
         rt.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["Level"] = 5 });
         Assert.NotNull(SettingsFile.Save(Mounted, context.Settings));
-    }
-
-    private static bool Mount(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in args)
-            info.ArgumentList.Add(a);
-        try
-        {
-            using Process p = Process.Start(info)!;
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            return p.WaitForExit(10_000) && p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

@@ -10,7 +10,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Menu;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Content.Scenes;
 
@@ -92,7 +92,7 @@ public sealed class MainSceneTests
         host.LoadScene(SceneNames.Main);
         host.RunFrame();
         GlobalStartScript menu = MenuOf(host.Runtime);
-        GameObject own = Assert.Single(MenuEnteringTests.Children(menu.barAvatarStart!));
+        GameObject own = Assert.Single(MenuGame.Children(menu.barAvatarStart!));
         Assert.Equal(new Vector3(144f, 144f, 1f), own.Transform.LocalScale);
         Assert.Equal(new Vector3(-20f, -190f, 0f), own.Transform.LocalPosition);
         Assert.Equal(Tags.Player, own.Tag);
@@ -104,7 +104,7 @@ public sealed class MainSceneTests
         Assert.Equal([6, 6, MainSceneArt.ShadowAvatar, MainSceneArt.ShadowAvatar, MainSceneArt.ShadowAvatar], dressed);
         foreach (GameObject? holder in new[] { menu.barAvatarSearchPlayer2, menu.barAvatarSearchPlayer3, menu.barAvatarSearchPlayer4 })
         {
-            GameObject black = Assert.Single(MenuEnteringTests.Children(holder!));
+            GameObject black = Assert.Single(MenuGame.Children(holder!));
             Assert.Equal(new Vector3(72f, 72f, 1f), black.Transform.LocalScale);
             Assert.Equal(Tags.Bot, black.Tag);
         }
@@ -130,7 +130,7 @@ public sealed class MainSceneTests
         Runtime rt = host.Runtime;
         GlobalStartScript menu = MenuOf(rt);
         Canvas canvas = Assert.Single(rt.Objects.Select(o => o.GetComponent<Canvas>()), c => c is not null)!;
-        GameObject own = Assert.Single(MenuEnteringTests.Children(menu.barAvatarStart!));
+        GameObject own = Assert.Single(MenuGame.Children(menu.barAvatarStart!));
         Assert.Equal("ready1", own.Name);
         Assert.Equal([1], made);
         (Vector2 feet, Vector2 scale) = canvas.Place(own.Transform);
@@ -139,7 +139,7 @@ public sealed class MainSceneTests
         Assert.Equal(144f * zoom, scale.X, 3);
 
         menu.GoButtonPressed();
-        GameObject black = Assert.Single(MenuEnteringTests.Children(menu.barAvatarSearchPlayer3!));
+        GameObject black = Assert.Single(MenuGame.Children(menu.barAvatarSearchPlayer3!));
         Assert.Equal("ready-1", black.Name);
         Assert.Equal(72f * zoom, canvas.Place(black.Transform).Scale.Y, 3);
     }

@@ -10,7 +10,7 @@ using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Menu;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Race.Scene;
 

@@ -5,7 +5,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;
 using Xunit.Abstractions;
 
-namespace Hopdash.Tests.Game.Race.Scene;
+namespace Hopdash.Tests.Game.Content.Courses;
 
 public sealed class TestCourseRaceTests(ITestOutputHelper output)
 {

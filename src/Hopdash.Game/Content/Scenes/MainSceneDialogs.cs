@@ -8,8 +8,12 @@ using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
 namespace Hopdash.Game.Content.Scenes;
 
-/// <summary>The menu's modal panels: the message, rate-us, the birth-date picker and the consent dialog.</summary>
-public static partial class MainScene
+/// <summary>
+/// The menu's modal panels, each built hidden on the menu's canvas and handed to the menu
+/// controller (or the quit dialog) that opens it: the message, rate-us, the birth-date
+/// picker, the consent dialog and the quit question.
+/// </summary>
+internal static class MainSceneDialogs
 {
     private static readonly string[] MonthsEng =
         ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
@@ -19,27 +23,30 @@ public static partial class MainScene
 
     private static string Say(bool russian, string english, string russianText) => russian ? russianText : english;
 
-    private static void MessagePanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    /// <summary>A panel hidden until its controller opens it: the dimmed backdrop, and the card of the given size at its centre.</summary>
+    private static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
     {
-        GameObject panel = Group(rt, canvas, "noInternetObject");
+        GameObject panel = Group(rt, canvas, name);
         panel.SetActive(false);
-        menu.noInternetObject = panel;
         ModalBackdrop(rt, panel.Transform);
-        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1040f, 480f), DialogCard, 48f, 6f);
-        menu.infoText = Label(rt, card.Transform, "infoText", new Vector2(0f, 70f), "", 66f, Ink, new Vector2(960f, 200f));
-        GameObject close = Button(rt, card.Transform, "closeButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, menu.CloseButtonPressed);
+        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, cardSize, DialogCard, 48f, 6f);
+        return (panel, card.Transform);
+    }
+
+    public static void MessagePanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    {
+        (GameObject panel, Transform card) = Modal(rt, canvas, "noInternetObject", new Vector2(1040f, 480f));
+        menu.noInternetObject = panel;
+        menu.infoText = Label(rt, card, "infoText", new Vector2(0f, 70f), "", 66f, Ink, new Vector2(960f, 200f));
+        GameObject close = Button(rt, card, "closeButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, menu.CloseButtonPressed);
         Label(rt, close.Transform, "caption", Vector2.Zero, "OK", 62f, Color32.White, new Vector2(340f, 100f), shadow: true);
         Scope(panel, close, menu.CloseButtonPressed);
     }
 
-    private static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
+    public static void RateUsPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian)
     {
-        GameObject panel = Group(rt, canvas, "rateUsMenu");
-        panel.SetActive(false);
+        (GameObject panel, Transform c) = Modal(rt, canvas, "rateUsMenu", new Vector2(1080f, 600f));
         menu.rateUsMenu = panel;
-        ModalBackdrop(rt, panel.Transform);
-        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(1080f, 600f), DialogCard, 48f, 6f);
-        Transform c = card.Transform;
         for (int i = 0; i < 5; i++)
             Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), Art.MenuArt.Star.Value);
         Label(rt, c, "question", new Vector2(0f, 20f),
@@ -53,14 +60,10 @@ public static partial class MainScene
         Scope(panel, rate, menu.RateLater);
     }
 
-    private static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
+    public static void BirthDateDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
-        GameObject dialog = Group(rt, canvas, "oldMenu");
-        dialog.SetActive(false);
+        (GameObject dialog, Transform c) = Modal(rt, canvas, "oldMenu", new Vector2(1000f, 900f));
         menu.oldMenu = dialog;
-        ModalBackdrop(rt, dialog.Transform);
-        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1000f, 900f), DialogCard, 48f, 6f);
-        Transform c = card.Transform;
         menu.oldMenuTextEng = Label(rt, c, "oldMenuTextEng", new Vector2(0f, 362f), "When were you born?", 62f, Ink, new Vector2(900f, 90f));
         menu.oldMenuTextRus = Label(rt, c, "oldMenuTextRus", new Vector2(0f, 362f), "Когда вы родились?", 62f, Ink, new Vector2(900f, 90f));
 
@@ -127,14 +130,10 @@ public static partial class MainScene
         return (list, content, entries);
     }
 
-    private static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
+    public static void ConsentDialog(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, QuitDialog quit)
     {
-        GameObject dialog = Group(rt, canvas, "menuAccept");
-        dialog.SetActive(false);
+        (GameObject dialog, Transform c) = Modal(rt, canvas, "menuAccept", new Vector2(1180f, 700f));
         menu.menuAccept = dialog;
-        ModalBackdrop(rt, dialog.Transform);
-        GameObject card = Panel(rt, dialog.Transform, "card", Vector2.Zero, new Vector2(1180f, 700f), DialogCard, 48f, 6f);
-        Transform c = card.Transform;
         Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
         Label(rt, c, "text", new Vector2(0f, 100f),
             Say(russian,
@@ -160,14 +159,10 @@ public static partial class MainScene
         Scope(dialog, toggle, quit.Open);
     }
 
-    private static void QuitPanel(Runtime rt, Transform canvas, QuitDialog quit, bool russian)
+    public static void QuitPanel(Runtime rt, Transform canvas, QuitDialog quit, bool russian)
     {
-        GameObject panel = Group(rt, canvas, "quitDialog");
-        panel.SetActive(false);
+        (GameObject panel, Transform c) = Modal(rt, canvas, "quitDialog", new Vector2(900f, 420f));
         quit.panel = panel;
-        ModalBackdrop(rt, panel.Transform);
-        GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, new Vector2(900f, 420f), DialogCard, 48f, 6f);
-        Transform c = card.Transform;
         Label(rt, c, "question", new Vector2(0f, 90f), Say(russian, "Quit Hopdash?", "Выйти из Hopdash?"), 66f, Ink, new Vector2(820f, 100f));
         GameObject yes = Button(rt, c, "quitButton", new Vector2(-200f, -100f), new Vector2(340f, 124f), Accent, AccentDark, quit.Quit);
         Label(rt, yes.Transform, "caption", Vector2.Zero, Say(russian, "Quit", "Выйти"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);

@@ -7,52 +7,8 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Support;
 
-namespace Hopdash.Tests.Game.Menu;
-
-/// <summary>A store that remembers the order of its writes.</summary>
-internal sealed class RecordingStore : IKeyValueStore
-{
-    private readonly InMemoryKeyValueStore _inner = new();
-
-    public List<string> Writes { get; } = new();
-
-    public string? OpenMessage => null;
-
-    public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-
-    public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-
-    public void SetInt(string key, int value)
-    {
-        Writes.Add(key);
-        _inner.SetInt(key, value);
-    }
-
-    public void SetString(string key, string value)
-    {
-        Writes.Add(key);
-        _inner.SetString(key, value);
-    }
-
-    public bool HasKey(string key) => _inner.HasKey(key);
-
-    public void DeleteKey(string key) => _inner.DeleteKey(key);
-}
-
-/// <summary>A sound manager that only writes down what it was asked to play.</summary>
-internal sealed class RecordingSManager : SManager
-{
-    public List<int> Played { get; } = new();
-
-    public int BackgroundStops { get; private set; }
-
-    public override void PlayRealSound(int soundNumber, int currentLevel, float currentPitch, bool isStartCutScene, bool pregenerationMode, bool soundWasPlayed, bool banSpawnSound) =>
-        Played.Add(soundNumber);
-
-    public override void StopBackground() => BackgroundStops++;
-}
+namespace Hopdash.Tests.Support;
 
 /// <summary>
 /// The real "Main" scene on a headless host with in-memory services, a race scene that is
@@ -144,6 +100,19 @@ internal sealed class MenuGame
     public static string Text(GameObject? label) => SceneUi.GetText(label);
 
     public static bool Shown(GameObject? o) => o is not null && o.ActiveInHierarchy;
+
+    /// <summary>The children of <paramref name="holder"/> not yet destroyed: what an avatar holder shows.</summary>
+    public static List<GameObject> Children(GameObject holder)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            GameObject child = holder.Transform.GetChild(i).GameObject;
+            if (!child.IsDestroyed)
+                list.Add(child);
+        }
+        return list;
+    }
 
     /// <summary>Start a probe pass now and answer its three probes in order (true: success).</summary>
     public void ProbePass(params bool[] answers)

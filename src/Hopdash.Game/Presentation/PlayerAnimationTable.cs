@@ -4,13 +4,22 @@
 // </auto-generated>
 namespace Hopdash.Game.Presentation;
 
-public partial class PlayerAnimation
+/// <summary>The figure's run cycle as keyframes: the converter's lines for the carried timeline.</summary>
+internal static class PlayerAnimationTable
 {
-    /// <summary>Fill the table with the 40-keyframe run cycle (animation 0, cycle length 39).</summary>
-    public void CreateTurtleAnimations()
+    /// <summary>Fill the animation's table with the 40-keyframe run cycle (animation 0, cycle length 39).</summary>
+    public static void Fill(PlayerAnimation animation)
     {
-        turtleFrameRate = 1;
-        turtleMaximumDT[0] = 39;
+        animation.turtleFrameRate = 1;
+        animation.turtleMaximumDT[0] = 39;
+        const float pixelToUnits = PlayerAnimation.pixelToUnits;
+        float turtleFrameRate = animation.turtleFrameRate;
+        float[][][] turtleTimers = animation.turtleTimers;
+        float[][][] turtleDXS = animation.turtleDXS;
+        float[][][] turtleDYS = animation.turtleDYS;
+        float[][][] turtleScaleXS = animation.turtleScaleXS;
+        float[][][] turtleScaleYS = animation.turtleScaleYS;
+        float[][][] turtleAngleS = animation.turtleAngleS;
         turtleTimers[0][0][0] = 0.0f/turtleFrameRate;
         turtleDXS[0][0][0] = 104.95f/pixelToUnits;
         turtleDYS[0][0][0] = -133.1f/pixelToUnits;

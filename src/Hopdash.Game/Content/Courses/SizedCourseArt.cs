@@ -1,11 +1,19 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Hopdash.Engine.Rendering;
 
+using static Hopdash.Game.Content.Courses.CourseArt;
+
 namespace Hopdash.Game.Content.Courses;
 
-/// <summary>The course pictures that take the size of the object they show, made once per size.</summary>
-public static partial class CourseArt
+/// <summary>
+/// The course pictures that take the size of the object they show, in the style of
+/// <see cref="CourseArt"/>: made once per size and kept, so every crate of one size shares its picture.
+/// </summary>
+public static class SizedCourseArt
 {
+    private static readonly ConcurrentDictionary<string, Sprite> _sized = new(StringComparer.Ordinal);
+
     private static string SizeName(string kind, Vector2 size) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kind}-{size.X:0.##}x{size.Y:0.##}");
 

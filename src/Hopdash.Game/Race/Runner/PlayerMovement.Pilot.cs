@@ -22,9 +22,6 @@ public partial class PlayerMovement
     public const float max3TypeDistanceDouble = 0.1f;
     public const float min4TypeDistanceSingle = 0.1f;
     public const float max4TypeDistanceSingle = 0.1f;
-    public const float boosterSpeed = 1.65f;
-    public const float slowerSpeed = 0.7f;
-    public const float damagedMultiplier = 0.1f;
     public const float yDistRadius = 2.0f;
     public const float freeJumpDistance = 7.0f;
     public const float randomJumpChance = 0.005f;
@@ -362,7 +359,7 @@ public partial class PlayerMovement
     }
 
     /// <summary>How much earlier the runner takes off: further when boosted, closer when slowed or damaged.</summary>
-    internal float DistanceFactor => isBoosted ? boosterSpeed : isSlowed ? slowerSpeed : isDamaged ? damagedMultiplier : 1f;
+    internal float DistanceFactor => ZoneSpeeds.TakeOff(isBoosted, isSlowed, isDamaged);
 
     private void PilotAfterMove(bool jumped)
     {

@@ -321,7 +321,7 @@ public partial class PlayerMovement : Component
             return;
         }
         // The pace the controller drives it at, which the wall in front of it now stops.
-        float zone = isBoosted ? CharacterController2D.boosterSpeed : isSlowed ? CharacterController2D.slowerSpeed : 1f;
+        float zone = ZoneSpeeds.Pace(isBoosted, isSlowed);
         _shaftRun += PlainRunSpeed * rSpeed * zone * dt;
     }
 

@@ -423,9 +423,4 @@ public partial class PlayerMovement
     }
 
     private float BodyVelocityX() => controller?.body?.Velocity.X ?? 0f;
-
-    /// <summary>Ads start-up for the player's runner; filled by the advertising part.</summary>
-    partial void StartAdvertisingCore();
-
-    private void StartAdvertising() => StartAdvertisingCore();
 }

@@ -4,7 +4,9 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Input;
 using Hopdash.Engine.Physics;
 using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Services;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 
@@ -551,6 +553,34 @@ public partial class PlayerMovement : Component
         currentSmallCoin = currentSmallCoin >= smallCoins.Count - 1 ? 0 : currentSmallCoin + 1;
         PlaySound(5);
     }
+
+    /// <summary>The race controller's advertisement units (the player's runner starts them).</summary>
+    public IInterstitialAd? interstitial_static => Ads?.interstitial_static;
+
+    public IInterstitialAd? interstitial_video => Ads?.interstitial_video;
+
+    /// <summary>What the last <see cref="PlayAd"/> put on screen.</summary>
+    public AdShown LastAdShown => Ads?.LastAdShown ?? AdShown.None;
+
+    private RaceAds? Ads => _global?.Ads;
+
+    /// <summary>Ads start-up for the player's runner: the services stay unstarted with button input.</summary>
+    private void StartAdvertising()
+    {
+        if (!useMouse)
+            Ads?.Start(Runtime);
+    }
+
+    /// <summary>Create and load the static and the video unit (the player's runner only).</summary>
+    public void RequestInterstitial()
+    {
+        if (isBot || useMouse)
+            return;
+        Ads?.RequestInterstitial(Runtime);
+    }
+
+    /// <summary>Show one advertisement if one is ready.</summary>
+    public void PlayAd() => Ads?.PlayAd(Random);
 
     public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
 

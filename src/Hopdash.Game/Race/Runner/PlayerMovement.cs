@@ -20,18 +20,12 @@ namespace Hopdash.Game.Race.Runner;
 /// </summary>
 public partial class PlayerMovement : Component
 {
-    public const float flyingCoinsSpeed = 15f;
-    public const float flyingCoinsMinDistance = 1f;
-    public const int maxSmallCoins = 8;
     public const float sJumpMinSlowingDistance = 0.2f;
     public const float sJumpMaxSlowingDistance = 2.5f;
     public const float dJumpFirstMinSlowingDistance = 2.1f;
     public const float dJumpFirstMaxSlowingDistance = 3.0f;
     public const float dJumpSecondMinSlowingDistance = 0.3f;
     public const float dJumpSecondMaxSlowingDistance = 1.9f;
-
-    /// <summary>Where parked flying coins and taken coins wait, out of every view.</summary>
-    public const float ParkedX = -9999f;
 
     public const float FallRecoveryHeight = -50f;
     public const float RecoveredHeight = 2.5f;
@@ -84,9 +78,19 @@ public partial class PlayerMovement : Component
     public bool isEndRun;
     public float endTarget;
     public float endTimer;
-    public int totalCoins;
-    public List<GameObject> smallCoins = new(maxSmallCoins);
-    public int currentSmallCoin;
+
+    /// <summary>Coins counted in this race (the player's runner); read by the race results.</summary>
+    public int totalCoins
+    {
+        get => _coins.totalCoins;
+        set => _coins.totalCoins = value;
+    }
+
+    /// <summary>The flying coins, the player's runner's only.</summary>
+    public List<GameObject> smallCoins => _coins.smallCoins;
+
+    public int currentSmallCoin => _coins.currentSmallCoin;
+
     public int level = 1;
     public int wins;
     public int loses;
@@ -98,10 +102,9 @@ public partial class PlayerMovement : Component
     public bool isJumpButtonPressed;
 
     private readonly List<GameObject> _found = new(16);
-    private readonly List<SpriteRenderer?> _smallCoinPictures = new(maxSmallCoins);
+    private readonly FlyingCoins _coins = new();
     private GameScript? _standings;
     private GlobalScript? _global;
-    private TextLabel? _coinText;
     private GroundProfile? _ground;
     private float _shaftRun;
 
@@ -116,7 +119,7 @@ public partial class PlayerMovement : Component
     {
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
-        _coinText = txt?.GetComponent<TextLabel>();
+        _coins.Counter = txt?.GetComponent<TextLabel>();
         _ground = GroundProfile.Of(Runtime);
 
         if (!isBot)
@@ -124,10 +127,10 @@ public partial class PlayerMovement : Component
         pauseTimer = 3f;
         PilotFirstDraws();
         if (!isBot)
-            MakeFlyingCoins();
+            _coins.Make(Runtime, coinTemplate);
         totalCoins = 0;
         Time.TargetFrameRate = 60;
-        SetCoinText();
+        _coins.ShowCount();
         mainCamera = Runtime.FindWithTag(Tags.MainCamera);
         sManager = Runtime.FindWithTag(Tags.SManager);
         sM = sManager?.GetComponent<SManager>();
@@ -151,24 +154,6 @@ public partial class PlayerMovement : Component
         {
             sJump = Runtime.FindWithTag(Tags.ObstacleJump);
             dJump = Runtime.FindWithTag(Tags.ObstacleDoubleJump);
-        }
-    }
-
-    private void MakeFlyingCoins()
-    {
-        currentSmallCoin = 0;
-        smallCoins.Clear();
-        _smallCoinPictures.Clear();
-        if (coinTemplate is null)
-            return;
-        for (int i = 0; i < maxSmallCoins; i++)
-        {
-            GameObject coin = Runtime.Instantiate(coinTemplate, new Vector3(ParkedX, 0f, -200f), 0f);
-            coin.Tag = Tags.Toxic;
-            smallCoins.Add(coin);
-            // Found once: the coins fly every frame.
-            _smallCoinPictures.Add(coin.GetComponentInChildren<SpriteRenderer>());
-            SetPictureShown(i, false);
         }
     }
 
@@ -302,8 +287,8 @@ public partial class PlayerMovement : Component
         PilotListUpkeep();
 
         // 14. Flying coins.
-        if (playerIndex == 1)
-            MoveFlyingCoins(dt);
+        if (playerIndex == 1 && coinPos is not null)
+            _coins.Fly(coinPos.Transform.Position, dt);
 
         // 15.
         _standings?.ReceivePosition(playerIndex, Transform.Position.X);
@@ -497,37 +482,6 @@ public partial class PlayerMovement : Component
         return 0;
     }
 
-    private void MoveFlyingCoins(float dt)
-    {
-        if (coinPos is null)
-            return;
-        Vector3 target = coinPos.Transform.Position;
-        for (int i = 0; i < smallCoins.Count; i++)
-        {
-            GameObject coin = smallCoins[i];
-            if (coin.IsDestroyed || !IsPictureShown(i))
-                continue;
-            Vector3 p = coin.Transform.Position;
-            float d = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
-            if (d > 0f)
-            {
-                p = new Vector3(
-                    p.X - dt * flyingCoinsSpeed * (p.X - target.X) / d,
-                    p.Y - dt * flyingCoinsSpeed * (p.Y - target.Y) / d,
-                    p.Z);
-                coin.Transform.Position = p;
-            }
-            float after = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
-            if (after <= flyingCoinsMinDistance)
-            {
-                SetPictureShown(i, false);
-                coin.Transform.Position = new Vector3(ParkedX, 0f, 0f);
-                totalCoins++;
-                SetCoinText();
-            }
-        }
-    }
-
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         GameObject coin = other.GameObject;
@@ -537,7 +491,7 @@ public partial class PlayerMovement : Component
         if (p.X <= -9990f)
             return;
         CollectCoin(p);
-        coin.Transform.Position = new Vector3(ParkedX, 0f, 0f);
+        coin.Transform.Position = new Vector3(FlyingCoins.ParkedX, 0f, 0f);
         Runtime.Destroy(coin);
     }
 
@@ -545,12 +499,8 @@ public partial class PlayerMovement : Component
     {
         if (isBot)
             return;
-        if (MathF.Abs(pos.X - Transform.Position.X) >= 40f || smallCoins.Count == 0)
+        if (MathF.Abs(pos.X - Transform.Position.X) >= 40f || !_coins.Launch(pos))
             return;
-        GameObject flying = smallCoins[currentSmallCoin];
-        flying.Transform.Position = pos;
-        SetPictureShown(currentSmallCoin, true);
-        currentSmallCoin = currentSmallCoin >= smallCoins.Count - 1 ? 0 : currentSmallCoin + 1;
         PlaySound(5);
     }
 
@@ -626,18 +576,4 @@ public partial class PlayerMovement : Component
         _global.currentTap = 1;
         _global.tapTimer = -0.1f;
     }
-
-    private void SetCoinText()
-    {
-        if (_coinText is not null)
-            _coinText.Text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private void SetPictureShown(int coin, bool shown)
-    {
-        if (_smallCoinPictures[coin] is { } picture)
-            picture.Visible = shown;
-    }
-
-    private bool IsPictureShown(int coin) => _smallCoinPictures[coin] is { Visible: true };
 }

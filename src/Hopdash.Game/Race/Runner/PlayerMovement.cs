@@ -15,10 +15,10 @@ namespace Hopdash.Game.Race.Runner;
 /// <summary>
 /// The driver of a runner: decides each frame how the runner wants to move and hands that
 /// to its <see cref="CharacterController2D"/>. The player's runner takes its jumps from taps;
-/// a piloted runner (the computer runners, and the player's after the finish) from the jump
-/// markers the course puts before each obstacle.
+/// a piloted runner (the computer runners, and the player's after the finish) from its
+/// <see cref="RunnerPilot"/>, which it asks once a step whether to jump now.
 /// </summary>
-public partial class PlayerMovement : Component
+public class PlayerMovement : Component
 {
     public const float sJumpMinSlowingDistance = 0.2f;
     public const float sJumpMaxSlowingDistance = 2.5f;
@@ -103,10 +103,40 @@ public partial class PlayerMovement : Component
 
     private readonly List<GameObject> _found = new(16);
     private readonly FlyingCoins _coins = new();
+    private readonly RunnerShading _shading = new();
     private GameScript? _standings;
     private GlobalScript? _global;
     private GroundProfile? _ground;
     private float _shaftRun;
+    private bool _freeJump;
+
+    /// <summary>The runner's pilot: its markers, its skill and its jump decisions.</summary>
+    public RunnerPilot Pilot { get; } = new();
+
+    /// <summary>Skill, 0 to 100, set by race set-up; 101 once the runner has finished.</summary>
+    public int botStupidLevel
+    {
+        get => Pilot.botStupidLevel;
+        set => Pilot.botStupidLevel = value;
+    }
+
+    /// <summary>The pilot's recovery chance, which the controller's stuck hop uses too.</summary>
+    public float botStupidChance
+    {
+        get => Pilot.botStupidChance;
+        set => Pilot.botStupidChance = value;
+    }
+
+    /// <summary>Time to the second jump of a double jump; the controller's stuck hop sets it too.</summary>
+    public float doubleJumpTimer
+    {
+        get => Pilot.doubleJumpTimer;
+        set => Pilot.doubleJumpTimer = value;
+    }
+
+    public float noFreeJumpTimer => Pilot.noFreeJumpTimer;
+
+    public bool nextBotIsStupid => Pilot.nextBotIsStupid;
 
     protected override void Awake()
     {
@@ -125,7 +155,7 @@ public partial class PlayerMovement : Component
         if (!isBot)
             ReceiveVariables();
         pauseTimer = 3f;
-        PilotFirstDraws();
+        Pilot.FirstDraws(Random);
         if (!isBot)
             _coins.Make(Runtime, coinTemplate);
         totalCoins = 0;
@@ -136,13 +166,13 @@ public partial class PlayerMovement : Component
         sM = sManager?.GetComponent<SManager>();
         CollectFinishersSpots();
         if (isBot)
-            PilotListFromScene();
+            Pilot.ListFromScene(Runtime);
         if (playerIndex == 1)
             PlaySound(10);
         if (!isBot)
             StartAdvertising();
         if (isBot)
-            PilotSkillValue();
+            Pilot.RefreshSkill();
         if (anim is not null)
         {
             anim.SetBool(AnimParams.IsFinished, false);
@@ -227,7 +257,11 @@ public partial class PlayerMovement : Component
 
         // 5. Shading and skill refresh.
         if (isBot)
-            PilotShadeAndRefresh();
+        {
+            if (playerIndex != 1)
+                _shading.NearPlayer(Runtime, Transform);
+            Pilot.RefreshSkill();
+        }
 
         // 6. Arrival at the spot.
         dX = position.X;
@@ -245,10 +279,12 @@ public partial class PlayerMovement : Component
         }
 
         // 8. The pilot's jump decision.
-        _obstacleJumpThisFrame = false;
         _freeJump = false;
-        if (isBot)
-            PilotDecide();
+        if (isBot && Pilot.JumpNow(Runtime, Sight(), out int jumpNumber, out _freeJump))
+        {
+            numberOfJump = jumpNumber;
+            jump = true;
+        }
 
         // 9. The player's taps.
         if (!isBot && !isEndRun && jumpIsActive)
@@ -281,10 +317,10 @@ public partial class PlayerMovement : Component
         bool moved = controller?.Move(horizontalMove * Time.FixedDeltaTime, jump, numberOfJump, isBot, _freeJump) ?? false;
 
         // 13. The pilot's follow-up, then list upkeep.
-        if (isBot && _obstacleJumpThisFrame)
-            PilotAfterMove(moved);
+        if (isBot)
+            Pilot.AfterMove(Random, moved);
         jump = false;
-        PilotListUpkeep();
+        Pilot.Markers.PassBehind(dX);
 
         // 14. Flying coins.
         if (playerIndex == 1 && coinPos is not null)
@@ -292,6 +328,35 @@ public partial class PlayerMovement : Component
 
         // 15.
         _standings?.ReceivePosition(playerIndex, Transform.Position.X);
+    }
+
+    /// <summary>What the pilot sees of this runner now.</summary>
+    private RunnerSight Sight() =>
+        new(dX, Transform.Position.Y, DistanceFactor, !isEndRun && endTimer <= 0f, controller?.body?.Velocity.X ?? 0f);
+
+    /// <summary>How much earlier the runner takes off: further when boosted, closer when slowed or damaged.</summary>
+    internal float DistanceFactor => ZoneSpeeds.TakeOff(isBoosted, isSlowed, isDamaged);
+
+    /// <summary>
+    /// Hand the player's runner to the pilot at <paramref name="skill"/> (a demonstration, or a
+    /// race nobody plays): every real marker from the scene, none of the false ones.
+    /// </summary>
+    public void TakeOverByPilot(int skill)
+    {
+        if (isBot)
+            return;
+        HandToPilot();
+        Pilot.TakeOver(Runtime, skill);
+    }
+
+    /// <summary>The pilot's list refresh: the moving markers where their objects are now.</summary>
+    public void UpdateMovingObjects() => Pilot.Markers.UpdateMovingObjects(Runtime);
+
+    private void HandToPilot()
+    {
+        isBot = true;
+        if (controller is not null)
+            controller.isBot = true;
     }
 
     /// <summary>
@@ -461,12 +526,10 @@ public partial class PlayerMovement : Component
 
         if (!isBot)
         {
-            isBot = true;
-            if (controller is not null)
-                controller.isBot = true;
-            PilotListAtFinish();
+            HandToPilot();
+            Pilot.Markers.ListEveryRealOne(Runtime);
         }
-        PilotFinishMode();
+        Pilot.FinishMode(endTarget);
     }
 
     /// <summary>The finishing place from the standings' row destination, or 0 when it matches no slot.</summary>

@@ -20,13 +20,6 @@ namespace Hopdash.Game.Race.Runner;
 /// </summary>
 public class PlayerMovement : Component
 {
-    public const float sJumpMinSlowingDistance = 0.2f;
-    public const float sJumpMaxSlowingDistance = 2.5f;
-    public const float dJumpFirstMinSlowingDistance = 2.1f;
-    public const float dJumpFirstMaxSlowingDistance = 3.0f;
-    public const float dJumpSecondMinSlowingDistance = 0.3f;
-    public const float dJumpSecondMaxSlowingDistance = 1.9f;
-
     public const float FallRecoveryHeight = -50f;
     public const float RecoveredHeight = 2.5f;
     public const float FinishHoldTime = 3f;
@@ -106,8 +99,8 @@ public class PlayerMovement : Component
     private readonly RunnerShading _shading = new();
     private GameScript? _standings;
     private GlobalScript? _global;
-    private GroundProfile? _ground;
-    private float _shaftRun;
+    private readonly TeachingRun _teaching = new();
+    private readonly PitShaft _pit = new();
     private bool _freeJump;
 
     /// <summary>The runner's pilot: its markers, its skill and its jump decisions.</summary>
@@ -150,7 +143,7 @@ public class PlayerMovement : Component
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
         _coins.Counter = txt?.GetComponent<TextLabel>();
-        _ground = GroundProfile.Of(Runtime);
+        _pit.Find(Runtime);
 
         if (!isBot)
             ReceiveVariables();
@@ -217,7 +210,16 @@ public class PlayerMovement : Component
         Vector3 position = Transform.Position;
 
         // 1. Speed factor and input gate.
-        UpdateTeachingRun(position.X);
+        if (isBot || currentArena != 0)
+        {
+            _teaching.Off();
+            rSpeed = 1f;
+            jumpIsActive = true;
+        }
+        else if (_teaching.Gate(sJump, dJump, position.X, arena0CurrentJump, pauseTimer > 0f, dt, ref rSpeed, ref jumpIsActive))
+        {
+            StartTapHint();
+        }
         anim?.SetFloat(AnimParams.RunSpeed, rSpeed);
 
         // 2. Start pause.
@@ -296,16 +298,15 @@ public class PlayerMovement : Component
 
         // 11. Drive and fall recovery.
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
-        TrackShaft(position, dt);
+        _pit.Track(position, rSpeed, ZoneSpeeds.Pace(isBoosted, isSlowed), dt);
         if (position.Y < FallRecoveryHeight)
         {
             // A pit's walls keep the runner over the gap it fell into: it comes back as far on
             // as it would have run meanwhile, so a fall costs what it always has, at the
             // recovered height over the ground there.
-            (float backX, float backY) = _ground?.RecoveryPoint(position.X + _shaftRun, RecoveredHeight) ?? (position.X, RecoveredHeight);
+            (float backX, float backY) = _pit.ComeBack(position, RecoveredHeight);
             Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
-            _shaftRun = 0f;
         }
 
         // 12. Move.
@@ -359,109 +360,6 @@ public class PlayerMovement : Component
             controller.isBot = true;
     }
 
-    /// <summary>
-    /// Below the lowest ground a runner is in a pit: the distance it would have run on counts
-    /// up while the walls hold it over the gap.
-    /// </summary>
-    private void TrackShaft(Vector3 position, float dt)
-    {
-        if (_ground is null)
-            return;
-        if (position.Y >= _ground.Lowest - ShaftDepth)
-        {
-            _shaftRun = 0f;
-            return;
-        }
-        // The pace the controller drives it at, which the wall in front of it now stops.
-        float zone = ZoneSpeeds.Pace(isBoosted, isSlowed);
-        _shaftRun += PlainRunSpeed * rSpeed * zone * dt;
-    }
-
-    /// <summary>A runner's pace on open ground, units a second (the feel bench measures it).</summary>
-    private const float PlainRunSpeed = 4f;
-
-    /// <summary>
-    /// How far under the lowest ground a runner counts as fallen into a pit: one only just
-    /// short of the far edge slides down the wall first, and that slide is no run lost.
-    /// </summary>
-    private const float ShaftDepth = 3f;
-
-    private void UpdateTeachingRun(float x)
-    {
-        _retryTeachingJump = false;
-        if (isBot || currentArena != 0)
-        {
-            rSpeed = 1f;
-            jumpIsActive = true;
-            return;
-        }
-        float sdx = sJump is null ? float.NaN : sJump.Transform.Position.X - x;
-        float ddx = dJump is null ? float.NaN : dJump.Transform.Position.X - x;
-        bool inZone = true;
-        if (sdx >= sJumpMinSlowingDistance && sdx <= sJumpMaxSlowingDistance && arena0CurrentJump == 0)
-            rSpeed = (sdx - sJumpMinSlowingDistance) / (sJumpMaxSlowingDistance - sJumpMinSlowingDistance);
-        else if (ddx >= dJumpFirstMinSlowingDistance && ddx <= dJumpFirstMaxSlowingDistance && arena0CurrentJump == 1)
-            rSpeed = (ddx - dJumpFirstMinSlowingDistance) / (dJumpFirstMaxSlowingDistance - dJumpFirstMinSlowingDistance);
-        else if (ddx >= dJumpSecondMinSlowingDistance && ddx <= dJumpSecondMaxSlowingDistance && arena0CurrentJump == 2)
-            rSpeed = (ddx - dJumpSecondMinSlowingDistance) / (dJumpSecondMaxSlowingDistance - dJumpSecondMinSlowingDistance);
-        else
-            inZone = false;
-
-        if (inZone)
-        {
-            jumpIsActive = true;
-            StartTapHint();
-            if (rSpeed <= 0.01f)
-                rSpeed = 0f;
-        }
-        else if (arena0CurrentJump >= 3)
-        {
-            rSpeed = 1f;
-            jumpIsActive = true;
-        }
-        else if (arena0CurrentJump >= 1 && StalledBetweenPoints(x))
-        {
-            // A teaching jump tapped early falls short and leaves the runner against the
-            // obstacle, outside every zone: without another try it would stand there for good.
-            jumpIsActive = true;
-            _retryTeachingJump = true;
-            StartTapHint();
-        }
-        else
-        {
-            // Between the teaching points a tap does nothing.
-            jumpIsActive = false;
-        }
-    }
-
-    /// <summary>
-    /// Not getting on for a moment after the start pause, on the ground or caught on an edge
-    /// (pushing against a wall jitters a little); it stays stalled until it gets past.
-    /// </summary>
-    private bool StalledBetweenPoints(float x)
-    {
-        if (!(MathF.Abs(x - _stallAnchorX) < (_stalled ? GotPastDistance : StalledDistance)))
-        {
-            _stallAnchorX = x;
-            _teachingStill = 0f;
-            _stalled = false;
-        }
-        else if (pauseTimer <= 0f)
-        {
-            _teachingStill += Time.DeltaTime;
-            _stalled |= _teachingStill >= StalledTime;
-        }
-        return _stalled;
-    }
-
-    private const float StalledDistance = 0.05f;
-    private const float GotPastDistance = 0.6f;
-    private const float StalledTime = 0.3f;
-    private float _stallAnchorX = float.NaN;
-    private float _teachingStill;
-    private bool _stalled;
-    private bool _retryTeachingJump;
-
     private void ReadPlayerInput()
     {
         int remembered = arena0CurrentJump;
@@ -487,7 +385,7 @@ public class PlayerMovement : Component
         {
             StopTapHint();
             // Several touches in one frame are one request; a retried teaching jump is the same step again.
-            arena0CurrentJump = _retryTeachingJump ? remembered : remembered + 1;
+            arena0CurrentJump = _teaching.RetryJump ? remembered : remembered + 1;
         }
     }
 

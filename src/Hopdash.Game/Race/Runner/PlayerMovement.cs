@@ -97,11 +97,10 @@ public class PlayerMovement : Component
     private readonly List<GameObject> _found = new(16);
     private readonly FlyingCoins _coins = new();
     private readonly RunnerShading _shading = new();
-    private GameScript? _standings;
-    private GlobalScript? _global;
     private readonly TeachingRun _teaching = new();
     private readonly PitShaft _pit = new();
-    private bool _freeJump;
+    private GameScript? _standings;
+    private GlobalScript? _global;
 
     /// <summary>The runner's pilot: its markers, its skill and its jump decisions.</summary>
     public RunnerPilot Pilot { get; } = new();
@@ -157,13 +156,13 @@ public class PlayerMovement : Component
         mainCamera = Runtime.FindWithTag(Tags.MainCamera);
         sManager = Runtime.FindWithTag(Tags.SManager);
         sM = sManager?.GetComponent<SManager>();
-        CollectFinishersSpots();
+        FinishSpots.Collect(Runtime, _found, finPoses);
         if (isBot)
             Pilot.ListFromScene(Runtime);
         if (playerIndex == 1)
             PlaySound(10);
-        if (!isBot)
-            StartAdvertising();
+        if (!isBot && !useMouse)
+            Ads?.Start(Runtime);
         if (isBot)
             Pilot.RefreshSkill();
         if (anim is not null)
@@ -178,30 +177,6 @@ public class PlayerMovement : Component
             sJump = Runtime.FindWithTag(Tags.ObstacleJump);
             dJump = Runtime.FindWithTag(Tags.ObstacleDoubleJump);
         }
-    }
-
-    private void CollectFinishersSpots()
-    {
-        Runtime.FindGameObjectsWithTag(Tags.FinPosition, _found);
-        foreach (GameObject spot in _found)
-            finPoses.Add(spot.Transform.Position.X);
-        // Largest first; of equal values the one further back in the list goes first.
-        int n = Math.Min(4, finPoses.Count);
-        Span<float> sorted = stackalloc float[4];
-        Span<bool> taken = stackalloc bool[4];
-        for (int k = 0; k < n; k++)
-        {
-            int best = -1;
-            for (int i = 0; i < n; i++)
-            {
-                if (!taken[i] && (best < 0 || finPoses[i] >= finPoses[best]))
-                    best = i;
-            }
-            taken[best] = true;
-            sorted[k] = finPoses[best];
-        }
-        for (int k = 0; k < n; k++)
-            finPoses[k] = sorted[k];
     }
 
     protected override void Update()
@@ -281,8 +256,8 @@ public class PlayerMovement : Component
         }
 
         // 8. The pilot's jump decision.
-        _freeJump = false;
-        if (isBot && Pilot.JumpNow(Runtime, Sight(), out int jumpNumber, out _freeJump))
+        bool freeJump = false;
+        if (isBot && Pilot.JumpNow(Runtime, Sight(), out int jumpNumber, out freeJump))
         {
             numberOfJump = jumpNumber;
             jump = true;
@@ -315,7 +290,7 @@ public class PlayerMovement : Component
             jump = false;
             horizontalMove = 0f;
         }
-        bool moved = controller?.Move(horizontalMove * Time.FixedDeltaTime, jump, numberOfJump, isBot, _freeJump) ?? false;
+        bool moved = controller?.Move(horizontalMove * Time.FixedDeltaTime, jump, numberOfJump, isBot, freeJump) ?? false;
 
         // 13. The pilot's follow-up, then list upkeep.
         if (isBot)
@@ -362,39 +337,30 @@ public class PlayerMovement : Component
 
     private void ReadPlayerInput()
     {
-        int remembered = arena0CurrentJump;
-        if (tapButton is not null)
-        {
-            if (Input.GetButtonDown(tapButton))
-                RequestJump();
-        }
-        else if (useMouse)
-        {
-            if (Input.GetButtonDown(InputButtons.Jump))
-                RequestJump();
-        }
-        else
-        {
-            for (int i = 0; i < Input.TouchCount; i++)
-            {
-                if (Input.GetTouch(i).Phase == TouchPhase.Began)
-                    RequestJump();
-            }
-        }
-        if (arena0CurrentJump > remembered)
-        {
-            StopTapHint();
-            // Several touches in one frame are one request; a retried teaching jump is the same step again.
-            arena0CurrentJump = _teaching.RetryJump ? remembered : remembered + 1;
-        }
-    }
-
-    private void RequestJump()
-    {
-        arena0CurrentJump++;
+        if (!Tapped())
+            return;
+        // Several touches in one frame are one request; a retried teaching jump is the same step again.
+        if (!_teaching.RetryJump)
+            arena0CurrentJump++;
         if (currentArena == 0)
             rSpeed = 1f;
         jump = true;
+        StopTapHint();
+    }
+
+    /// <summary>This runner's player tapped in this frame: its own button, the jump button, or a touch that began.</summary>
+    private bool Tapped()
+    {
+        if (tapButton is not null)
+            return Input.GetButtonDown(tapButton);
+        if (useMouse)
+            return Input.GetButtonDown(InputButtons.Jump);
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+                return true;
+        }
+        return false;
     }
 
     private void CrossFinishLine()
@@ -465,29 +431,20 @@ public class PlayerMovement : Component
         PlaySound(5);
     }
 
-    /// <summary>The race controller's advertisement units (the player's runner starts them).</summary>
+    /// <summary>The race controller's advertisement, which the player's runner starts and hands these on to.</summary>
+    private RaceAds? Ads => _global?.Ads;
+
     public IInterstitialAd? interstitial_static => Ads?.interstitial_static;
 
     public IInterstitialAd? interstitial_video => Ads?.interstitial_video;
 
-    /// <summary>What the last <see cref="PlayAd"/> put on screen.</summary>
     public AdShown LastAdShown => Ads?.LastAdShown ?? AdShown.None;
-
-    private RaceAds? Ads => _global?.Ads;
-
-    /// <summary>Ads start-up for the player's runner: the services stay unstarted with button input.</summary>
-    private void StartAdvertising()
-    {
-        if (!useMouse)
-            Ads?.Start(Runtime);
-    }
 
     /// <summary>Create and load the static and the video unit (the player's runner only).</summary>
     public void RequestInterstitial()
     {
-        if (isBot || useMouse)
-            return;
-        Ads?.RequestInterstitial(Runtime);
+        if (!isBot && !useMouse)
+            Ads?.RequestInterstitial(Runtime);
     }
 
     /// <summary>Show one advertisement if one is ready.</summary>

@@ -14,7 +14,7 @@ public enum AdShown
 }
 
 /// <summary>
-/// The race's advertisement steps, for the player's runner driver: start the two services,
+/// The race's advertisement steps, for <see cref="RaceAds"/>: start the two services,
 /// create and load a unit, and show whichever advertisement is ready. The identifiers come
 /// from the settings.
 /// </summary>

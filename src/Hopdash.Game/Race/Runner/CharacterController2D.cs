@@ -17,9 +17,6 @@ namespace Hopdash.Game.Race.Runner;
 public class CharacterController2D : Component
 {
     public const float springForce = 1000f;
-    public const float boosterSpeed = 1.5f;
-    public const float slowerSpeed = 0.5f;
-    public const float damagedMultiplier = 0.5f;
     public const float damagedTime = 1.0f;
     public const float noJumpTime = 0.35f;
     public const float playerNoJumpTime = 0.3f;
@@ -221,9 +218,9 @@ public class CharacterController2D : Component
             }
             else
             {
-                float f = isBoosted ? boosterSpeed : isSlowed ? slowerSpeed : isTouchingWheel ? wheelModifier : 1f;
+                float f = ZoneSpeeds.Pace(isBoosted, isSlowed, isTouchingWheel ? wheelModifier : 1f);
                 if (damagedTimer > 0f)
-                    f *= damagedMultiplier;
+                    f *= ZoneSpeeds.Damaged;
                 var target = new Vector3(move * HorizontalScale * f * pM.rSpeed, v.Y, 0f);
                 Vector3 smoothed = SmoothDamp(new Vector3(v, 0f), target, ref m_Velocity, m_MovementSmoothing, Time.DeltaTime);
                 body.Velocity = new Vector2(smoothed.X, smoothed.Y);

@@ -4,7 +4,9 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Input;
 using Hopdash.Engine.Physics;
 using Hopdash.Engine.Rendering;
+using Hopdash.Engine.Services;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 
@@ -13,24 +15,11 @@ namespace Hopdash.Game.Race.Runner;
 /// <summary>
 /// The driver of a runner: decides each frame how the runner wants to move and hands that
 /// to its <see cref="CharacterController2D"/>. The player's runner takes its jumps from taps;
-/// a piloted runner (the computer runners, and the player's after the finish) from the jump
-/// markers the course puts before each obstacle.
+/// a piloted runner (the computer runners, and the player's after the finish) from its
+/// <see cref="RunnerPilot"/>, which it asks once a step whether to jump now.
 /// </summary>
-public partial class PlayerMovement : Component
+public class PlayerMovement : Component
 {
-    public const float flyingCoinsSpeed = 15f;
-    public const float flyingCoinsMinDistance = 1f;
-    public const int maxSmallCoins = 8;
-    public const float sJumpMinSlowingDistance = 0.2f;
-    public const float sJumpMaxSlowingDistance = 2.5f;
-    public const float dJumpFirstMinSlowingDistance = 2.1f;
-    public const float dJumpFirstMaxSlowingDistance = 3.0f;
-    public const float dJumpSecondMinSlowingDistance = 0.3f;
-    public const float dJumpSecondMaxSlowingDistance = 1.9f;
-
-    /// <summary>Where parked flying coins and taken coins wait, out of every view.</summary>
-    public const float ParkedX = -9999f;
-
     public const float FallRecoveryHeight = -50f;
     public const float RecoveredHeight = 2.5f;
     public const float FinishHoldTime = 3f;
@@ -82,9 +71,19 @@ public partial class PlayerMovement : Component
     public bool isEndRun;
     public float endTarget;
     public float endTimer;
-    public int totalCoins;
-    public List<GameObject> smallCoins = new(maxSmallCoins);
-    public int currentSmallCoin;
+
+    /// <summary>Coins counted in this race (the player's runner); read by the race results.</summary>
+    public int totalCoins
+    {
+        get => _coins.totalCoins;
+        set => _coins.totalCoins = value;
+    }
+
+    /// <summary>The flying coins, the player's runner's only.</summary>
+    public List<GameObject> smallCoins => _coins.smallCoins;
+
+    public int currentSmallCoin => _coins.currentSmallCoin;
+
     public int level = 1;
     public int wins;
     public int loses;
@@ -96,12 +95,40 @@ public partial class PlayerMovement : Component
     public bool isJumpButtonPressed;
 
     private readonly List<GameObject> _found = new(16);
-    private readonly List<SpriteRenderer?> _smallCoinPictures = new(maxSmallCoins);
+    private readonly FlyingCoins _coins = new();
+    private readonly RunnerShading _shading = new();
+    private readonly TeachingRun _teaching = new();
+    private readonly PitShaft _pit = new();
     private GameScript? _standings;
     private GlobalScript? _global;
-    private TextLabel? _coinText;
-    private GroundProfile? _ground;
-    private float _shaftRun;
+
+    /// <summary>The runner's pilot: its markers, its skill and its jump decisions.</summary>
+    public RunnerPilot Pilot { get; } = new();
+
+    /// <summary>Skill, 0 to 100, set by race set-up; 101 once the runner has finished.</summary>
+    public int botStupidLevel
+    {
+        get => Pilot.botStupidLevel;
+        set => Pilot.botStupidLevel = value;
+    }
+
+    /// <summary>The pilot's recovery chance, which the controller's stuck hop uses too.</summary>
+    public float botStupidChance
+    {
+        get => Pilot.botStupidChance;
+        set => Pilot.botStupidChance = value;
+    }
+
+    /// <summary>Time to the second jump of a double jump; the controller's stuck hop sets it too.</summary>
+    public float doubleJumpTimer
+    {
+        get => Pilot.doubleJumpTimer;
+        set => Pilot.doubleJumpTimer = value;
+    }
+
+    public float noFreeJumpTimer => Pilot.noFreeJumpTimer;
+
+    public bool nextBotIsStupid => Pilot.nextBotIsStupid;
 
     protected override void Awake()
     {
@@ -114,30 +141,30 @@ public partial class PlayerMovement : Component
     {
         _standings = gameScript?.GetComponent<GameScript>();
         _global = globalScript?.GetComponent<GlobalScript>();
-        _coinText = txt?.GetComponent<TextLabel>();
-        _ground = GroundProfile.Of(Runtime);
+        _coins.Counter = txt?.GetComponent<TextLabel>();
+        _pit.Find(Runtime);
 
         if (!isBot)
             ReceiveVariables();
         pauseTimer = 3f;
-        PilotFirstDraws();
+        Pilot.FirstDraws(Random);
         if (!isBot)
-            MakeFlyingCoins();
+            _coins.Make(Runtime, coinTemplate);
         totalCoins = 0;
         Time.TargetFrameRate = 60;
-        SetCoinText();
+        _coins.ShowCount();
         mainCamera = Runtime.FindWithTag(Tags.MainCamera);
         sManager = Runtime.FindWithTag(Tags.SManager);
         sM = sManager?.GetComponent<SManager>();
-        CollectFinishersSpots();
+        FinishSpots.Collect(Runtime, _found, finPoses);
         if (isBot)
-            PilotListFromScene();
+            Pilot.ListFromScene(Runtime);
         if (playerIndex == 1)
             PlaySound(10);
-        if (!isBot)
-            StartAdvertising();
+        if (!isBot && !useMouse)
+            Ads?.Start(Runtime);
         if (isBot)
-            PilotSkillValue();
+            Pilot.RefreshSkill();
         if (anim is not null)
         {
             anim.SetBool(AnimParams.IsFinished, false);
@@ -152,55 +179,22 @@ public partial class PlayerMovement : Component
         }
     }
 
-    private void MakeFlyingCoins()
-    {
-        currentSmallCoin = 0;
-        smallCoins.Clear();
-        _smallCoinPictures.Clear();
-        if (coinTemplate is null)
-            return;
-        for (int i = 0; i < maxSmallCoins; i++)
-        {
-            GameObject coin = Runtime.Instantiate(coinTemplate, new Vector3(ParkedX, 0f, -200f), 0f);
-            coin.Tag = Tags.Toxic;
-            smallCoins.Add(coin);
-            // Found once: the coins fly every frame.
-            _smallCoinPictures.Add(coin.GetComponentInChildren<SpriteRenderer>());
-            SetPictureShown(i, false);
-        }
-    }
-
-    private void CollectFinishersSpots()
-    {
-        Runtime.FindGameObjectsWithTag(Tags.FinPosition, _found);
-        foreach (GameObject spot in _found)
-            finPoses.Add(spot.Transform.Position.X);
-        // Largest first; of equal values the one further back in the list goes first.
-        int n = Math.Min(4, finPoses.Count);
-        Span<float> sorted = stackalloc float[4];
-        Span<bool> taken = stackalloc bool[4];
-        for (int k = 0; k < n; k++)
-        {
-            int best = -1;
-            for (int i = 0; i < n; i++)
-            {
-                if (!taken[i] && (best < 0 || finPoses[i] >= finPoses[best]))
-                    best = i;
-            }
-            taken[best] = true;
-            sorted[k] = finPoses[best];
-        }
-        for (int k = 0; k < n; k++)
-            finPoses[k] = sorted[k];
-    }
-
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         Vector3 position = Transform.Position;
 
         // 1. Speed factor and input gate.
-        UpdateTeachingRun(position.X);
+        if (isBot || currentArena != 0)
+        {
+            _teaching.Off();
+            rSpeed = 1f;
+            jumpIsActive = true;
+        }
+        else if (_teaching.Gate(sJump, dJump, position.X, arena0CurrentJump, pauseTimer > 0f, dt, ref rSpeed, ref jumpIsActive))
+        {
+            StartTapHint();
+        }
         anim?.SetFloat(AnimParams.RunSpeed, rSpeed);
 
         // 2. Start pause.
@@ -240,7 +234,11 @@ public partial class PlayerMovement : Component
 
         // 5. Shading and skill refresh.
         if (isBot)
-            PilotShadeAndRefresh();
+        {
+            if (playerIndex != 1)
+                _shading.NearPlayer(Runtime, Transform);
+            Pilot.RefreshSkill();
+        }
 
         // 6. Arrival at the spot.
         dX = position.X;
@@ -258,10 +256,12 @@ public partial class PlayerMovement : Component
         }
 
         // 8. The pilot's jump decision.
-        _obstacleJumpThisFrame = false;
-        _freeJump = false;
-        if (isBot)
-            PilotDecide();
+        bool freeJump = false;
+        if (isBot && Pilot.JumpNow(Runtime, Sight(), out int jumpNumber, out freeJump))
+        {
+            numberOfJump = jumpNumber;
+            jump = true;
+        }
 
         // 9. The player's taps.
         if (!isBot && !isEndRun && jumpIsActive)
@@ -273,16 +273,15 @@ public partial class PlayerMovement : Component
 
         // 11. Drive and fall recovery.
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
-        TrackShaft(position, dt);
+        _pit.Track(position, rSpeed, ZoneSpeeds.Pace(isBoosted, isSlowed), dt);
         if (position.Y < FallRecoveryHeight)
         {
             // A pit's walls keep the runner over the gap it fell into: it comes back as far on
             // as it would have run meanwhile, so a fall costs what it always has, at the
             // recovered height over the ground there.
-            (float backX, float backY) = _ground?.RecoveryPoint(position.X + _shaftRun, RecoveredHeight) ?? (position.X, RecoveredHeight);
+            (float backX, float backY) = _pit.ComeBack(position, RecoveredHeight);
             Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
-            _shaftRun = 0f;
         }
 
         // 12. Move.
@@ -291,160 +290,77 @@ public partial class PlayerMovement : Component
             jump = false;
             horizontalMove = 0f;
         }
-        bool moved = controller?.Move(horizontalMove * Time.FixedDeltaTime, jump, numberOfJump, isBot, _freeJump) ?? false;
+        bool moved = controller?.Move(horizontalMove * Time.FixedDeltaTime, jump, numberOfJump, isBot, freeJump) ?? false;
 
         // 13. The pilot's follow-up, then list upkeep.
-        if (isBot && _obstacleJumpThisFrame)
-            PilotAfterMove(moved);
+        if (isBot)
+            Pilot.AfterMove(Random, moved);
         jump = false;
-        PilotListUpkeep();
+        Pilot.Markers.PassBehind(dX);
 
         // 14. Flying coins.
-        if (playerIndex == 1)
-            MoveFlyingCoins(dt);
+        if (playerIndex == 1 && coinPos is not null)
+            _coins.Fly(coinPos.Transform.Position, dt);
 
         // 15.
         _standings?.ReceivePosition(playerIndex, Transform.Position.X);
     }
 
-    /// <summary>
-    /// Below the lowest ground a runner is in a pit: the distance it would have run on counts
-    /// up while the walls hold it over the gap.
-    /// </summary>
-    private void TrackShaft(Vector3 position, float dt)
-    {
-        if (_ground is null)
-            return;
-        if (position.Y >= _ground.Lowest - ShaftDepth)
-        {
-            _shaftRun = 0f;
-            return;
-        }
-        // The pace the controller drives it at, which the wall in front of it now stops.
-        float zone = isBoosted ? CharacterController2D.boosterSpeed : isSlowed ? CharacterController2D.slowerSpeed : 1f;
-        _shaftRun += PlainRunSpeed * rSpeed * zone * dt;
-    }
+    /// <summary>What the pilot sees of this runner now.</summary>
+    private RunnerSight Sight() =>
+        new(dX, Transform.Position.Y, DistanceFactor, !isEndRun && endTimer <= 0f, controller?.body?.Velocity.X ?? 0f);
 
-    /// <summary>A runner's pace on open ground, units a second (the feel bench measures it).</summary>
-    private const float PlainRunSpeed = 4f;
+    /// <summary>How much earlier the runner takes off: further when boosted, closer when slowed or damaged.</summary>
+    internal float DistanceFactor => ZoneSpeeds.TakeOff(isBoosted, isSlowed, isDamaged);
 
     /// <summary>
-    /// How far under the lowest ground a runner counts as fallen into a pit: one only just
-    /// short of the far edge slides down the wall first, and that slide is no run lost.
+    /// Hand the player's runner to the pilot at <paramref name="skill"/> (a demonstration, or a
+    /// race nobody plays): every real marker from the scene, none of the false ones.
     /// </summary>
-    private const float ShaftDepth = 3f;
-
-    private void UpdateTeachingRun(float x)
+    public void TakeOverByPilot(int skill)
     {
-        _retryTeachingJump = false;
-        if (isBot || currentArena != 0)
-        {
-            rSpeed = 1f;
-            jumpIsActive = true;
+        if (isBot)
             return;
-        }
-        float sdx = sJump is null ? float.NaN : sJump.Transform.Position.X - x;
-        float ddx = dJump is null ? float.NaN : dJump.Transform.Position.X - x;
-        bool inZone = true;
-        if (sdx >= sJumpMinSlowingDistance && sdx <= sJumpMaxSlowingDistance && arena0CurrentJump == 0)
-            rSpeed = (sdx - sJumpMinSlowingDistance) / (sJumpMaxSlowingDistance - sJumpMinSlowingDistance);
-        else if (ddx >= dJumpFirstMinSlowingDistance && ddx <= dJumpFirstMaxSlowingDistance && arena0CurrentJump == 1)
-            rSpeed = (ddx - dJumpFirstMinSlowingDistance) / (dJumpFirstMaxSlowingDistance - dJumpFirstMinSlowingDistance);
-        else if (ddx >= dJumpSecondMinSlowingDistance && ddx <= dJumpSecondMaxSlowingDistance && arena0CurrentJump == 2)
-            rSpeed = (ddx - dJumpSecondMinSlowingDistance) / (dJumpSecondMaxSlowingDistance - dJumpSecondMinSlowingDistance);
-        else
-            inZone = false;
-
-        if (inZone)
-        {
-            jumpIsActive = true;
-            StartTapHint();
-            if (rSpeed <= 0.01f)
-                rSpeed = 0f;
-        }
-        else if (arena0CurrentJump >= 3)
-        {
-            rSpeed = 1f;
-            jumpIsActive = true;
-        }
-        else if (arena0CurrentJump >= 1 && StalledBetweenPoints(x))
-        {
-            // A teaching jump tapped early falls short and leaves the runner against the
-            // obstacle, outside every zone: without another try it would stand there for good.
-            jumpIsActive = true;
-            _retryTeachingJump = true;
-            StartTapHint();
-        }
-        else
-        {
-            // Between the teaching points a tap does nothing.
-            jumpIsActive = false;
-        }
+        HandToPilot();
+        Pilot.TakeOver(Runtime, skill);
     }
 
-    /// <summary>
-    /// Not getting on for a moment after the start pause, on the ground or caught on an edge
-    /// (pushing against a wall jitters a little); it stays stalled until it gets past.
-    /// </summary>
-    private bool StalledBetweenPoints(float x)
+    /// <summary>The pilot's list refresh: the moving markers where their objects are now.</summary>
+    public void UpdateMovingObjects() => Pilot.Markers.UpdateMovingObjects(Runtime);
+
+    private void HandToPilot()
     {
-        if (!(MathF.Abs(x - _stallAnchorX) < (_stalled ? GotPastDistance : StalledDistance)))
-        {
-            _stallAnchorX = x;
-            _teachingStill = 0f;
-            _stalled = false;
-        }
-        else if (pauseTimer <= 0f)
-        {
-            _teachingStill += Time.DeltaTime;
-            _stalled |= _teachingStill >= StalledTime;
-        }
-        return _stalled;
+        isBot = true;
+        if (controller is not null)
+            controller.isBot = true;
     }
-
-    private const float StalledDistance = 0.05f;
-    private const float GotPastDistance = 0.6f;
-    private const float StalledTime = 0.3f;
-    private float _stallAnchorX = float.NaN;
-    private float _teachingStill;
-    private bool _stalled;
-    private bool _retryTeachingJump;
 
     private void ReadPlayerInput()
     {
-        int remembered = arena0CurrentJump;
-        if (tapButton is not null)
-        {
-            if (Input.GetButtonDown(tapButton))
-                RequestJump();
-        }
-        else if (useMouse)
-        {
-            if (Input.GetButtonDown(InputButtons.Jump))
-                RequestJump();
-        }
-        else
-        {
-            for (int i = 0; i < Input.TouchCount; i++)
-            {
-                if (Input.GetTouch(i).Phase == TouchPhase.Began)
-                    RequestJump();
-            }
-        }
-        if (arena0CurrentJump > remembered)
-        {
-            StopTapHint();
-            // Several touches in one frame are one request; a retried teaching jump is the same step again.
-            arena0CurrentJump = _retryTeachingJump ? remembered : remembered + 1;
-        }
-    }
-
-    private void RequestJump()
-    {
-        arena0CurrentJump++;
+        if (!Tapped())
+            return;
+        // Several touches in one frame are one request; a retried teaching jump is the same step again.
+        if (!_teaching.RetryJump)
+            arena0CurrentJump++;
         if (currentArena == 0)
             rSpeed = 1f;
         jump = true;
+        StopTapHint();
+    }
+
+    /// <summary>This runner's player tapped in this frame: its own button, the jump button, or a touch that began.</summary>
+    private bool Tapped()
+    {
+        if (tapButton is not null)
+            return Input.GetButtonDown(tapButton);
+        if (useMouse)
+            return Input.GetButtonDown(InputButtons.Jump);
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+                return true;
+        }
+        return false;
     }
 
     private void CrossFinishLine()
@@ -474,12 +390,10 @@ public partial class PlayerMovement : Component
 
         if (!isBot)
         {
-            isBot = true;
-            if (controller is not null)
-                controller.isBot = true;
-            PilotListAtFinish();
+            HandToPilot();
+            Pilot.Markers.ListEveryRealOne(Runtime);
         }
-        PilotFinishMode();
+        Pilot.FinishMode(endTarget);
     }
 
     /// <summary>The finishing place from the standings' row destination, or 0 when it matches no slot.</summary>
@@ -495,37 +409,6 @@ public partial class PlayerMovement : Component
         return 0;
     }
 
-    private void MoveFlyingCoins(float dt)
-    {
-        if (coinPos is null)
-            return;
-        Vector3 target = coinPos.Transform.Position;
-        for (int i = 0; i < smallCoins.Count; i++)
-        {
-            GameObject coin = smallCoins[i];
-            if (coin.IsDestroyed || !IsPictureShown(i))
-                continue;
-            Vector3 p = coin.Transform.Position;
-            float d = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
-            if (d > 0f)
-            {
-                p = new Vector3(
-                    p.X - dt * flyingCoinsSpeed * (p.X - target.X) / d,
-                    p.Y - dt * flyingCoinsSpeed * (p.Y - target.Y) / d,
-                    p.Z);
-                coin.Transform.Position = p;
-            }
-            float after = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Y - target.Y) * (p.Y - target.Y));
-            if (after <= flyingCoinsMinDistance)
-            {
-                SetPictureShown(i, false);
-                coin.Transform.Position = new Vector3(ParkedX, 0f, 0f);
-                totalCoins++;
-                SetCoinText();
-            }
-        }
-    }
-
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         GameObject coin = other.GameObject;
@@ -535,7 +418,7 @@ public partial class PlayerMovement : Component
         if (p.X <= -9990f)
             return;
         CollectCoin(p);
-        coin.Transform.Position = new Vector3(ParkedX, 0f, 0f);
+        coin.Transform.Position = new Vector3(FlyingCoins.ParkedX, 0f, 0f);
         Runtime.Destroy(coin);
     }
 
@@ -543,14 +426,29 @@ public partial class PlayerMovement : Component
     {
         if (isBot)
             return;
-        if (MathF.Abs(pos.X - Transform.Position.X) >= 40f || smallCoins.Count == 0)
+        if (MathF.Abs(pos.X - Transform.Position.X) >= 40f || !_coins.Launch(pos))
             return;
-        GameObject flying = smallCoins[currentSmallCoin];
-        flying.Transform.Position = pos;
-        SetPictureShown(currentSmallCoin, true);
-        currentSmallCoin = currentSmallCoin >= smallCoins.Count - 1 ? 0 : currentSmallCoin + 1;
         PlaySound(5);
     }
+
+    /// <summary>The race controller's advertisement, which the player's runner starts and hands these on to.</summary>
+    private RaceAds? Ads => _global?.Ads;
+
+    public IInterstitialAd? interstitial_static => Ads?.interstitial_static;
+
+    public IInterstitialAd? interstitial_video => Ads?.interstitial_video;
+
+    public AdShown LastAdShown => Ads?.LastAdShown ?? AdShown.None;
+
+    /// <summary>Create and load the static and the video unit (the player's runner only).</summary>
+    public void RequestInterstitial()
+    {
+        if (!isBot && !useMouse)
+            Ads?.RequestInterstitial(Runtime);
+    }
+
+    /// <summary>Show one advertisement if one is ready.</summary>
+    public void PlayAd() => Ads?.PlayAd(Random);
 
     public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
 
@@ -596,18 +494,4 @@ public partial class PlayerMovement : Component
         _global.currentTap = 1;
         _global.tapTimer = -0.1f;
     }
-
-    private void SetCoinText()
-    {
-        if (_coinText is not null)
-            _coinText.Text = totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private void SetPictureShown(int coin, bool shown)
-    {
-        if (_smallCoinPictures[coin] is { } picture)
-            picture.Visible = shown;
-    }
-
-    private bool IsPictureShown(int coin) => _smallCoinPictures[coin] is { Visible: true };
 }

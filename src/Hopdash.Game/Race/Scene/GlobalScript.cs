@@ -5,6 +5,7 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Presentation;
+using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 
@@ -84,6 +85,9 @@ public partial class GlobalScript : Component
 
     /// <summary>Seconds to the next switch of the tap pictures; 0 or less: the hint is off.</summary>
     public float tapTimer = -0.1f;
+
+    /// <summary>The race's one advertisement; the player's runner starts it.</summary>
+    public RaceAds Ads { get; } = new();
 
     private readonly List<GameObject> _found = new(4);
     private GameObject? _coinText;

@@ -15,7 +15,7 @@ namespace Hopdash.Tests.Game.Race.Runner;
 /// <summary>
 /// One real runner (driver and controller) on flat ground from -20 to 400, with whatever the
 /// test puts in the scene first (markers, coins, finish furniture), a disabled race controller
-/// for the tap hint, and standings that only record.
+/// for the tap hint and the advertisement, and standings that only record.
 /// </summary>
 internal sealed class DriverRig
 {

@@ -26,8 +26,8 @@ public sealed class PilotTests
     {
         var r = new DriverRig(skill: skill, scene: FiveOfEach);
         r.Host.RunFrame();
-        Assert.Equal(real, r.D.objectsTypes.Count(t => t is 1 or 2 or 3));
-        Assert.Equal(falseOnes, r.D.objectsTypes.Count(t => t == 6));
+        Assert.Equal(real, r.D.Pilot.Markers.objectsTypes.Count(t => t is 1 or 2 or 3));
+        Assert.Equal(falseOnes, r.D.Pilot.Markers.objectsTypes.Count(t => t == 6));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class PilotTests
     {
         var r = new DriverRig(bot: false, scene: FiveOfEach);
         r.Host.RunFrame();
-        Assert.Empty(r.D.objectsTypes);
+        Assert.Empty(r.D.Pilot.Markers.objectsTypes);
     }
 
     [Theory]
@@ -53,10 +53,10 @@ public sealed class PilotTests
     {
         var r = new DriverRig();
         r.Host.RunFrame();
-        Clear(r.D);
-        r.D.dX = r.Position.X;
-        Add(r.D, r.Position.X + dx, r.Position.Y + dy, 1, used);
-        Assert.Equal(chosen ? 0 : -1, r.D.ChooseTarget(out _));
+        PilotMarkers markers = r.D.Pilot.Markers;
+        Clear(markers);
+        Add(markers, r.Position.X + dx, r.Position.Y + dy, 1, used);
+        Assert.Equal(chosen ? 0 : -1, markers.ChooseTarget(r.Position.X, r.Position.Y, out _));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class PilotTests
             rig.Tagged(Tags.Obstacle2, 9f);
         });
         r.Host.RunFrame();
-        PlayerMovement d = r.D;
+        PilotMarkers d = r.D.Pilot.Markers;
         Assert.Equal(5, d.objectsTypes.Count);
         var x = new List<float>(d.objectsPositionsX);
         var y = new List<float>(d.objectsPositionsY);
@@ -83,7 +83,7 @@ public sealed class PilotTests
         {
             for (int i = types.Count - 1; i >= 0; i--)
             {
-                if (types[i] != PlayerMovement.TypeMoving)
+                if (types[i] != PilotMarkers.TypeMoving)
                     continue;
                 x.RemoveAt(i);
                 y.RemoveAt(i);
@@ -96,7 +96,7 @@ public sealed class PilotTests
                     continue;
                 x.Add(m.Transform.Position.X);
                 y.Add(m.Transform.Position.Y);
-                types.Add(PlayerMovement.TypeMoving);
+                types.Add(PilotMarkers.TypeMoving);
                 used.Add(false);
             }
         }
@@ -114,8 +114,8 @@ public sealed class PilotTests
                     xs.Add(20f);
                 foreach (List<float> ys in new[] { d.objectsPositionsY, y })
                     ys.Add(0.5f);
-                d.objectsTypes.Add(PlayerMovement.TypeSingle);
-                types.Add(PlayerMovement.TypeSingle);
+                d.objectsTypes.Add(PilotMarkers.TypeSingle);
+                types.Add(PilotMarkers.TypeSingle);
                 d.objectsUsed.Add(false);
                 used.Add(false);
             }
@@ -124,7 +124,7 @@ public sealed class PilotTests
                 for (int i = 0; i < d.objectsUsed.Count; i++)
                     d.objectsUsed[i] = used[i] = true;
             }
-            d.UpdateMovingObjects();
+            r.D.UpdateMovingObjects();
             Literally();
             Assert.Equal(types, d.objectsTypes);
             Assert.Equal(x, d.objectsPositionsX);
@@ -138,14 +138,14 @@ public sealed class PilotTests
     {
         var r = new DriverRig();
         r.Host.RunFrame();
-        Clear(r.D);
+        PilotMarkers markers = r.D.Pilot.Markers;
+        Clear(markers);
         float x = r.Position.X, y = r.Position.Y;
-        r.D.dX = x;
-        Add(r.D, x + 5f, y, 1);
-        Add(r.D, x + 2f, y, 1);
-        Add(r.D, x + 2f, y, 4);
-        Add(r.D, x + 3f, y, 1);
-        Assert.Equal(2, r.D.ChooseTarget(out float best));
+        Add(markers, x + 5f, y, 1);
+        Add(markers, x + 2f, y, 1);
+        Add(markers, x + 2f, y, 4);
+        Add(markers, x + 3f, y, 1);
+        Assert.Equal(2, markers.ChooseTarget(x, y, out float best));
         Assert.Equal(2f, best, 4);
     }
 
@@ -217,7 +217,7 @@ public sealed class PilotTests
         Assert.InRange(r.Position.X, 6.2f, 12f);
     }
 
-    private static void Clear(PlayerMovement d)
+    private static void Clear(PilotMarkers d)
     {
         d.objectsPositionsX.Clear();
         d.objectsPositionsY.Clear();
@@ -225,7 +225,7 @@ public sealed class PilotTests
         d.objectsUsed.Clear();
     }
 
-    private static void Add(PlayerMovement d, float x, float y, int type, bool used = false)
+    private static void Add(PilotMarkers d, float x, float y, int type, bool used = false)
     {
         d.objectsPositionsX.Add(x);
         d.objectsPositionsY.Add(y);

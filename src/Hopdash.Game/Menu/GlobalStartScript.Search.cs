@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;
@@ -187,23 +186,22 @@ public partial class GlobalStartScript
         }
     }
 
-    /// <summary>Hand the roster over in its fixed order, then leave for the race.</summary>
+    /// <summary>Hand the roster over, then leave for the race.</summary>
     private void WriteRosterAndRace()
     {
-        IKeyValueStore store = Runtime.Store;
-        store.SetString(StoredKeys.P1N, playerNickName);
-        store.SetString(StoredKeys.P2N, enemyNick2);
-        store.SetString(StoredKeys.P3N, enemyNick3);
-        store.SetString(StoredKeys.P4N, enemyNick4);
-        store.SetInt(StoredKeys.CurrentArena, currentArena);
-        store.SetInt(StoredKeys.YourChar, yourChar);
-        store.SetInt(StoredKeys.P2Type, p2Type);
-        store.SetInt(StoredKeys.P3Type, p3Type);
-        store.SetInt(StoredKeys.P4Type, p4Type);
-        store.SetInt(StoredKeys.P2Flag, p2Flag);
-        store.SetInt(StoredKeys.P3Flag, p3Flag);
-        store.SetInt(StoredKeys.P4Flag, p4Flag);
+        SearchedRoster().HandOver(Runtime.Store, currentArena);
         Runtime.LoadScene(SceneNames.Level);
+    }
+
+    /// <summary>The player and the three opponents as the search stands (placeholders before they are found).</summary>
+    private Roster SearchedRoster()
+    {
+        var roster = new Roster();
+        roster.SetPlayer(playerNickName, yourChar);
+        roster.SetOpponent(2, enemyNick2, p2Type, p2Flag);
+        roster.SetOpponent(3, enemyNick3, p3Type, p3Flag);
+        roster.SetOpponent(4, enemyNick4, p4Type, p4Flag);
+        return roster;
     }
 
     private GameObject? SlotHolder(int s) => s switch

@@ -273,13 +273,7 @@ public partial class GlobalStartScript : Component
     public void PassVariables()
     {
         IKeyValueStore store = Runtime.Store;
-        store.SetInt(StoredKeys.YourChar, yourChar);
-        store.SetInt(StoredKeys.P2Type, p2Type);
-        store.SetInt(StoredKeys.P3Type, p3Type);
-        store.SetInt(StoredKeys.P4Type, p4Type);
-        store.SetInt(StoredKeys.P2Flag, p2Flag);
-        store.SetInt(StoredKeys.P3Flag, p3Flag);
-        store.SetInt(StoredKeys.P4Flag, p4Flag);
+        SearchedRoster().WriteLooks(store);
         store.SetInt(StoredKeys.CurrentWins, currentWins);
         store.SetInt(StoredKeys.Coins, coins);
         store.SetInt(StoredKeys.CurrentArena, currentArena);

@@ -253,17 +253,18 @@ public partial class GlobalScript : Component
     public void ReceiveVariables()
     {
         IKeyValueStore store = Runtime.Store;
-        yourChar = StoredValues.AvatarType(store, StoredKeys.YourChar);
-        p2Type = StoredValues.AvatarType(store, StoredKeys.P2Type);
-        p3Type = StoredValues.AvatarType(store, StoredKeys.P3Type);
-        p4Type = StoredValues.AvatarType(store, StoredKeys.P4Type);
-        p2Flag = StoredValues.Flag(store, StoredKeys.P2Flag);
-        p3Flag = StoredValues.Flag(store, StoredKeys.P3Flag);
-        p4Flag = StoredValues.Flag(store, StoredKeys.P4Flag);
-        p1N = store.GetString(StoredKeys.P1N, StoredKeys.DefaultRunnerName);
-        p2N = store.GetString(StoredKeys.P2N, StoredKeys.DefaultRunnerName);
-        p3N = store.GetString(StoredKeys.P3N, StoredKeys.DefaultRunnerName);
-        p4N = store.GetString(StoredKeys.P4N, StoredKeys.DefaultRunnerName);
+        Roster roster = Roster.Read(store);
+        yourChar = roster.Look(1);
+        p2Type = roster.Look(2);
+        p3Type = roster.Look(3);
+        p4Type = roster.Look(4);
+        p2Flag = roster.Flag(2);
+        p3Flag = roster.Flag(3);
+        p4Flag = roster.Flag(4);
+        p1N = roster.Name(1);
+        p2N = roster.Name(2);
+        p3N = roster.Name(3);
+        p4N = roster.Name(4);
         currentWins = StoredValues.Count(store, StoredKeys.CurrentWins);
         coins = StoredValues.Count(store, StoredKeys.Coins);
         currentArena = StoredValues.Arena(store);

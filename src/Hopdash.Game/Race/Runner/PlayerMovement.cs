@@ -464,7 +464,7 @@ public partial class PlayerMovement : Component
             }
         }
 
-        int place = PlaceFromDestination();
+        int place = _standings?.PlaceOf(playerIndex) ?? 0;
         if (place > 0)
         {
             if (place - 1 < finPoses.Count)
@@ -480,19 +480,6 @@ public partial class PlayerMovement : Component
             PilotListAtFinish();
         }
         PilotFinishMode();
-    }
-
-    /// <summary>The finishing place from the standings' row destination, or 0 when it matches no slot.</summary>
-    private int PlaceFromDestination()
-    {
-        if (_standings is null || playerIndex is < 1 or > 4)
-            return 0;
-        float v = _standings.textsDestinations[playerIndex - 1];
-        if (MathF.Abs(v - 56f) < 5f) return 1;
-        if (MathF.Abs(v - 20f) < 5f) return 2;
-        if (MathF.Abs(v + 16f) < 5f) return 3;
-        if (MathF.Abs(v + 52f) < 5f) return 4;
-        return 0;
     }
 
     private void MoveFlyingCoins(float dt)

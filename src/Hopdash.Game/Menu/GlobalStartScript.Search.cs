@@ -31,7 +31,7 @@ public partial class GlobalStartScript
 
     public void GoButtonPressed()
     {
-        PlaySound(SoundButton);
+        PlaySound(SoundClip.Button);
         if (!probes.internetConnection)
         {
             SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
@@ -96,7 +96,7 @@ public partial class GlobalStartScript
     {
         SceneUi.SetActive(globalStartObject, true);
         SceneUi.SetActive(globalSearchObject, false);
-        PlaySound(SoundMenu);
+        PlaySound(SoundClip.MenuMusic);
         sceneIsStart = true;
         searchTimer = 0f;
         SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
@@ -130,7 +130,7 @@ public partial class GlobalStartScript
             WriteRosterAndRace();
             return;
         }
-        PlaySound(SoundOpponentFound);
+        PlaySound(SoundClip.OpponentFound);
         int slot = searchedPlayers switch
         {
             3 => 4,

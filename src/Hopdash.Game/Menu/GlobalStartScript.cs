@@ -27,10 +27,10 @@ public partial class GlobalStartScript : Component
     public const int AvatarTypes = 10;
     public const float LevelUpSeconds = 0.25f;
 
-    public const int SoundButton = 13;
-    public const int SoundMenu = 14;
-    public const int SoundNewArena = 15;
-    public const int SoundOpponentFound = 16;
+    public const int SoundButton = (int)SoundClip.Button;
+    public const int SoundMenu = (int)SoundClip.MenuMusic;
+    public const int SoundNewArena = (int)SoundClip.NewArena;
+    public const int SoundOpponentFound = (int)SoundClip.OpponentFound;
 
     public const string NewArenaEng = "You've opened new arena!";
     public const string NewArenaRus = "Вы открыли новую арену!";
@@ -152,7 +152,7 @@ public partial class GlobalStartScript : Component
 
         sManager = Runtime.FindWithTag(Tags.SManager);
         sM = sManager?.GetComponent<SManager>();
-        PlaySound(SoundMenu);
+        PlaySound(SoundClip.MenuMusic);
 
         SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
         for (int i = 0; i < 4; i++)
@@ -283,15 +283,17 @@ public partial class GlobalStartScript : Component
     /// <summary>The flag of the system language.</summary>
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     /// <summary>Close the message panel; a new-arena message goes out with a celebration.</summary>
     public void CloseButtonPressed()
     {
-        PlaySound(SoundButton);
+        PlaySound(SoundClip.Button);
         if (isArenaMenu)
         {
-            PlaySound(SoundNewArena);
+            PlaySound(SoundClip.NewArena);
             if (confettiTemplate is not null)
                 Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, null);
         }

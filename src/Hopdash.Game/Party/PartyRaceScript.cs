@@ -207,7 +207,7 @@ public sealed class PartyRaceScript : GlobalScript
     /// <summary>The same places, the same arena, a fresh race.</summary>
     public void Rematch()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         sM?.StopFinish();
         party?.PrepareRace();
         Runtime.LoadScene(SceneNames.PartyRace);
@@ -215,7 +215,7 @@ public sealed class PartyRaceScript : GlobalScript
 
     public void BackToLobby()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         sM?.StopFinish();
         Runtime.LoadScene(SceneNames.Party);
     }

@@ -196,7 +196,7 @@ public class CharacterController2D : Component
             if ((!moved || !m_Grounded) && sM is not null)
                 sM.StopSound();
             if (m_Grounded && !prevIsMGround)
-                PlaySound(9);
+                PlaySound(SoundClip.Running);
         }
 
         prevPositionX = position.X;
@@ -259,7 +259,7 @@ public class CharacterController2D : Component
                 if (!isBot)
                 {
                     springDisabledTimer = springDisabledTime;
-                    PlaySound(fromGround ? 1 : 8);
+                    PlaySound(fromGround ? SoundClip.Jump : SoundClip.AirJump);
                 }
             }
         }
@@ -274,7 +274,7 @@ public class CharacterController2D : Component
         damagedTimer = damagedTime;
         pM.isDamaged = true;
         if (!isBot)
-            PlaySound(4);
+            PlaySound(SoundClip.Hit);
     }
 
     /// <summary>After the driver has lifted a fallen runner back up: no vertical speed, one jump left.</summary>
@@ -293,10 +293,12 @@ public class CharacterController2D : Component
     }
 
     /// <summary>Play a sound through the sound manager; silent when there is none.</summary>
-    public void PlaySound(int soundNumber)
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip)
     {
         if (sManager is not null && sM is not null)
-            sM.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+            sM.Play(clip);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -307,19 +309,19 @@ public class CharacterController2D : Component
             isBoosted = true;
             pM.isBoosted = true;
             if (!isBot)
-                PlaySound(3);
+                PlaySound(SoundClip.Booster);
         }
         if (tag == Tags.Slower)
         {
             isSlowed = true;
             pM.isSlowed = true;
             if (!isBot)
-                PlaySound(4);
+                PlaySound(SoundClip.Hit);
         }
         if (tag == Tags.Portal)
         {
             if (!isBot)
-                PlaySound(6);
+                PlaySound(SoundClip.Portal);
         }
         if (tag == Tags.Spring && noSpringTimer <= 0f && springDisabledTimer <= 0f)
         {
@@ -329,7 +331,7 @@ public class CharacterController2D : Component
             body.AddForce(new Vector2(0f, springForce));
             playerNoJumpTimer = playerNoJumpTime;
             if (!isBot)
-                PlaySound(2);
+                PlaySound(SoundClip.Spring);
         }
         if (tag == Tags.Wheel)
         {

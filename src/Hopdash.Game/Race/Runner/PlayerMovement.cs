@@ -133,7 +133,7 @@ public partial class PlayerMovement : Component
         if (isBot)
             PilotListFromScene();
         if (playerIndex == 1)
-            PlaySound(10);
+            PlaySound(SoundClip.Countdown);
         if (!isBot)
             StartAdvertising();
         if (isBot)
@@ -209,8 +209,8 @@ public partial class PlayerMovement : Component
             pauseTimer -= dt;
             if (pauseTimer <= 0f && playerIndex == 1)
             {
-                PlaySound(9);
-                PlaySound(0);
+                PlaySound(SoundClip.Running);
+                PlaySound(SoundClip.RaceMusic);
             }
         }
 
@@ -454,7 +454,7 @@ public partial class PlayerMovement : Component
         anim?.SetBool(AnimParams.IsFinished, true);
         if (playerIndex == 1)
         {
-            PlaySound(11);
+            PlaySound(SoundClip.Finish);
             if (mainCamera is not null)
             {
                 CameraBrain? brain = mainCamera.GetComponent<CameraBrain>();
@@ -536,10 +536,12 @@ public partial class PlayerMovement : Component
         flying.Transform.Position = pos;
         SetPictureShown(currentSmallCoin, true);
         currentSmallCoin = currentSmallCoin >= smallCoins.Count - 1 ? 0 : currentSmallCoin + 1;
-        PlaySound(5);
+        PlaySound(SoundClip.Coin);
     }
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     public void ReceiveVariables()
     {

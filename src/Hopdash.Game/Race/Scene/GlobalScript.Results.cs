@@ -132,7 +132,7 @@ public partial class GlobalScript
             Runtime.LoadScene(SceneNames.Main);
         }
 
-        PlaySound(12);
+        PlaySound(SoundClip.ResultsMusic);
         store.SetInt(StoredKeys.NextRate, store.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) - 1);
 
         if (places[0] == 1)
@@ -249,7 +249,7 @@ public partial class GlobalScript
 
     public void EndButtonPressed()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         PassVariables();
         Runtime.Store.SetInt(StoredKeys.ComeFromLoad, 1);
         Runtime.Store.SetInt(StoredKeys.IsInternet, 1);

@@ -273,7 +273,9 @@ public partial class GlobalScript : Component
 
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     private Sprite? FlagSprite(int flag) => (uint)flag < (uint)flagSprites.Length ? flagSprites[flag] : flagSprites[StoredKeys.NeutralFlag];
 

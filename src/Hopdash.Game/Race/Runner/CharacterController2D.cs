@@ -36,8 +36,6 @@ public class CharacterController2D : Component
     private const float StillSpeed = 0.01f;
     private const float StillDistance = 0.001f;
     private const float StuckHopSecondJumpDelay = 0.4f;
-    private const float TapHintOn = 0.5f;
-    private const float TapHintOff = -0.1f;
 
     public float m_JumpForce = 400f;
     public float m_MovementSmoothing = 0.05f;
@@ -167,7 +165,7 @@ public class CharacterController2D : Component
         {
             isRun = true;
             if (pM.arena0CurrentJump >= 3)
-                StopTapHint();
+                Global().StopTapHint();
         }
         else if (currentArena == 0 && pM.arena0CurrentJump <= 2)
         {
@@ -177,11 +175,8 @@ public class CharacterController2D : Component
         {
             isRun = false;
             GlobalScript gs = Global();
-            if (gs.tapTimer < 0f && !pM.isFinished && currentArena == 0)
-            {
-                gs.currentTap = 1;
-                gs.tapTimer = TapHintOn;
-            }
+            if (!pM.isFinished && currentArena == 0)
+                gs.StartTapHint();
         }
 
         if ((currentArena != 0 || pM.arena0CurrentJump >= 3) && noStuckTimer <= 0f)
@@ -374,13 +369,6 @@ public class CharacterController2D : Component
         totalJumps--;
         if (Random.Range(0, 2) == 0)
             pM.doubleJumpTimer = StuckHopSecondJumpDelay;
-    }
-
-    private void StopTapHint()
-    {
-        GlobalScript gs = Global();
-        gs.currentTap = 1;
-        gs.tapTimer = TapHintOff;
     }
 
     private GlobalScript Global()

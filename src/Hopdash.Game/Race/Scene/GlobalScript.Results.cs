@@ -10,16 +10,6 @@ namespace Hopdash.Game.Race.Scene;
 /// <summary>The results half: ranking, podium, rewards, progression, and leaving for the menu.</summary>
 public partial class GlobalScript
 {
-    public const int nextArenaWins = 4;
-    public const int maxArena = Progression.MaxArena;
-    public const string Loading = "Loading...";
-
-    /// <summary>Speed at which a runner still on the course is taken to reach the line, for the podium reveal.</summary>
-    public const float RevealSpeed = 5f;
-
-    private readonly GameObject?[] _placeholders = new GameObject?[4];
-    private bool _finished;
-
     /// <summary>True once the standings have handed over the finish.</summary>
     public bool RaceOver => _finished;
 

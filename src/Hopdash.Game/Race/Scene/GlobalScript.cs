@@ -18,6 +18,18 @@ namespace Hopdash.Game.Race.Scene;
 public partial class GlobalScript : Component
 {
     public const int ArenaCount = 21;
+    public const int nextArenaWins = 4;
+    public const int maxArena = Progression.MaxArena;
+    public const string Loading = "Loading...";
+
+    /// <summary>Speed at which a runner still on the course is taken to reach the line, for the podium reveal.</summary>
+    public const float RevealSpeed = 5f;
+
+    /// <summary>Seconds each of the two tap pictures shows while the hint is on.</summary>
+    public const float TapSwitchSeconds = 0.5f;
+
+    /// <summary><see cref="tapTimer"/> while the hint is off.</summary>
+    public const float TapHintOff = -0.1f;
 
     /// <summary>Flag pictures by flag index 0-42.</summary>
     public Sprite?[] flagSprites = new Sprite?[43];
@@ -83,9 +95,11 @@ public partial class GlobalScript : Component
     public int currentTap = 1;
 
     /// <summary>Seconds to the next switch of the tap pictures; 0 or less: the hint is off.</summary>
-    public float tapTimer = -0.1f;
+    public float tapTimer = TapHintOff;
 
     private readonly List<GameObject> _found = new(4);
+    private readonly GameObject?[] _placeholders = new GameObject?[4];
+    private bool _finished;
     private GameObject? _coinText;
     private GameObject? _coinRealText;
     private LanguageService? _language;
@@ -223,7 +237,7 @@ public partial class GlobalScript : Component
             body.isBot = k != 1;
         if (k == 1)
         {
-            tapTimer = -0.1f;
+            tapTimer = TapHintOff;
             SceneUi.SetActive(tap1Image, false);
             SceneUi.SetActive(tap2Image, false);
             currentTap = 1;
@@ -271,6 +285,25 @@ public partial class GlobalScript : Component
         playerNickName = store.GetString(StoredKeys.PlayerNickName, StoredKeys.DefaultNickName(Random));
     }
 
+    /// <summary>Show the teaching race's tap hint from its first picture, unless it already shows.</summary>
+    public void StartTapHint()
+    {
+        if (tapTimer < 0f)
+        {
+            currentTap = 1;
+            tapTimer = TapSwitchSeconds;
+        }
+    }
+
+    public void StopTapHint()
+    {
+        currentTap = 1;
+        tapTimer = TapHintOff;
+    }
+
+    /// <summary>The results screen is up.</summary>
+    public bool ShowsResults => globalFinalObject?.ActiveInHierarchy ?? false;
+
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
     public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
@@ -315,7 +348,7 @@ public partial class GlobalScript : Component
             SceneUi.SetActive(tap2Image, currentTap != 1);
             if (tapTimer <= 0f)
             {
-                tapTimer = 0.5f;
+                tapTimer = TapSwitchSeconds;
                 currentTap = currentTap == 1 ? 2 : 1;
                 SceneUi.SetActive(tap1Image, currentTap == 1);
                 SceneUi.SetActive(tap2Image, currentTap != 1);

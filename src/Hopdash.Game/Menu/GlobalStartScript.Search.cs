@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Game.Shared;
 
@@ -10,25 +9,6 @@ namespace Hopdash.Game.Menu;
 /// </summary>
 public partial class GlobalStartScript
 {
-    public const float SlotMinSeconds = 0.5f;
-    public const float SlotMaxSeconds = 1.5f;
-    public const float LastSlotSeconds = 1.0f;
-
-    public List<GameObject> tmpBlackObjects = new(3);
-    public List<GameObject> tmpBjcts = new(4);
-    public int p2Type, p3Type, p4Type;
-    public int p2Flag, p3Flag, p4Flag;
-    public int searchedPlayers;
-    public float searchTimer;
-    public string enemyNick2 = StoredKeys.DefaultRunnerName;
-    public string enemyNick3 = StoredKeys.DefaultRunnerName;
-    public string enemyNick4 = StoredKeys.DefaultRunnerName;
-    public Vector3[] avasPositions = new Vector3[4];
-    public Vector3[] avasScales = new Vector3[4];
-
-    /// <summary>False while a search runs.</summary>
-    public bool sceneIsStart = true;
-
     public void GoButtonPressed()
     {
         PlaySound(SoundClip.Button);

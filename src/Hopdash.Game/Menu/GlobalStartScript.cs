@@ -27,6 +27,18 @@ public partial class GlobalStartScript : Component
     public const int AvatarTypes = 10;
     public const float LevelUpSeconds = 0.25f;
 
+    // The opponent search's pace.
+    public const float SlotMinSeconds = 0.5f;
+    public const float SlotMaxSeconds = 1.5f;
+    public const float LastSlotSeconds = 1.0f;
+
+    // The birth date kept, whatever was picked.
+    public const int StoredBirthYear = 2000;
+    public const int StoredBirthMonth = 1;
+
+    /// <summary>Black at 0.3: the toggle ticked, the consent OK not yet usable.</summary>
+    public static readonly Color32 DimBlack = new(0, 0, 0, 77);
+
     public const int SoundButton = (int)SoundClip.Button;
     public const int SoundMenu = (int)SoundClip.MenuMusic;
     public const int SoundNewArena = (int)SoundClip.NewArena;
@@ -96,6 +108,22 @@ public partial class GlobalStartScript : Component
 
     /// <summary>The consent toggle is on.</summary>
     public bool acception;
+
+    // The opponent search.
+    public List<GameObject> tmpBlackObjects = new(3);
+    public List<GameObject> tmpBjcts = new(4);
+    public int p2Type, p3Type, p4Type;
+    public int p2Flag, p3Flag, p4Flag;
+    public int searchedPlayers;
+    public float searchTimer;
+    public string enemyNick2 = StoredKeys.DefaultRunnerName;
+    public string enemyNick3 = StoredKeys.DefaultRunnerName;
+    public string enemyNick4 = StoredKeys.DefaultRunnerName;
+    public Vector3[] avasPositions = new Vector3[4];
+    public Vector3[] avasScales = new Vector3[4];
+
+    /// <summary>False while a search runs.</summary>
+    public bool sceneIsStart = true;
 
     public string pushEngText2 = "", pushEngText3 = "", pushEngText4 = "";
     public string pushRusText2 = "", pushRusText3 = "", pushRusText4 = "";

@@ -9,12 +9,6 @@ namespace Hopdash.Game.Menu;
 /// <summary>The buttons of the birth-date dialog and of the consent dialog that follows it for older players.</summary>
 public partial class GlobalStartScript
 {
-    public const int StoredBirthYear = 2000;
-    public const int StoredBirthMonth = 1;
-
-    /// <summary>Black at 0.3: the toggle ticked, the consent OK not yet usable.</summary>
-    public static readonly Color32 DimBlack = new(0, 0, 0, 77);
-
     /// <summary>Confirm the birth date; the stored date is a fixed one, the picked one only decides on consent.</summary>
     public void OldMenuClickYes()
     {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Menu;
@@ -11,28 +9,9 @@ namespace Hopdash.Game.Menu;
 /// </summary>
 public partial class GlobalStartScript
 {
-    public const float SlotMinSeconds = 0.5f;
-    public const float SlotMaxSeconds = 1.5f;
-    public const float LastSlotSeconds = 1.0f;
-
-    public List<GameObject> tmpBlackObjects = new(3);
-    public List<GameObject> tmpBjcts = new(4);
-    public int p2Type, p3Type, p4Type;
-    public int p2Flag, p3Flag, p4Flag;
-    public int searchedPlayers;
-    public float searchTimer;
-    public string enemyNick2 = StoredKeys.DefaultRunnerName;
-    public string enemyNick3 = StoredKeys.DefaultRunnerName;
-    public string enemyNick4 = StoredKeys.DefaultRunnerName;
-    public Vector3[] avasPositions = new Vector3[4];
-    public Vector3[] avasScales = new Vector3[4];
-
-    /// <summary>False while a search runs.</summary>
-    public bool sceneIsStart = true;
-
     public void GoButtonPressed()
     {
-        PlaySound(SoundButton);
+        PlaySound(SoundClip.Button);
         if (!probes.internetConnection)
         {
             SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
@@ -97,7 +76,7 @@ public partial class GlobalStartScript
     {
         SceneUi.SetActive(globalStartObject, true);
         SceneUi.SetActive(globalSearchObject, false);
-        PlaySound(SoundMenu);
+        PlaySound(SoundClip.MenuMusic);
         sceneIsStart = true;
         searchTimer = 0f;
         SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
@@ -131,7 +110,7 @@ public partial class GlobalStartScript
             WriteRosterAndRace();
             return;
         }
-        PlaySound(SoundOpponentFound);
+        PlaySound(SoundClip.OpponentFound);
         int slot = searchedPlayers switch
         {
             3 => 4,
@@ -187,23 +166,22 @@ public partial class GlobalStartScript
         }
     }
 
-    /// <summary>Hand the roster over in its fixed order, then leave for the race.</summary>
+    /// <summary>Hand the roster over, then leave for the race.</summary>
     private void WriteRosterAndRace()
     {
-        IKeyValueStore store = Runtime.Store;
-        store.SetString(StoredKeys.P1N, playerNickName);
-        store.SetString(StoredKeys.P2N, enemyNick2);
-        store.SetString(StoredKeys.P3N, enemyNick3);
-        store.SetString(StoredKeys.P4N, enemyNick4);
-        store.SetInt(StoredKeys.CurrentArena, currentArena);
-        store.SetInt(StoredKeys.YourChar, yourChar);
-        store.SetInt(StoredKeys.P2Type, p2Type);
-        store.SetInt(StoredKeys.P3Type, p3Type);
-        store.SetInt(StoredKeys.P4Type, p4Type);
-        store.SetInt(StoredKeys.P2Flag, p2Flag);
-        store.SetInt(StoredKeys.P3Flag, p3Flag);
-        store.SetInt(StoredKeys.P4Flag, p4Flag);
+        SearchedRoster().HandOver(Runtime.Store, currentArena);
         Runtime.LoadScene(SceneNames.Level);
+    }
+
+    /// <summary>The player and the three opponents as the search stands (placeholders before they are found).</summary>
+    private Roster SearchedRoster()
+    {
+        var roster = new Roster();
+        roster.SetPlayer(playerNickName, yourChar);
+        roster.SetOpponent(2, enemyNick2, p2Type, p2Flag);
+        roster.SetOpponent(3, enemyNick3, p3Type, p3Flag);
+        roster.SetOpponent(4, enemyNick4, p4Type, p4Flag);
+        return roster;
     }
 
     private GameObject? SlotHolder(int s) => s switch

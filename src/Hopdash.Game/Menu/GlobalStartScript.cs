@@ -27,10 +27,22 @@ public partial class GlobalStartScript : Component
     public const int AvatarTypes = 10;
     public const float LevelUpSeconds = 0.25f;
 
-    public const int SoundButton = 13;
-    public const int SoundMenu = 14;
-    public const int SoundNewArena = 15;
-    public const int SoundOpponentFound = 16;
+    // The opponent search's pace.
+    public const float SlotMinSeconds = 0.5f;
+    public const float SlotMaxSeconds = 1.5f;
+    public const float LastSlotSeconds = 1.0f;
+
+    // The birth date kept, whatever was picked.
+    public const int StoredBirthYear = 2000;
+    public const int StoredBirthMonth = 1;
+
+    /// <summary>Black at 0.3: the toggle ticked, the consent OK not yet usable.</summary>
+    public static readonly Color32 DimBlack = new(0, 0, 0, 77);
+
+    public const int SoundButton = (int)SoundClip.Button;
+    public const int SoundMenu = (int)SoundClip.MenuMusic;
+    public const int SoundNewArena = (int)SoundClip.NewArena;
+    public const int SoundOpponentFound = (int)SoundClip.OpponentFound;
 
     public const string NewArenaEng = "You've opened new arena!";
     public const string NewArenaRus = "Вы открыли новую арену!";
@@ -97,6 +109,22 @@ public partial class GlobalStartScript : Component
     /// <summary>The consent toggle is on.</summary>
     public bool acception;
 
+    // The opponent search.
+    public List<GameObject> tmpBlackObjects = new(3);
+    public List<GameObject> tmpBjcts = new(4);
+    public int p2Type, p3Type, p4Type;
+    public int p2Flag, p3Flag, p4Flag;
+    public int searchedPlayers;
+    public float searchTimer;
+    public string enemyNick2 = StoredKeys.DefaultRunnerName;
+    public string enemyNick3 = StoredKeys.DefaultRunnerName;
+    public string enemyNick4 = StoredKeys.DefaultRunnerName;
+    public Vector3[] avasPositions = new Vector3[4];
+    public Vector3[] avasScales = new Vector3[4];
+
+    /// <summary>False while a search runs.</summary>
+    public bool sceneIsStart = true;
+
     public string pushEngText2 = "", pushEngText3 = "", pushEngText4 = "";
     public string pushRusText2 = "", pushRusText3 = "", pushRusText4 = "";
 
@@ -152,7 +180,7 @@ public partial class GlobalStartScript : Component
 
         sManager = Runtime.FindWithTag(Tags.SManager);
         sM = sManager?.GetComponent<SManager>();
-        PlaySound(SoundMenu);
+        PlaySound(SoundClip.MenuMusic);
 
         SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
         for (int i = 0; i < 4; i++)
@@ -273,13 +301,7 @@ public partial class GlobalStartScript : Component
     public void PassVariables()
     {
         IKeyValueStore store = Runtime.Store;
-        store.SetInt(StoredKeys.YourChar, yourChar);
-        store.SetInt(StoredKeys.P2Type, p2Type);
-        store.SetInt(StoredKeys.P3Type, p3Type);
-        store.SetInt(StoredKeys.P4Type, p4Type);
-        store.SetInt(StoredKeys.P2Flag, p2Flag);
-        store.SetInt(StoredKeys.P3Flag, p3Flag);
-        store.SetInt(StoredKeys.P4Flag, p4Flag);
+        SearchedRoster().WriteLooks(store);
         store.SetInt(StoredKeys.CurrentWins, currentWins);
         store.SetInt(StoredKeys.Coins, coins);
         store.SetInt(StoredKeys.CurrentArena, currentArena);
@@ -289,15 +311,17 @@ public partial class GlobalStartScript : Component
     /// <summary>The flag of the system language.</summary>
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     /// <summary>Close the message panel; a new-arena message goes out with a celebration.</summary>
     public void CloseButtonPressed()
     {
-        PlaySound(SoundButton);
+        PlaySound(SoundClip.Button);
         if (isArenaMenu)
         {
-            PlaySound(SoundNewArena);
+            PlaySound(SoundClip.NewArena);
             if (confettiTemplate is not null)
                 Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, null);
         }

@@ -58,6 +58,27 @@ public sealed class PartyCamera : Component
 
     public float ViewTop { get; private set; }
 
+    /// <summary>
+    /// Keep runner <paramref name="runner"/> (1 to 4) in view as a human's. An edge marker
+    /// follows a runner, and a human's runner number is not their place number once a place
+    /// before theirs is free: the marker names and colours the player in it.
+    /// </summary>
+    public void FrameHuman(int runner, PlayerMovement driver, int number, Color32 colour)
+    {
+        humans[runner - 1] = driver;
+        if (markers[runner - 1] is not { } marker)
+            return;
+        if (marker.GetComponent<Image>() is { } plate)
+            plate.OutlineColor = colour;
+        if (marker.Transform.Find("who")?.GameObject.GetComponent<TextLabel>() is { } who)
+        {
+            who.Text = PartyText.PlayerName(number, russian);
+            who.Color = colour;
+        }
+        if (marker.Transform.Find("arrow")?.GameObject.GetComponent<TextLabel>() is { } arrow)
+            arrow.Color = colour;
+    }
+
     protected override void Start()
     {
         _camera = GetComponent<Camera>();

@@ -98,7 +98,7 @@ public sealed class PartyLobby : Component
                 return;
             }
             party.Press(control);
-            PlaySound(13);
+            PlaySound(SoundClip.Button);
             changed = true;
         }
         if (input.GetButtonDown(InputNames.Escape) || AnyPad(input, InputNames.PadB))
@@ -123,7 +123,7 @@ public sealed class PartyLobby : Component
     {
         if (party is null || !party.CanStart)
             return;
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         party.PrepareRace();
         Runtime.LoadScene(SceneNames.PartyRace);
     }
@@ -131,7 +131,7 @@ public sealed class PartyLobby : Component
     /// <summary>Leave the party for the solo menu.</summary>
     public void Back()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         party?.Leave();
         Runtime.LoadScene(SceneNames.Main);
     }
@@ -144,7 +144,7 @@ public sealed class PartyLobby : Component
     {
         if (party is null)
             return;
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         party.Computers = !party.Computers;
         Refresh();
     }
@@ -153,7 +153,7 @@ public sealed class PartyLobby : Component
     {
         if (party is null)
             return;
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         party.StepArena(step);
         Refresh();
     }
@@ -261,5 +261,5 @@ public sealed class PartyLobby : Component
             label.Text = text;
     }
 
-    private void PlaySound(int sound) => SManager.LiveIn(Runtime)?.PlayRealSound(sound, 1, 1.0f, false, false, false, false);
+    private void PlaySound(SoundClip clip) => SManager.LiveIn(Runtime)?.Play(clip);
 }

@@ -115,11 +115,7 @@ public sealed class PartyRaceScript : GlobalScript
                 SceneUi.SetSprite(driver.playerPointer, pointerSprite);
             SceneUi.SetTint(driver.playerPointer, colour);
             SceneUi.SetTint(RowAt(k), colour.WithAlpha(120));
-            if (partyCamera is not null)
-            {
-                partyCamera.humans[k - 1] = driver;
-                MarkMarker(partyCamera.markers[k - 1], human.Number, colour);
-            }
+            partyCamera?.FrameHuman(k, driver, human.Number, colour);
         }
         party.Analytics.Send(PartyAnalytics.PartyStart, party.Arena, Humans);
     }
@@ -207,7 +203,7 @@ public sealed class PartyRaceScript : GlobalScript
     /// <summary>The same places, the same arena, a fresh race.</summary>
     public void Rematch()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         sM?.StopFinish();
         party?.PrepareRace();
         Runtime.LoadScene(SceneNames.PartyRace);
@@ -215,7 +211,7 @@ public sealed class PartyRaceScript : GlobalScript
 
     public void BackToLobby()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         sM?.StopFinish();
         Runtime.LoadScene(SceneNames.Party);
     }
@@ -225,26 +221,6 @@ public sealed class PartyRaceScript : GlobalScript
     {
         sM?.StopFinish();
         Runtime.LoadScene(SceneNames.Party);
-    }
-
-    /// <summary>
-    /// An edge marker follows a runner, and a human's runner number is not their place number
-    /// once a place before theirs is free: the marker names and colours the player in it.
-    /// </summary>
-    private void MarkMarker(GameObject? marker, int number, Color32 colour)
-    {
-        if (marker is null)
-            return;
-        bool russian = Runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
-        if (marker.GetComponent<Image>() is { } plate)
-            plate.OutlineColor = colour;
-        if (marker.Transform.Find("who")?.GameObject.GetComponent<TextLabel>() is { } who)
-        {
-            who.Text = PartyText.PlayerName(number, russian);
-            who.Color = colour;
-        }
-        if (marker.Transform.Find("arrow")?.GameObject.GetComponent<TextLabel>() is { } arrow)
-            arrow.Color = colour;
     }
 
     private void SetResultsButtons(bool on)

@@ -200,17 +200,18 @@ public sealed class PartySession
         LanguageService? language = _runtime.Services.GetOrNull<LanguageService>();
         bool russian = language?.IsRussian ?? false;
         int flag = FlagMapping.GetFlag(language?.Language ?? SystemLanguage.Unknown);
-        string[] names = [StoredKeys.P1N, StoredKeys.P2N, StoredKeys.P3N, StoredKeys.P4N];
-        string[] types = [StoredKeys.YourChar, StoredKeys.P2Type, StoredKeys.P3Type, StoredKeys.P4Type];
-        string?[] flags = [null, StoredKeys.P2Flag, StoredKeys.P3Flag, StoredKeys.P4Flag];
+        var roster = new Roster();
         for (int r = 1; r <= SlotCount; r++)
         {
             PartySlot? human = _lineup[r - 1];
-            Store.SetString(names[r - 1], human is null ? PartyText.ComputerName(r, russian) : PartyText.PlayerName(human.Number, russian));
-            Store.SetInt(types[r - 1], human?.Costume ?? ComputerCostume(r));
-            if (flags[r - 1] is { } key)
-                Store.SetInt(key, human is null ? _runtime.Random.Range(0, StoredKeys.NeutralFlag - 1) : flag);
+            string name = human is null ? PartyText.ComputerName(r, russian) : PartyText.PlayerName(human.Number, russian);
+            int look = human?.Costume ?? ComputerCostume(r, roster);
+            if (r == 1)
+                roster.SetPlayer(name, look);
+            else
+                roster.SetOpponent(r, name, look, human is null ? _runtime.Random.Range(0, StoredKeys.NeutralFlag - 1) : flag);
         }
+        roster.Write(Store);
         Store.SetInt(StoredKeys.CurrentArena, Arena);
         if (ComputerPower is int power)
             Store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
@@ -218,16 +219,11 @@ public sealed class PartySession
     }
 
     /// <summary>A look no human and no earlier computer runner of this race wears, drawn at random.</summary>
-    private int ComputerCostume(int runner)
+    private int ComputerCostume(int runner, Roster earlier)
     {
         Span<bool> worn = stackalloc bool[Costumes];
         for (int r = 1; r < runner; r++)
-        {
-            if (_lineup[r - 1] is { } h)
-                worn[h.Costume] = true;
-            else
-                worn[Store.GetInt(r == 1 ? StoredKeys.YourChar : r == 2 ? StoredKeys.P2Type : StoredKeys.P3Type, 0)] = true;
-        }
+            worn[earlier.Look(r)] = true;
         foreach (PartySlot s in _slots)
         {
             if (s.IsHuman)

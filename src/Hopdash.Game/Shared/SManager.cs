@@ -98,6 +98,9 @@ public class SManager : Component
         soundSourcesCounter = 1;
     }
 
+    /// <summary>Play <paramref name="clip"/>, with the six arguments that have no effect as every caller passes them.</summary>
+    public void Play(SoundClip clip) => PlayRealSound((int)clip, 1, 1.0f, false, false, false, false);
+
     /// <summary>Play sound <paramref name="soundNumber"/>; the other six arguments are accepted and ignored.</summary>
     public virtual void PlayRealSound(int soundNumber, int currentLevel, float currentPitch, bool isStartCutScene, bool pregenerationMode, bool soundWasPlayed, bool banSpawnSound)
     {
@@ -109,9 +112,9 @@ public class SManager : Component
         AudioClip? clip = ClipFor(soundNumber);
         if (clip is null)
             return;
-        switch (soundNumber)
+        switch ((SoundClip)soundNumber)
         {
-            case 0:
+            case SoundClip.RaceMusic:
                 if (soundSources[MusicSource] is not { } race)
                     return;
                 race.Volume = 0f;
@@ -119,14 +122,14 @@ public class SManager : Component
                 isPlayScenePlaying = true;
                 Start(race, clip, loop: true);
                 break;
-            case 9:
+            case SoundClip.Running:
                 if (soundSources[LoopSource] is not { } running)
                     return;
                 running.Volume = 1f;
                 Start(running, clip, loop: true);
                 break;
-            case 12:
-            case 14:
+            case SoundClip.ResultsMusic:
+            case SoundClip.MenuMusic:
                 if (soundSources[MusicSource] is not { } music)
                     return;
                 music.Volume = musicVolume;
@@ -137,7 +140,7 @@ public class SManager : Component
                 int c = soundSourcesCounter;
                 if ((uint)c >= (uint)soundSources.Length || soundSources[c] is not { } effect)
                     return;
-                if (soundNumber == 11)
+                if (soundNumber == (int)SoundClip.Finish)
                     finishSource = c;
                 effect.Volume = 1f;
                 Start(effect, clip, loop: false);

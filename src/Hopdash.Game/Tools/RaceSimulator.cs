@@ -91,17 +91,13 @@ public static class RaceSimulator
     /// <summary>A roster as the search leaves it: names, types and flags for runners 2 to 4.</summary>
     private static void WriteRoster(IKeyValueStore store, int number)
     {
-        store.SetString(StoredKeys.P1N, "Simulated");
-        store.SetString(StoredKeys.P2N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "a");
-        store.SetString(StoredKeys.P3N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "b");
-        store.SetString(StoredKeys.P4N, "Rival-" + number.ToString(CultureInfo.InvariantCulture) + "c");
-        store.SetInt(StoredKeys.YourChar, number % 10);
-        store.SetInt(StoredKeys.P2Type, (number + 3) % 10);
-        store.SetInt(StoredKeys.P3Type, (number + 5) % 10);
-        store.SetInt(StoredKeys.P4Type, (number + 7) % 10);
-        store.SetInt(StoredKeys.P2Flag, (number * 3) % 42);
-        store.SetInt(StoredKeys.P3Flag, (number * 5 + 1) % 42);
-        store.SetInt(StoredKeys.P4Flag, (number * 7 + 2) % 42);
+        string rival = "Rival-" + number.ToString(CultureInfo.InvariantCulture);
+        var roster = new Roster();
+        roster.SetPlayer("Simulated", number % 10);
+        roster.SetOpponent(2, rival + "a", (number + 3) % 10, (number * 3) % 42);
+        roster.SetOpponent(3, rival + "b", (number + 5) % 10, (number * 5 + 1) % 42);
+        roster.SetOpponent(4, rival + "c", (number + 7) % 10, (number * 7 + 2) % 42);
+        roster.Write(store);
     }
 
     public static string Header => "race  arena  place  seconds  coins | arena  wins  won  lost  power  coins";

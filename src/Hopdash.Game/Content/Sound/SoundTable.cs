@@ -1,33 +1,34 @@
 using Hopdash.Engine.Audio;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Sound;
 
 /// <summary>
 /// The game's clip table, by sound number, all made in code. The clips are shared by every
 /// game in the process (they never change) and made on first need; <see cref="PrepareInBackground"/>
-/// starts them all on the thread pool, the menu's first.
+/// starts them all on the thread pool, the menu's first. The numbers are <see cref="SoundClip"/>'s.
 /// </summary>
 public static class SoundTable
 {
     public const int Count = 17;
 
-    public const int RaceMusic = 0;
-    public const int Jump = 1;
-    public const int Spring = 2;
-    public const int Booster = 3;
-    public const int Hit = 4;
-    public const int Coin = 5;
-    public const int Portal = 6;
-    public const int Cannon = 7;
-    public const int AirJump = 8;
-    public const int Running = 9;
-    public const int Countdown = 10;
-    public const int Finish = 11;
-    public const int ResultsMusic = 12;
-    public const int Button = 13;
-    public const int MenuMusic = 14;
-    public const int NewArena = 15;
-    public const int OpponentFound = 16;
+    public const int RaceMusic = (int)SoundClip.RaceMusic;
+    public const int Jump = (int)SoundClip.Jump;
+    public const int Spring = (int)SoundClip.Spring;
+    public const int Booster = (int)SoundClip.Booster;
+    public const int Hit = (int)SoundClip.Hit;
+    public const int Coin = (int)SoundClip.Coin;
+    public const int Portal = (int)SoundClip.Portal;
+    public const int Cannon = (int)SoundClip.Cannon;
+    public const int AirJump = (int)SoundClip.AirJump;
+    public const int Running = (int)SoundClip.Running;
+    public const int Countdown = (int)SoundClip.Countdown;
+    public const int Finish = (int)SoundClip.Finish;
+    public const int ResultsMusic = (int)SoundClip.ResultsMusic;
+    public const int Button = (int)SoundClip.Button;
+    public const int MenuMusic = (int)SoundClip.MenuMusic;
+    public const int NewArena = (int)SoundClip.NewArena;
+    public const int OpponentFound = (int)SoundClip.OpponentFound;
 
     private static readonly (string Name, Func<float[]> Make)[] _recipes =
     [

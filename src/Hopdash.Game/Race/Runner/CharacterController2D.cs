@@ -33,8 +33,6 @@ public class CharacterController2D : Component
     private const float StillSpeed = 0.01f;
     private const float StillDistance = 0.001f;
     private const float StuckHopSecondJumpDelay = 0.4f;
-    private const float TapHintOn = 0.5f;
-    private const float TapHintOff = -0.1f;
 
     public float m_JumpForce = 400f;
     public float m_MovementSmoothing = 0.05f;
@@ -164,7 +162,7 @@ public class CharacterController2D : Component
         {
             isRun = true;
             if (pM.arena0CurrentJump >= 3)
-                StopTapHint();
+                Global().StopTapHint();
         }
         else if (currentArena == 0 && pM.arena0CurrentJump <= 2)
         {
@@ -174,11 +172,8 @@ public class CharacterController2D : Component
         {
             isRun = false;
             GlobalScript gs = Global();
-            if (gs.tapTimer < 0f && !pM.isFinished && currentArena == 0)
-            {
-                gs.currentTap = 1;
-                gs.tapTimer = TapHintOn;
-            }
+            if (!pM.isFinished && currentArena == 0)
+                gs.StartTapHint();
         }
 
         if ((currentArena != 0 || pM.arena0CurrentJump >= 3) && noStuckTimer <= 0f)
@@ -193,7 +188,7 @@ public class CharacterController2D : Component
             if ((!moved || !m_Grounded) && sM is not null)
                 sM.StopSound();
             if (m_Grounded && !prevIsMGround)
-                PlaySound(9);
+                PlaySound(SoundClip.Running);
         }
 
         prevPositionX = position.X;
@@ -256,7 +251,7 @@ public class CharacterController2D : Component
                 if (!isBot)
                 {
                     springDisabledTimer = springDisabledTime;
-                    PlaySound(fromGround ? 1 : 8);
+                    PlaySound(fromGround ? SoundClip.Jump : SoundClip.AirJump);
                 }
             }
         }
@@ -271,7 +266,7 @@ public class CharacterController2D : Component
         damagedTimer = damagedTime;
         pM.isDamaged = true;
         if (!isBot)
-            PlaySound(4);
+            PlaySound(SoundClip.Hit);
     }
 
     /// <summary>After the driver has lifted a fallen runner back up: no vertical speed, one jump left.</summary>
@@ -290,10 +285,12 @@ public class CharacterController2D : Component
     }
 
     /// <summary>Play a sound through the sound manager; silent when there is none.</summary>
-    public void PlaySound(int soundNumber)
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip)
     {
         if (sManager is not null && sM is not null)
-            sM.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+            sM.Play(clip);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -304,19 +301,19 @@ public class CharacterController2D : Component
             isBoosted = true;
             pM.isBoosted = true;
             if (!isBot)
-                PlaySound(3);
+                PlaySound(SoundClip.Booster);
         }
         if (tag == Tags.Slower)
         {
             isSlowed = true;
             pM.isSlowed = true;
             if (!isBot)
-                PlaySound(4);
+                PlaySound(SoundClip.Hit);
         }
         if (tag == Tags.Portal)
         {
             if (!isBot)
-                PlaySound(6);
+                PlaySound(SoundClip.Portal);
         }
         if (tag == Tags.Spring && noSpringTimer <= 0f && springDisabledTimer <= 0f)
         {
@@ -326,7 +323,7 @@ public class CharacterController2D : Component
             body.AddForce(new Vector2(0f, springForce));
             playerNoJumpTimer = playerNoJumpTime;
             if (!isBot)
-                PlaySound(2);
+                PlaySound(SoundClip.Spring);
         }
         if (tag == Tags.Wheel)
         {
@@ -369,13 +366,6 @@ public class CharacterController2D : Component
         totalJumps--;
         if (Random.Range(0, 2) == 0)
             pM.doubleJumpTimer = StuckHopSecondJumpDelay;
-    }
-
-    private void StopTapHint()
-    {
-        GlobalScript gs = Global();
-        gs.currentTap = 1;
-        gs.tapTimer = TapHintOff;
     }
 
     private GlobalScript Global()

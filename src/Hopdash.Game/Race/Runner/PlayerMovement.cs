@@ -160,7 +160,7 @@ public class PlayerMovement : Component
         if (isBot)
             Pilot.ListFromScene(Runtime);
         if (playerIndex == 1)
-            PlaySound(10);
+            PlaySound(SoundClip.Countdown);
         if (!isBot && !useMouse)
             Ads?.Start(Runtime);
         if (isBot)
@@ -203,8 +203,8 @@ public class PlayerMovement : Component
             pauseTimer -= dt;
             if (pauseTimer <= 0f && playerIndex == 1)
             {
-                PlaySound(9);
-                PlaySound(0);
+                PlaySound(SoundClip.Running);
+                PlaySound(SoundClip.RaceMusic);
             }
         }
 
@@ -370,7 +370,7 @@ public class PlayerMovement : Component
         anim?.SetBool(AnimParams.IsFinished, true);
         if (playerIndex == 1)
         {
-            PlaySound(11);
+            PlaySound(SoundClip.Finish);
             if (mainCamera is not null)
             {
                 CameraBrain? brain = mainCamera.GetComponent<CameraBrain>();
@@ -380,7 +380,7 @@ public class PlayerMovement : Component
             }
         }
 
-        int place = PlaceFromDestination();
+        int place = _standings?.PlaceOf(playerIndex) ?? 0;
         if (place > 0)
         {
             if (place - 1 < finPoses.Count)
@@ -394,19 +394,6 @@ public class PlayerMovement : Component
             Pilot.Markers.ListEveryRealOne(Runtime);
         }
         Pilot.FinishMode(endTarget);
-    }
-
-    /// <summary>The finishing place from the standings' row destination, or 0 when it matches no slot.</summary>
-    private int PlaceFromDestination()
-    {
-        if (_standings is null || playerIndex is < 1 or > 4)
-            return 0;
-        float v = _standings.textsDestinations[playerIndex - 1];
-        if (MathF.Abs(v - 56f) < 5f) return 1;
-        if (MathF.Abs(v - 20f) < 5f) return 2;
-        if (MathF.Abs(v + 16f) < 5f) return 3;
-        if (MathF.Abs(v + 52f) < 5f) return 4;
-        return 0;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -428,7 +415,7 @@ public class PlayerMovement : Component
             return;
         if (MathF.Abs(pos.X - Transform.Position.X) >= 40f || !_coins.Launch(pos))
             return;
-        PlaySound(5);
+        PlaySound(SoundClip.Coin);
     }
 
     /// <summary>The race controller's advertisement, which the player's runner starts and hands these on to.</summary>
@@ -450,7 +437,9 @@ public class PlayerMovement : Component
     /// <summary>Show one advertisement if one is ready.</summary>
     public void PlayAd() => Ads?.PlayAd(Random);
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     public void ReceiveVariables()
     {
@@ -478,20 +467,7 @@ public class PlayerMovement : Component
 
     public void JumpButtonPressed() => isJumpButtonPressed = true;
 
-    private void StartTapHint()
-    {
-        if (_global is not null && _global.tapTimer < 0f)
-        {
-            _global.currentTap = 1;
-            _global.tapTimer = 0.5f;
-        }
-    }
+    private void StartTapHint() => _global?.StartTapHint();
 
-    private void StopTapHint()
-    {
-        if (_global is null)
-            return;
-        _global.currentTap = 1;
-        _global.tapTimer = -0.1f;
-    }
+    private void StopTapHint() => _global?.StopTapHint();
 }

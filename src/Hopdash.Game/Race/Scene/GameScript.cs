@@ -17,6 +17,9 @@ public class GameScript : Component
     /// <summary>Heights of the place slots 1 to 4, in screen units.</summary>
     public static readonly float[] SlotHeights = [56f, 20f, -16f, -52f];
 
+    /// <summary>How near a row's destination must lie to a slot's height to count as that place.</summary>
+    public const float SlotTolerance = 5f;
+
     /// <summary>Runner k (1 to 4) is players[k-1]; 0 is the player's runner.</summary>
     public GameObject?[] players = new GameObject?[4];
 
@@ -184,6 +187,23 @@ public class GameScript : Component
                 textsDestinations[chosen] = pTextsPositions[s].Y;
             }
         }
+    }
+
+    /// <summary>
+    /// Runner <paramref name="runner"/>'s place, 1 to 4: the slot its row is heading for. 0 when
+    /// it heads for none (a row left at its scene height) or the runner is not 1 to 4.
+    /// </summary>
+    public int PlaceOf(int runner)
+    {
+        if (runner is < 1 or > 4)
+            return 0;
+        float destination = textsDestinations[runner - 1];
+        for (int p = 0; p < SlotHeights.Length; p++)
+        {
+            if (MathF.Abs(destination - SlotHeights[p]) < SlotTolerance)
+                return p + 1;
+        }
+        return 0;
     }
 
     public bool IndexNotInFinishedArray(int index)

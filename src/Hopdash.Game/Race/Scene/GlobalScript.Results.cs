@@ -10,16 +10,6 @@ namespace Hopdash.Game.Race.Scene;
 /// <summary>The results half: ranking, podium, rewards, progression, and leaving for the menu.</summary>
 public partial class GlobalScript
 {
-    public const int nextArenaWins = 4;
-    public const int maxArena = Progression.MaxArena;
-    public const string Loading = "Loading...";
-
-    /// <summary>Speed at which a runner still on the course is taken to reach the line, for the podium reveal.</summary>
-    public const float RevealSpeed = 5f;
-
-    private readonly GameObject?[] _placeholders = new GameObject?[4];
-    private bool _finished;
-
     /// <summary>True once the standings have handed over the finish.</summary>
     public bool RaceOver => _finished;
 
@@ -132,7 +122,7 @@ public partial class GlobalScript
             Runtime.LoadScene(SceneNames.Main);
         }
 
-        PlaySound(12);
+        PlaySound(SoundClip.ResultsMusic);
         store.SetInt(StoredKeys.NextRate, store.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) - 1);
 
         if (places[0] == 1)
@@ -249,7 +239,7 @@ public partial class GlobalScript
 
     public void EndButtonPressed()
     {
-        PlaySound(13);
+        PlaySound(SoundClip.Button);
         PassVariables();
         Runtime.Store.SetInt(StoredKeys.ComeFromLoad, 1);
         Runtime.Store.SetInt(StoredKeys.IsInternet, 1);

@@ -19,6 +19,18 @@ namespace Hopdash.Game.Race.Scene;
 public partial class GlobalScript : Component
 {
     public const int ArenaCount = 21;
+    public const int nextArenaWins = 4;
+    public const int maxArena = Progression.MaxArena;
+    public const string Loading = "Loading...";
+
+    /// <summary>Speed at which a runner still on the course is taken to reach the line, for the podium reveal.</summary>
+    public const float RevealSpeed = 5f;
+
+    /// <summary>Seconds each of the two tap pictures shows while the hint is on.</summary>
+    public const float TapSwitchSeconds = 0.5f;
+
+    /// <summary><see cref="tapTimer"/> while the hint is off.</summary>
+    public const float TapHintOff = -0.1f;
 
     /// <summary>Flag pictures by flag index 0-42.</summary>
     public Sprite?[] flagSprites = new Sprite?[43];
@@ -84,12 +96,14 @@ public partial class GlobalScript : Component
     public int currentTap = 1;
 
     /// <summary>Seconds to the next switch of the tap pictures; 0 or less: the hint is off.</summary>
-    public float tapTimer = -0.1f;
+    public float tapTimer = TapHintOff;
 
     /// <summary>The race's one advertisement; the player's runner starts it.</summary>
     public RaceAds Ads { get; } = new();
 
     private readonly List<GameObject> _found = new(4);
+    private readonly GameObject?[] _placeholders = new GameObject?[4];
+    private bool _finished;
     private GameObject? _coinText;
     private GameObject? _coinRealText;
     private LanguageService? _language;
@@ -227,7 +241,7 @@ public partial class GlobalScript : Component
             body.isBot = k != 1;
         if (k == 1)
         {
-            tapTimer = -0.1f;
+            tapTimer = TapHintOff;
             SceneUi.SetActive(tap1Image, false);
             SceneUi.SetActive(tap2Image, false);
             currentTap = 1;
@@ -257,26 +271,48 @@ public partial class GlobalScript : Component
     public void ReceiveVariables()
     {
         IKeyValueStore store = Runtime.Store;
-        yourChar = StoredValues.AvatarType(store, StoredKeys.YourChar);
-        p2Type = StoredValues.AvatarType(store, StoredKeys.P2Type);
-        p3Type = StoredValues.AvatarType(store, StoredKeys.P3Type);
-        p4Type = StoredValues.AvatarType(store, StoredKeys.P4Type);
-        p2Flag = StoredValues.Flag(store, StoredKeys.P2Flag);
-        p3Flag = StoredValues.Flag(store, StoredKeys.P3Flag);
-        p4Flag = StoredValues.Flag(store, StoredKeys.P4Flag);
-        p1N = store.GetString(StoredKeys.P1N, StoredKeys.DefaultRunnerName);
-        p2N = store.GetString(StoredKeys.P2N, StoredKeys.DefaultRunnerName);
-        p3N = store.GetString(StoredKeys.P3N, StoredKeys.DefaultRunnerName);
-        p4N = store.GetString(StoredKeys.P4N, StoredKeys.DefaultRunnerName);
+        Roster roster = Roster.Read(store);
+        yourChar = roster.Look(1);
+        p2Type = roster.Look(2);
+        p3Type = roster.Look(3);
+        p4Type = roster.Look(4);
+        p2Flag = roster.Flag(2);
+        p3Flag = roster.Flag(3);
+        p4Flag = roster.Flag(4);
+        p1N = roster.Name(1);
+        p2N = roster.Name(2);
+        p3N = roster.Name(3);
+        p4N = roster.Name(4);
         currentWins = StoredValues.Count(store, StoredKeys.CurrentWins);
         coins = StoredValues.Count(store, StoredKeys.Coins);
         currentArena = StoredValues.Arena(store);
         playerNickName = store.GetString(StoredKeys.PlayerNickName, StoredKeys.DefaultNickName(Random));
     }
 
+    /// <summary>Show the teaching race's tap hint from its first picture, unless it already shows.</summary>
+    public void StartTapHint()
+    {
+        if (tapTimer < 0f)
+        {
+            currentTap = 1;
+            tapTimer = TapSwitchSeconds;
+        }
+    }
+
+    public void StopTapHint()
+    {
+        currentTap = 1;
+        tapTimer = TapHintOff;
+    }
+
+    /// <summary>The results screen is up.</summary>
+    public bool ShowsResults => globalFinalObject?.ActiveInHierarchy ?? false;
+
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
-    public void PlaySound(int soundNumber) => sM?.PlayRealSound(soundNumber, 1, 1.0f, false, false, false, false);
+    public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
+
+    public void PlaySound(SoundClip clip) => sM?.Play(clip);
 
     private Sprite? FlagSprite(int flag) => (uint)flag < (uint)flagSprites.Length ? flagSprites[flag] : flagSprites[StoredKeys.NeutralFlag];
 
@@ -316,7 +352,7 @@ public partial class GlobalScript : Component
             SceneUi.SetActive(tap2Image, currentTap != 1);
             if (tapTimer <= 0f)
             {
-                tapTimer = 0.5f;
+                tapTimer = TapSwitchSeconds;
                 currentTap = currentTap == 1 ? 2 : 1;
                 SceneUi.SetActive(tap1Image, currentTap == 1);
                 SceneUi.SetActive(tap2Image, currentTap != 1);

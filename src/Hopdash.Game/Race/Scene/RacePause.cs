@@ -28,7 +28,7 @@ public sealed class RacePause : Component
     public bool IsPaused => card?.ActiveSelf ?? false;
 
     private bool RaceUnderWay =>
-        race is not null && !(race.globalFinalObject?.ActiveInHierarchy ?? false) && !Runtime.IsSceneLoadPending;
+        race is not null && !race.ShowsResults && !Runtime.IsSceneLoadPending;
 
     protected override bool RunsWhilePaused => true;
 

@@ -1,5 +1,6 @@
 using Hopdash.Engine.Audio;
 using Hopdash.Game.Content.Sound;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Tests.Game.Content.Sound;
 
@@ -100,5 +101,11 @@ public sealed class SoundTableTests
         Assert.All(table, Assert.NotNull);
         Assert.Equal(SoundTable.Count, table.Select(c => c!.Name).Distinct().Count());
         Assert.Equal(_loops, Enumerable.Range(0, SoundTable.Count).Where(SoundTable.IsLoop));
+    }
+
+    [Fact]
+    public void Every_clip_of_the_table_has_a_name_and_every_name_a_clip()
+    {
+        Assert.Equal(Enumerable.Range(0, SoundTable.Count), Enum.GetValues<SoundClip>().Select(c => (int)c).Order());
     }
 }

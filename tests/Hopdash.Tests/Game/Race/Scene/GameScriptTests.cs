@@ -137,6 +137,39 @@ public sealed class GameScriptTests
         Assert.Equal([-16f, 20f, 56f, -52f], race.Destinations);
     }
 
+    [Fact]
+    public void A_runners_place_is_the_slot_its_row_heads_for_not_where_the_row_is_yet()
+    {
+        Race race = Make(arena: 2);
+        race.Host.RunSeconds(3.1);
+        race.Report(5f, 9f, 9f, -1f);
+        Assert.Equal([3, 2, 1, 4], Enumerable.Range(1, 4).Select(race.Standings.PlaceOf));
+        race.Report(9f, 5f, 1f, 3f);
+        Assert.NotEqual(56f, race.Rows[0].Transform.LocalPosition.Y);
+        Assert.Equal([1, 2, 4, 3], Enumerable.Range(1, 4).Select(race.Standings.PlaceOf));
+    }
+
+    [Theory]
+    [InlineData(2, 56f, 1)]
+    [InlineData(2, 60.9f, 1)]
+    [InlineData(2, 61f, 0)]
+    [InlineData(3, 20f, 2)]
+    [InlineData(3, 15.5f, 2)]
+    [InlineData(4, -16f, 3)]
+    [InlineData(1, -52f, 4)]
+    [InlineData(1, -47.01f, 4)]
+    [InlineData(1, 38f, 0)]
+    [InlineData(1, 200f, 0)]
+    [InlineData(0, 56f, 0)]
+    [InlineData(5, 56f, 0)]
+    public void A_destination_within_5_of_a_slot_is_that_place_and_any_other_is_none(int runner, float destination, int place)
+    {
+        Race race = Make(arena: 2);
+        for (int i = 0; i < 4; i++)
+            race.Destinations[i] = destination;
+        Assert.Equal(place, race.Standings.PlaceOf(runner));
+    }
+
     [Theory]
     [InlineData(new[] { 5f, 5f, 5f, 5f })]
     [InlineData(new[] { 5f, 5.009f, 4.995f, 5.0099f })]

@@ -74,6 +74,30 @@ public sealed class GlobalScriptTests
         Assert.Equal(0, level.Store.GetInt(StoredKeys.ArenaIsChanged, -1));
     }
 
+    [Fact]
+    public void A_tap_hint_asked_for_while_it_shows_runs_on_and_a_stop_hides_both_pictures()
+    {
+        var level = new Level(s => s.SetInt(StoredKeys.CurrentArena, 2));
+        GlobalScript g = level.Global;
+        level.Host.RunFrame();
+        Assert.False(g.tap1Image!.ActiveSelf || g.tap2Image!.ActiveSelf);
+
+        g.StartTapHint();
+        level.Host.RunSeconds(0.3);
+        Assert.True(g.tap1Image.ActiveSelf);
+        float left = g.tapTimer;
+        g.StartTapHint();
+        Assert.Equal(left, g.tapTimer);
+        level.Host.RunSeconds(0.3);
+        Assert.Equal(2, g.currentTap);
+        Assert.True(g.tap2Image!.ActiveSelf && !g.tap1Image.ActiveSelf, "the second picture follows the first");
+
+        g.StopTapHint();
+        level.Host.RunFrame();
+        Assert.False(g.tap1Image.ActiveSelf || g.tap2Image.ActiveSelf);
+        Assert.Equal((1, GlobalScript.TapHintOff), (g.currentTap, g.tapTimer));
+    }
+
     [Theory]
     [InlineData(0, 2, 0, 9)]
     [InlineData(100, 2, 91, 100)]

@@ -69,6 +69,10 @@ public sealed class ProbeServerTests
             int answering = servers.Count(s => s.Behaviour != B.Hang);
             while (!(menu.Probes.responds == answering && http.AllAnswered) && clock.Elapsed < TimeSpan.FromSeconds(90))
             {
+                // A quiet machine runs millions of these small frames while a server hangs, enough
+                // game time for the next pass to fall due and probe every server again: this test
+                // is about one pass, so the next one is held off.
+                menu.Probes.internetConnectionTimer = ConnectivityProbes.internetConnectionTime;
                 host.RunFrame();
                 frames++;
                 if (frames % 1000 == 0)

@@ -29,7 +29,7 @@ public sealed class GameContext : IDisposable
         Seed = seed;
         _folderLock = folderLock;
         if (store is SqliteKeyValueStore disk)
-            disk.WriteFailed += text => Problem?.Invoke(NoticeKind.WriteFailed, text);
+            disk.WriteFailed += text => Problem?.Invoke(GameNotices.WriteFailed, text);
     }
 
     public string DataFolder { get; }
@@ -66,7 +66,7 @@ public sealed class GameContext : IDisposable
         var kinds = new List<NoticeKind>();
         string folder = Engine.Platform.DataFolder.Resolve(options.DataDir, environment);
         DataFolderLock folderLock = DataFolderLock.TryTake(folder)
-            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
+            ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(folder));
         try
         {
             SettingsLoad load = SettingsFile.Load(folder, clock);
@@ -79,17 +79,17 @@ public sealed class GameContext : IDisposable
             {
                 notices.Add(load.Problem);
                 if (load.KeptAside)
-                    kinds.Add(NoticeKind.SettingsKeptAside);
+                    kinds.Add(GameNotices.SettingsKeptAside);
             }
             if (store.OpenMessage is not null)
             {
                 notices.Add(store.OpenMessage);
                 kinds.Add(opening.Fault switch
                 {
-                    StoreFault.None => NoticeKind.PrefsKeptAside,
-                    StoreFault.Busy => NoticeKind.ProgressLocked,
-                    StoreFault.DiskFull => NoticeKind.DiskFull,
-                    _ => NoticeKind.ProgressNotSaved,
+                    StoreFault.None => GameNotices.PrefsKeptAside,
+                    StoreFault.Busy => GameNotices.ProgressLocked,
+                    StoreFault.DiskFull => GameNotices.DiskFull,
+                    _ => GameNotices.ProgressNotSaved,
                 });
             }
             string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;

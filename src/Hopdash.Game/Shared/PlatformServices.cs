@@ -53,5 +53,6 @@ public static class PlatformServices
         runtime.Services.Register(screen);
         runtime.Services.Register<IInterstitialAdService>(new SimulatedInterstitialAdService(screen, gameTime, settings.AdLoadSeconds, settings.AdVideoUnitId));
         runtime.Services.Register<IVideoAdService>(new SimulatedVideoAdService(screen, gameTime, settings.AdLoadSeconds));
+        GameNotices.Register(runtime);
     }
 }

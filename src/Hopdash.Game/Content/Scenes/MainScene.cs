@@ -38,6 +38,7 @@ public static partial class MainScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(art);
+        SceneDeclarations.Declare(runtime);
         // The menu is the solo game's: a party still on (however it was left) ends here, so the
         // menu never reads or writes the party's store.
         Party.PartySession.Of(runtime)?.Leave();

@@ -55,6 +55,13 @@ public sealed class GameContext : IDisposable
     public Action<NoticeKind, string>? Problem { get; set; }
 
     /// <summary>
+    /// Registers the services of the machine the game runs on (files in the data folder, the
+    /// web, the system's opener) in each runtime made here: set by the program that opened the
+    /// context. Unset, a runtime gets the in-memory ones.
+    /// </summary>
+    public Action<Runtime>? RegisterServices { get; set; }
+
+    /// <summary>
     /// Open everything from disk, as the desktop program and the on-disk soak do. Throws
     /// <see cref="DataFolderInUseException"/> when another game holds the data folder.
     /// </summary>
@@ -115,8 +122,8 @@ public sealed class GameContext : IDisposable
         var runtime = new Runtime(Seed, Store, log);
         runtime.Services.Register(Language);
         runtime.Services.Register(Settings);
-        if (DataFolder.Length > 0)
-            PlatformServices.RegisterDesktop(runtime, Settings, DataFolder, TimeProvider.System);
+        if (RegisterServices is not null)
+            RegisterServices(runtime);
         else
             PlatformServices.RegisterInMemory(runtime, Settings, TimeProvider.System);
         return runtime;

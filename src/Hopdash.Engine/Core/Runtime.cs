@@ -30,6 +30,7 @@ public sealed class Runtime
     private readonly List<GameObject> _destroyNow = new(16);
     private readonly List<(GameObject Target, double Due)> _destroyLater = new(16);
     private readonly List<IFixedStepHook> _fixedHooks = new(2);
+    private readonly List<IFrameStartHook> _frameStartHooks = new(2);
     private readonly Dictionary<string, Action<Runtime>> _scenes = new(StringComparer.Ordinal);
     private readonly CoroutineRunner _coroutines;
     private readonly MainThreadQueue _mainThread = new();
@@ -242,6 +243,9 @@ public sealed class Runtime
 
     public void RemoveFixedStepHook(IFixedStepHook hook) => _fixedHooks.Remove(hook);
 
+    /// <summary>What reads the host's input for the frame before its logic runs (the cameras' shape) plugs in here.</summary>
+    public void AddFrameStartHook(IFrameStartHook hook) => _frameStartHooks.Add(hook);
+
     /// <summary>Run one whole frame of <paramref name="deltaTime"/> seconds. The host has filled <see cref="Input"/>.</summary>
     public void Frame(float deltaTime)
     {
@@ -254,6 +258,8 @@ public sealed class Runtime
             // A pause or resume asked for during the frame holds from the next one: this frame's
             // time was already taken as paused or not, and its phases must agree with it.
             _frameBeganPaused = Time.Paused;
+            for (int i = 0; i < _frameStartHooks.Count; i++)
+                _frameStartHooks[i].FrameStarting(this);
             _mainThread.Drain(this);
             RunStarts();
             int steps = Time.TakeFixedSteps();

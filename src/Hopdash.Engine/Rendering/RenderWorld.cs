@@ -9,7 +9,7 @@ namespace Hopdash.Engine.Rendering;
 /// searches the scene. Also the drawing order of the sorting layers, as the scenes declare it
 /// (until one does, there is only <see cref="DefaultLayer"/>).
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : IFrameStartHook
 {
     /// <summary>The sorting layer a renderer without one is on.</summary>
     public const string DefaultLayer = "Default";
@@ -30,6 +30,7 @@ public sealed class RenderWorld
             return world;
         world = new RenderWorld();
         runtime.Services.Register(world);
+        runtime.AddFrameStartHook(world);
         return world;
     }
 
@@ -79,6 +80,14 @@ public sealed class RenderWorld
             }
             return first;
         }
+    }
+
+    /// <summary>The screen's shape, from this frame's input, on every camera before the frame's logic reads it.</summary>
+    void IFrameStartHook.FrameStarting(Runtime runtime)
+    {
+        float aspect = Camera.AspectOf(runtime.Input.ScreenSize);
+        for (int i = 0; i < _cameras.Count; i++)
+            _cameras[i].Aspect = aspect;
     }
 
     internal void Add(SpriteRenderer r) => _sprites.Add(r);

@@ -83,7 +83,6 @@ public sealed unsafe partial class Renderer : IDisposable
         }
         else
         {
-            cam.Aspect = _screenH > 0 ? _screenW / _screenH : 1f;
             CollectWorld(world, cam);
             if (cam.BackgroundBottom is Color32 bottom)
                 DrawSky(C(cam.Background), C(bottom));

@@ -27,8 +27,6 @@ public sealed class TapKeys
     /// <summary>The named button the keys hold.</summary>
     public string Button { get; }
 
-    public IReadOnlyList<InputKey> Keys => _keys;
-
     /// <summary>Add this frame's key taps as touches and press, hold or release <see cref="Button"/>.</summary>
     internal void Apply(InputState input)
     {
@@ -37,6 +35,7 @@ public sealed class TapKeys
         {
             if (input.GetKeyFirstDown(key))
             {
+                // The gamepad's buttons come last among the keys.
                 if (key >= InputKey.GamepadA)
                     padTap = true;
                 else

@@ -16,7 +16,7 @@ public static class SceneDeclarations
     private static readonly string[] SortingLayerOrder =
         ["Background", "Far", RenderWorld.DefaultLayer, "Level", SortingLayers.Player1, SortingLayers.Player2, SortingLayers.Player3, SortingLayers.Player4, "Front"];
 
-    public static readonly TapKeys JumpKeys = new(InputButtons.Jump, InputKey.Space, InputKey.Up, InputKey.W, InputKey.GamepadA);
+    private static readonly TapKeys JumpKeys = new(InputButtons.Jump, InputKey.Space, InputKey.Up, InputKey.W, InputKey.GamepadA);
 
     public static void Declare(Runtime runtime)
     {

@@ -6,6 +6,9 @@ namespace Hopdash.Engine.Audio;
 /// <summary>Mute and unmute from anywhere (the M key, a pause card's button), with the notice that says so.</summary>
 public static class SoundSwitch
 {
+    /// <summary>Ids of the notices the switch posts; the game registers their words with the <see cref="NoticeQueue"/>.</summary>
+    public const string MutedNotice = "muted", UnmutedNotice = "unmuted";
+
     /// <summary>Whether the sound is muted now.</summary>
     public static bool IsMuted(Runtime runtime)
     {
@@ -18,7 +21,7 @@ public static class SoundSwitch
     {
         ArgumentNullException.ThrowIfNull(runtime);
         bool muted = runtime.Services.GetOrNull<IMuteControl>()?.ToggleMute() ?? Mixer.For(runtime).ToggleMute();
-        Notices.For(runtime).Post(muted ? NoticeKind.Muted : NoticeKind.Unmuted);
+        NoticeQueue.For(runtime).Post(muted ? MutedNotice : UnmutedNotice);
         return muted;
     }
 }

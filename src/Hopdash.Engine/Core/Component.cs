@@ -56,7 +56,7 @@ public abstract class Component
             if (_enabled == value)
                 return;
             _enabled = value;
-            _gameObject?.Runtime.RefreshEnabled(this);
+            _gameObject?.Runtime.Lifecycle.RefreshEnabled(this);
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class GameObject
             if (value == _layer)
                 return;
             _layer = value;
-            Runtime.OnLayerChanged(this);
+            RaiseLayerChanged();
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class GameObject
         if (_activeSelf == active)
             return;
         _activeSelf = active;
-        Runtime.RefreshActive(this);
+        Runtime.Lifecycle.RefreshActive(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
@@ -96,7 +96,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);
-        Runtime.Register(component);
+        Runtime.Lifecycle.Register(component);
         return component;
     }
 
@@ -142,7 +142,7 @@ public sealed class GameObject
     /// <summary>Raised once, when the object is removed at the end of a frame.</summary>
     internal event Action<GameObject>? Destroyed;
 
-    internal void RaiseLayerChanged() => LayerChanged?.Invoke(this);
+    private void RaiseLayerChanged() => LayerChanged?.Invoke(this);
 
     internal void NotifyDestroyed()
     {

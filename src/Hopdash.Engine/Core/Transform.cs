@@ -200,7 +200,6 @@ public sealed class Transform
         Vector3 world = Position;
         float worldRotation = Rotation;
         Parent?._children.Remove(this);
-        GameObject.Runtime.OnParentChanging(GameObject, parent?.GameObject);
         Parent = parent;
         parent?._children.Add(this);
         ForgetWorld();
@@ -210,7 +209,7 @@ public sealed class Transform
             _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
             ForgetWorld();
         }
-        GameObject.Runtime.OnParentChanged(GameObject);
+        GameObject.Runtime.Lifecycle.RefreshActive(GameObject);
         NotifyMoved();
     }
 

@@ -31,9 +31,6 @@ public sealed class HeadlessHost
 
     public Runtime Runtime { get; }
 
-    /// <summary>The named button the jump keys hold (see <see cref="TapKeys"/>).</summary>
-    public string JumpButton { get; set; } = "Jump";
-
     public float FrameTime { get; set; }
 
     /// <summary>Called before every frame, after the scripted input, to add more (a pilot of the test's own).</summary>
@@ -120,8 +117,8 @@ public sealed class HeadlessHost
                 _script[i].Act(input);
         }
         BeforeFrame?.Invoke(Frames, input);
-        // Space and a gamepad's A tap, and the jump keys hold "Jump", as in the window.
-        TapKeys.Apply(input, input.ScreenSize / 2f, JumpButton);
+        // The bound keys tap and hold their buttons, as in the window.
+        input.ApplyTapKeys();
         Runtime.Frame(FrameTime);
         Frames++;
         // A pressed-for-one-frame button lets go before the next frame.

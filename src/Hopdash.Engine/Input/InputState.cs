@@ -32,6 +32,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new(4);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly StringBuilder _typed = new();
+    private readonly List<TapKeys> _tapKeys = new(2);
 
     public int TouchCount => _touches.Count;
 
@@ -131,7 +132,29 @@ public sealed class InputState
     /// <summary>Released during this frame.</summary>
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out ButtonState b) && b.Up;
 
+    /// <summary>Bind keys that hold a named button and tap (see <see cref="TapKeys"/>); a binding for a button already bound replaces it.</summary>
+    public void Bind(TapKeys keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        for (int i = 0; i < _tapKeys.Count; i++)
+        {
+            if (_tapKeys[i].Button == keys.Button)
+            {
+                _tapKeys[i] = keys;
+                return;
+            }
+        }
+        _tapKeys.Add(keys);
+    }
+
     // ------------------------------------------------------------ for hosts
+
+    /// <summary>Once a frame, after the keys are in: the bound keys' taps and buttons (see <see cref="TapKeys"/>).</summary>
+    public void ApplyTapKeys()
+    {
+        for (int i = 0; i < _tapKeys.Count; i++)
+            _tapKeys[i].Apply(this);
+    }
 
     /// <summary>Forget what belonged to the last frame; held buttons stay held.</summary>
     public void BeginFrame()

@@ -15,8 +15,14 @@ public sealed class Camera : Component
     /// <summary>When set, the background runs from <see cref="Background"/> at the top to this at the bottom.</summary>
     public Color32? BackgroundBottom { get; set; }
 
-    /// <summary>Width over height of the view: the renderer sets it from the window each frame.</summary>
+    /// <summary>
+    /// Width over height of the view: the screen's, from the input's screen size, set when the
+    /// camera wakes and at the start of every frame, so the frame's logic reads this frame's.
+    /// </summary>
     public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>Width over height of a screen of <paramref name="size"/> pixels (1 for one with no height).</summary>
+    public static float AspectOf(Vector2 size) => size.Y > 0 ? size.X / size.Y : 1f;
 
     /// <summary>World point at a view position given in 0..1 from the lower-left corner.</summary>
     public Vector2 ViewportToWorld(Vector2 viewport)
@@ -26,7 +32,11 @@ public sealed class Camera : Component
         return new Vector2(p.X + (viewport.X - 0.5f) * h * Aspect, p.Y + (viewport.Y - 0.5f) * h);
     }
 
-    protected internal override void Awake() => RenderWorld.Of(Runtime).Add(this);
+    protected internal override void Awake()
+    {
+        Aspect = AspectOf(Input.ScreenSize);
+        RenderWorld.Of(Runtime).Add(this);
+    }
 
     protected internal override void OnDestroy() => RenderWorld.Of(Runtime).Remove(this);
 }

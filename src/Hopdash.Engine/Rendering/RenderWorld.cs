@@ -6,9 +6,10 @@ namespace Hopdash.Engine.Rendering;
 /// <summary>
 /// Everything a renderer draws, kept by the runtime: sprites, tile layers, cameras and
 /// canvases register here when they wake and leave when destroyed, so drawing a frame never
-/// searches the scene. Also the drawing order of the sorting layers.
+/// searches the scene. Also the drawing order of the sorting layers, as the scenes declare it
+/// (until one does, there is only <see cref="DefaultLayer"/>).
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : IFrameStartHook
 {
     /// <summary>The sorting layer a renderer without one is on.</summary>
     public const string DefaultLayer = "Default";
@@ -20,7 +21,7 @@ public sealed class RenderWorld
     private readonly Dictionary<string, int> _layerOrder = new(StringComparer.Ordinal);
     private string[] _layers = [];
 
-    public RenderWorld() => SetSortingLayers("Background", "Far", DefaultLayer, "Level", "Player1", "Player2", "Player3", "Player4", "Front");
+    public RenderWorld() => SetSortingLayers(DefaultLayer);
 
     /// <summary>The world's drawing data, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime)
@@ -29,6 +30,7 @@ public sealed class RenderWorld
             return world;
         world = new RenderWorld();
         runtime.Services.Register(world);
+        runtime.AddFrameStartHook(world);
         return world;
     }
 
@@ -45,6 +47,10 @@ public sealed class RenderWorld
     /// <summary>Set the drawing order of the sorting layers, back to front.</summary>
     public void SetSortingLayers(params string[] backToFront)
     {
+        ArgumentNullException.ThrowIfNull(backToFront);
+        // Each scene declares its order as it is built: the same one again changes nothing.
+        if (ReferenceEquals(backToFront, _layers))
+            return;
         _layers = backToFront;
         _layerOrder.Clear();
         for (int i = 0; i < backToFront.Length; i++)
@@ -74,6 +80,14 @@ public sealed class RenderWorld
             }
             return first;
         }
+    }
+
+    /// <summary>The screen's shape, from this frame's input, on every camera before the frame's logic reads it.</summary>
+    void IFrameStartHook.FrameStarting(Runtime runtime)
+    {
+        float aspect = Camera.AspectOf(runtime.Input.ScreenSize);
+        for (int i = 0; i < _cameras.Count; i++)
+            _cameras[i].Aspect = aspect;
     }
 
     internal void Add(SpriteRenderer r) => _sprites.Add(r);

@@ -11,8 +11,6 @@ namespace Hopdash.Engine.Services;
 /// </summary>
 public sealed class HttpClientService : IHttpService
 {
-    private static readonly Lazy<HttpClient> _shared = new(CreateSharedClient);
-
     /// <summary>How long a request may take when the caller names no time-out.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
@@ -36,9 +34,6 @@ public sealed class HttpClientService : IHttpService
     }
 
     public TimeSpan Timeout => _timeout;
-
-    /// <summary>The process's one client, shared by every game; each request carries its service's time-out.</summary>
-    public static HttpClient SharedClient => _shared.Value;
 
     public HttpGetRequest Get(string address)
     {
@@ -172,8 +167,13 @@ public sealed class HttpClientService : IHttpService
 
     private string TimedOut() => FormattableString.Invariant($"No answer within {_timeout.TotalSeconds:0.###} s.");
 
-    private static HttpClient CreateSharedClient()
+    /// <summary>
+    /// A client for a process to share between its games (each request carries its service's
+    /// time-out), naming the program in <paramref name="userAgent"/> ("name/version").
+    /// </summary>
+    public static HttpClient CreateClient(string userAgent)
     {
+        ArgumentException.ThrowIfNullOrEmpty(userAgent);
         var client = new HttpClient(new SocketsHttpHandler
         {
             // Redirects are followed here, where each is checked to lead to a web address (the
@@ -184,8 +184,7 @@ public sealed class HttpClientService : IHttpService
             AutomaticDecompression = System.Net.DecompressionMethods.All,
         });
         // Some large sites refuse a request that names no client; a refusal would read as offline.
-        string version = typeof(HttpClientService).Assembly.GetName().Version?.ToString(2) ?? "0.1";
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Hopdash/" + version);
+        client.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
         return client;
     }
 

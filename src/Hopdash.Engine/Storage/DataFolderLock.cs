@@ -82,10 +82,6 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    /// <summary>The one line a refused start prints.</summary>
-    public static string AlreadyRunning(string folder) =>
-        $"Hopdash is already running on the data folder {folder}; one game per data folder.";
-
     public void Dispose()
     {
         try

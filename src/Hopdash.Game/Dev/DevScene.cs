@@ -32,7 +32,7 @@ public static class DevScene
     private static void Build(Runtime rt, bool still)
     {
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
-        RenderWorld.Of(rt);
+        SceneDeclarations.Declare(rt);
 
         // Runners first, so the camera rig can follow runner 1.
         var runners = new DevRunner[4];

@@ -17,6 +17,7 @@ public static class GalleryScene
 
     public static void Build(Runtime rt)
     {
+        SceneDeclarations.Declare(rt);
         GameObject camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Tags.MainCamera;
         var cam = camObj.AddComponent<Engine.Rendering.Camera>();

@@ -29,7 +29,7 @@ public sealed class GameContext : IDisposable
         Seed = seed;
         _folderLock = folderLock;
         if (store is SqliteKeyValueStore disk)
-            disk.WriteFailed += text => Problem?.Invoke(NoticeKind.WriteFailed, text);
+            disk.WriteFailed += text => Problem?.Invoke(GameNotices.WriteFailed, text);
     }
 
     public string DataFolder { get; }
@@ -55,6 +55,13 @@ public sealed class GameContext : IDisposable
     public Action<NoticeKind, string>? Problem { get; set; }
 
     /// <summary>
+    /// Registers the services of the machine the game runs on (files in the data folder, the
+    /// web, the system's opener) in each runtime made here: set by the program that opened the
+    /// context. Unset, a runtime gets the in-memory ones.
+    /// </summary>
+    public Action<Runtime>? RegisterServices { get; set; }
+
+    /// <summary>
     /// Open everything from disk, as the desktop program and the on-disk soak do. Throws
     /// <see cref="DataFolderInUseException"/> when another game holds the data folder.
     /// </summary>
@@ -66,7 +73,7 @@ public sealed class GameContext : IDisposable
         var kinds = new List<NoticeKind>();
         string folder = Engine.Platform.DataFolder.Resolve(options.DataDir, environment);
         DataFolderLock folderLock = DataFolderLock.TryTake(folder)
-            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(folder));
+            ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(folder));
         try
         {
             SettingsLoad load = SettingsFile.Load(folder, clock);
@@ -79,17 +86,17 @@ public sealed class GameContext : IDisposable
             {
                 notices.Add(load.Problem);
                 if (load.KeptAside)
-                    kinds.Add(NoticeKind.SettingsKeptAside);
+                    kinds.Add(GameNotices.SettingsKeptAside);
             }
             if (store.OpenMessage is not null)
             {
                 notices.Add(store.OpenMessage);
                 kinds.Add(opening.Fault switch
                 {
-                    StoreFault.None => NoticeKind.PrefsKeptAside,
-                    StoreFault.Busy => NoticeKind.ProgressLocked,
-                    StoreFault.DiskFull => NoticeKind.DiskFull,
-                    _ => NoticeKind.ProgressNotSaved,
+                    StoreFault.None => GameNotices.PrefsKeptAside,
+                    StoreFault.Busy => GameNotices.ProgressLocked,
+                    StoreFault.DiskFull => GameNotices.DiskFull,
+                    _ => GameNotices.ProgressNotSaved,
                 });
             }
             string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
@@ -115,8 +122,8 @@ public sealed class GameContext : IDisposable
         var runtime = new Runtime(Seed, Store, log);
         runtime.Services.Register(Language);
         runtime.Services.Register(Settings);
-        if (DataFolder.Length > 0)
-            PlatformServices.RegisterDesktop(runtime, Settings, DataFolder, TimeProvider.System);
+        if (RegisterServices is not null)
+            RegisterServices(runtime);
         else
             PlatformServices.RegisterInMemory(runtime, Settings, TimeProvider.System);
         return runtime;

@@ -6,6 +6,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Tools;
 
@@ -28,6 +29,7 @@ public static class CoursePicture
             throw new ArgumentOutOfRangeException(nameof(theme), theme, "There are four colour themes, 0 to 3.");
         var host = new HeadlessHost(1);
         Runtime rt = host.Runtime;
+        SceneDeclarations.Declare(rt);
         BuiltCourse built = CourseBuilder.Build(rt, course);
         for (int i = 0; i < built.TileLayers.Count; i++)
             built.TileLayers[i].Color = LevelScene.Themes[theme][i];

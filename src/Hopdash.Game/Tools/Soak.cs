@@ -32,7 +32,7 @@ public static class Soak
     public static SoakResult Run(int loops, string dataFolder, ulong seed = 1, int playerSkill = 85, Action<SoakLoop>? onLoop = null)
     {
         using DataFolderLock folderLock = DataFolderLock.TryTake(dataFolder)
-            ?? throw new DataFolderInUseException(DataFolderLock.AlreadyRunning(dataFolder));
+            ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(dataFolder));
         StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(dataFolder, "prefs.db"));
         if (opening.Store is not SqliteKeyValueStore store)
             return new SoakResult([], [opening.Store.OpenMessage ?? "the store could not be opened"]);

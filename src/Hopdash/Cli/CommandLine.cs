@@ -5,6 +5,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Platform;
 
 namespace Hopdash.Cli;
 
@@ -59,8 +60,9 @@ public static class CommandLine
         new(parse.GetValue(DataDir), parse.GetValue(Lang), parse.GetValue(Seed), parse.GetValue(DevLog));
 
     /// <summary>
-    /// Open the game's context and print its one-time notices to stderr, and every problem
-    /// found later (a write that failed) when it is found; null, with the one line printed in
+    /// Open the game's context, whose runtimes get this machine's services, and print its
+    /// one-time notices to stderr, and every problem found later (a write that failed) when
+    /// it is found; null, with the one line printed in
     /// <paramref name="refusal"/>, when another game holds the data folder.
     /// </summary>
     public static GameContext? OpenContext(CommonOptions options, out string? refusal, TextWriter? error = null)
@@ -81,6 +83,7 @@ public static class CommandLine
         foreach (string notice in context.Notices)
             error.WriteLine(notice);
         context.Problem = (_, detail) => error.WriteLine(detail);
+        DesktopServices.Attach(context);
         return context;
     }
 

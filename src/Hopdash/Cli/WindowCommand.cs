@@ -53,7 +53,7 @@ public static class WindowCommand
             if (plainStart)
             {
                 bool russian = SystemLanguages.Resolve(common.Language, CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable) == SystemLanguage.Russian;
-                MessageWindow.Show(NoticeKind.AlreadyRunning.Text(russian), refusal!, parse.GetValue(Font));
+                MessageWindow.Show(GameNotices.AlreadyRunning.Text(russian), refusal!, parse.GetValue(Font));
             }
             return 1;
         }
@@ -89,7 +89,7 @@ public static class WindowCommand
                 GameAudio audio = GameAudio.Open(runtime, context.Settings, context.DataFolder, headless: !plainStart, Console.Error);
                 audio.Output.Start();
                 if (plainStart && audio.Output.IsSilent)
-                    Notices.For(runtime).Post(NoticeKind.NoSoundDevice);
+                    NoticeQueue.For(runtime).Post(GameNotices.NoSoundDevice);
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());

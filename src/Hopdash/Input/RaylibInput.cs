@@ -7,15 +7,14 @@ namespace Hopdash.Input;
 
 /// <summary>
 /// Fills the engine's input from the window: the mouse (and a touch screen, which arrives as
-/// the mouse) as finger 0 with phases, each press and release as it happened; Space, or a
-/// gamepad's A button, as a tap as well; "Jump" held by Space, Up, W or A; the keys and the
+/// the mouse) as finger 0 with phases, each press and release as it happened; the keys the game
+/// bound (<see cref="TapKeys"/>) as taps and held buttons too; the keys and the
 /// first gamepad's buttons as <see cref="InputKey"/>s (d-pad and left stick as the arrows,
 /// repeating while held); pointer, wheel and typed text for the UI.
 /// </summary>
 public sealed class RaylibInput
 {
     private const int Pad = 0;
-    private const string Jump = "Jump";
 
     /// <summary>How far the stick must lean to count as a direction, and how far back it must come to let go.</summary>
     private const float StickOn = 0.55f, StickOff = 0.35f;
@@ -60,7 +59,7 @@ public sealed class RaylibInput
 
         FillKeys(input);
         FillGamepad(input);
-        TapKeys.Apply(input, input.ScreenSize / 2f, Jump);
+        input.ApplyTapKeys();
         RaylibPlayerKeys.Fill(input);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())

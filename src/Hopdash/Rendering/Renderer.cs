@@ -95,7 +95,6 @@ public sealed class Renderer : IDisposable
         }
         else
         {
-            cam.Aspect = _screenH > 0 ? _screenW / _screenH : 1f;
             Vector3 cp = cam.Transform.Position;
             view = view with { Ppu = _screenH / (2f * MathF.Max(cam.OrthographicSize, 1e-3f)), Cam = new Vector2(cp.X, cp.Y) };
             LastSpritesVisited = world.Sprites.Count;

@@ -74,9 +74,9 @@ public sealed class GameWindow
             // dense as the screen can show them.
             Runtime runtime = context.CreateRuntime(log);
             // Each one-time notice was printed when it arose; the strip shows it in the window too.
-            Notices.For(runtime).Terminal = Console.Error;
+            NoticeQueue.For(runtime).Terminal = Console.Error;
             // A write that fails during play is shown on the strip; its detail still goes to the terminal.
-            context.Problem = (kind, detail) => Notices.For(runtime).Post(kind, detail);
+            context.Problem = (kind, detail) => NoticeQueue.For(runtime).Post(kind, detail);
             runtime.ExceptionHandler = (e, c) => Console.Error.WriteLine($"hopdash: {c?.GetType().Name ?? "frame"} failed: {e.Message}");
 
             RuntimeCreated?.Invoke(runtime, this);
@@ -123,9 +123,9 @@ public sealed class GameWindow
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             for (int i = 0; i < context.NoticeKinds.Count; i++)
-                Notices.For(runtime).Post(context.NoticeKinds[i]);
+                NoticeQueue.For(runtime).Post(context.NoticeKinds[i]);
             if (fontProblem is not null)
-                Notices.For(runtime).Post(NoticeKind.FontFellBack, fontProblem);
+                NoticeQueue.For(runtime).Post(GameNotices.FontFellBack, fontProblem);
             WindowMemory? memory = options.RememberWindow && context.DataFolder.Length > 0
                 ? new WindowMemory(context.Settings, context.DataFolder, WindowPlacement.CurrentState(), Console.Error)
                 : null;

@@ -2,6 +2,7 @@ using Hopdash.Engine.Audio;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Input;
 using Hopdash.Engine.UI.Notices;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Window;
 
@@ -19,7 +20,7 @@ public sealed class WindowShortcuts(Func<bool> toggleFullscreen)
         if (input.TextCaptured)
             return;
         if (input.GetKeyFirstDown(InputKey.F11))
-            Notices.For(runtime).Post(toggleFullscreen() ? NoticeKind.FullscreenOn : NoticeKind.FullscreenOff);
+            NoticeQueue.For(runtime).Post(toggleFullscreen() ? GameNotices.FullscreenOn : GameNotices.FullscreenOff);
         if (input.GetKeyFirstDown(InputKey.M))
             SoundSwitch.Toggle(runtime);
     }

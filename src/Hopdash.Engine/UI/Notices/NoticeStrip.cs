@@ -1,55 +1,62 @@
 using System.Numerics;
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Engine.UI.Notices;
 
-/// <summary>The strip that shows <see cref="Notices"/>: a dark pill at the top centre, sized to its text.</summary>
+/// <summary>
+/// The strip that shows a <see cref="NoticeQueue"/>'s notice and runs its time: a pill laid out
+/// as its <see cref="NoticeStripLayout"/> says, sized to its text. With no layout it only keeps
+/// the time, and nothing is drawn.
+/// </summary>
 internal sealed class NoticeStrip : Component
 {
-    /// <summary>
-    /// The strip's centre in canvas units: in the top band, above the dialogs and the results'
-    /// title, between the race's standings board and coin counter. The bottom band holds the
-    /// menu's Party button and the results' Continue.
-    /// </summary>
-    public const float CentreY = 490f;
-    public const float Height = 56f;
-    public const float FontSize = 28f;
+    /// <summary>A wide letter is about this much of the font size.</summary>
+    private const float LetterWidth = 0.55f;
 
-    /// <summary>Widest the pill gets: it stays clear of the top corners' board and counter.</summary>
-    public const float MaxWidth = 1080f;
-    public static readonly Color32 Back = new(16, 20, 40, 225);
-    public static readonly Color32 Edge = new(255, 214, 40, 200);
+    private readonly NoticeQueue _notices;
+    private readonly Pill? _pill;
 
-    private readonly Notices _notices;
-    private readonly GameObject _strip;
-    private readonly Image _back;
-    private readonly TextLabel _text;
-
-    public NoticeStrip(Notices notices, GameObject strip, Image back, TextLabel text)
+    private NoticeStrip(NoticeQueue notices, Pill? pill)
     {
         _notices = notices;
-        _strip = strip;
-        _back = back;
-        _text = text;
+        _pill = pill;
+    }
+
+    /// <summary>The strip's objects, on a canvas of their own that survives scene loads.</summary>
+    public static NoticeStrip Build(Runtime runtime, NoticeQueue notices, NoticeStripLayout? layout)
+    {
+        GameObject root = runtime.CreateObject("Notices");
+        runtime.DontDestroyOnLoad(root);
+        if (layout is null)
+            return root.AddComponent(new NoticeStrip(notices, null));
+        root.AddComponent(new Canvas { SortingOrder = layout.CanvasOrder });
+        GameObject strip = runtime.CreateObject("strip", root.Transform);
+        strip.Transform.LocalPosition = new Vector3(0f, layout.CentreY, 0f);
+        var back = strip.AddComponent(new Image { Color = layout.Back, CornerRadius = layout.Height / 2f, OutlineWidth = layout.OutlineWidth, OutlineColor = layout.Edge });
+        var text = strip.AddComponent(new TextLabel { FontSize = layout.FontSize, Color = layout.TextColor });
+        return root.AddComponent(new NoticeStrip(notices, new Pill(layout, strip, back, text)));
     }
 
     public void Show(string? text)
     {
+        if (_pill is not { } pill)
+            return;
         if (text is null)
         {
-            _strip.SetActive(false);
+            pill.Strip.SetActive(false);
             return;
         }
-        // A wide letter is about 0.55 of the size; the pill leaves room at both ends.
-        float width = MathF.Min(MaxWidth, text.Length * FontSize * 0.55f + 90f);
-        _text.Text = text;
-        _text.Size = new Vector2(width - 40f, Height);
-        _back.Size = new Vector2(width, Height);
-        _strip.SetActive(true);
+        NoticeStripLayout layout = pill.Layout;
+        float width = MathF.Min(layout.MaxWidth, text.Length * layout.FontSize * LetterWidth + layout.EndRoom);
+        pill.Text.Text = text;
+        pill.Text.Size = new Vector2(width - layout.TextInset, layout.Height);
+        pill.Back.Size = new Vector2(width, layout.Height);
+        pill.Strip.SetActive(true);
     }
 
     protected internal override bool RunsWhilePaused => true;
 
     protected internal override void Update() => _notices.Tick(Time.UnscaledDeltaTime);
+
+    private sealed record Pill(NoticeStripLayout Layout, GameObject Strip, Image Back, TextLabel Text);
 }

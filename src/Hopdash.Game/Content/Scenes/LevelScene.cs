@@ -57,7 +57,7 @@ public static class LevelScene
     public static void Build(Runtime rt, PartySession? party)
     {
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
-        RenderWorld.Of(rt);
+        SceneDeclarations.Declare(rt);
         RunnerPhysics.ConfigureLayers(PhysicsWorld.Of(rt));
         int arena = StoredValues.Arena(rt.Store);
         int course = arena > 20 ? 1 : Math.Max(0, arena);

@@ -39,6 +39,7 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(art);
+        SceneDeclarations.Declare(runtime);
         // The menu is the solo game's: a party still on (however it was left) ends here, so the
         // menu never reads or writes the party's store.
         Party.PartySession.Of(runtime)?.Leave();

@@ -20,6 +20,7 @@ public static class PartyLobbyScene
     public static void Build(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        SceneDeclarations.Declare(rt);
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         var lobby = new PartyLobby();
 

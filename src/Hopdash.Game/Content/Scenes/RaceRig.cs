@@ -72,6 +72,7 @@ public sealed class RaceRig
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         runtime.Store.SetInt(StoredKeys.CurrentArena, options.Arena);
+        SceneDeclarations.Declare(runtime);
         if (!runtime.HasScene(SceneNames.Main))
             runtime.RegisterScene(SceneNames.Main, _ => { });
         Course course = options.Course ?? CourseLibrary.ForArena(options.Arena);

@@ -1,5 +1,6 @@
 using Hopdash.Cli;
 using Hopdash.Engine.Services;
+using Hopdash.Platform;
 using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Desktop.Cli;

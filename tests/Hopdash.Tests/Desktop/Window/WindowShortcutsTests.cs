@@ -36,7 +36,7 @@ public sealed class WindowShortcutsTests
     {
         (HeadlessHost host, List<bool> toggles) = Press(textCaptured: false, nowFullscreen, InputKey.F11);
         Assert.Single(toggles);
-        Assert.Equal(notice, Notices.For(host.Runtime).Current?.Id);
+        Assert.Equal(notice, NoticeQueue.For(host.Runtime).Current?.Id);
         Assert.False(SoundSwitch.IsMuted(host.Runtime), "F11 alone touched the sound");
     }
 
@@ -54,6 +54,6 @@ public sealed class WindowShortcutsTests
         (HeadlessHost host, List<bool> toggles) = Press(textCaptured: true, nowFullscreen: true, InputKey.F11, InputKey.M);
         Assert.Empty(toggles);
         Assert.False(SoundSwitch.IsMuted(host.Runtime));
-        Assert.Null(Notices.For(host.Runtime).Current);
+        Assert.Null(NoticeQueue.For(host.Runtime).Current);
     }
 }

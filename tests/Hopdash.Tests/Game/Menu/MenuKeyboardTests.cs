@@ -157,6 +157,6 @@ public sealed class MenuKeyboardTests
         game.Host.PressKeysNextFrame(InputKey.M);
         Frame();
         Assert.True(SoundSwitch.IsMuted(game.Runtime));
-        Assert.Same(NoticeKind.Muted, Notices.For(game.Runtime).Current);
+        Assert.Same(GameNotices.Muted, NoticeQueue.For(game.Runtime).Current);
     }
 }

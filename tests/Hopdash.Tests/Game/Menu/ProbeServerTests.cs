@@ -4,8 +4,8 @@ using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
+using Hopdash.Platform;
 using Hopdash.Tests.Support;
-
 using B = Hopdash.Tests.Support.ServerBehaviour;
 
 namespace Hopdash.Tests.Game.Menu;
@@ -118,7 +118,7 @@ public sealed class ProbeServerTests
         string folder = Directory.CreateTempSubdirectory("hopdash-timeout-").FullName;
         try
         {
-            PlatformServices.RegisterDesktop(runtime, new GameSettings { HttpTimeoutSeconds = 2.5f }, folder, TimeProvider.System);
+            DesktopServices.Register(runtime, new GameSettings { HttpTimeoutSeconds = 2.5f }, folder, TimeProvider.System);
             var deferred = Assert.IsType<DeferredHttpService>(runtime.Services.Get<IHttpService>());
             Assert.Equal(TimeSpan.FromSeconds(2.5), Assert.IsType<HttpClientService>(deferred.Service).Timeout);
         }

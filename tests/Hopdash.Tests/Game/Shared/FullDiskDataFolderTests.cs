@@ -62,7 +62,7 @@ public sealed class FullDiskDataFolderTests : IDisposable
         {
             Assert.Equal(14, context.Store.GetInt(StoredKeys.CurrentArena));
             Assert.Equal(1724, context.Store.GetInt(StoredKeys.Coins));
-            Assert.Contains(NoticeKind.DiskFull, context.NoticeKinds);
+            Assert.Contains(GameNotices.DiskFull, context.NoticeKinds);
             Assert.Contains(context.Notices, n => n.Contains("is full", StringComparison.Ordinal));
         }
         Assert.Empty(Directory.GetFiles(Data, "*.corrupt-*"));
@@ -82,7 +82,7 @@ public sealed class FullDiskDataFolderTests : IDisposable
             for (int coins = 1; coins <= 200; coins++)
                 context.Store.SetString("Note" + coins, new string('n', 2000));
             context.Store.SetInt(StoredKeys.Coins, 500);
-            Assert.Equal([NoticeKind.WriteFailed], problems);
+            Assert.Equal([GameNotices.WriteFailed], problems);
             File.Delete(Path.Combine(Data, "fill"));
             context.Store.SetInt(StoredKeys.CurrentArena, 4);
         }

@@ -22,33 +22,6 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void A_game_on_disk_keeps_its_analytics_and_reminders_in_the_data_folder()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "hopdash-services-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (GameContext context = GameContext.Open(new CommonOptions(DataDir: folder, Seed: 1), _ => null))
-            {
-                Runtime runtime = context.CreateRuntime();
-                runtime.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["level_index"] = 0 });
-                runtime.Services.Get<INotificationScheduler>().RegisterChannel(new NotificationChannel("c", "C", NotificationImportance.High, "d"));
-                // The web client is made on the first request, not with the game.
-                var http = Assert.IsType<DeferredHttpService>(runtime.Services.Get<IHttpService>());
-                Assert.False(http.IsMade);
-                Assert.IsType<HttpClientService>(http.Service);
-                Assert.IsType<DesktopUrlOpener>(runtime.Services.Get<IUrlOpener>());
-            }
-            Assert.True(File.Exists(Path.Combine(folder, "analytics.jsonl")));
-            Assert.True(File.Exists(Path.Combine(folder, "notifications.json")));
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    [Fact]
     public void A_race_event_carries_the_arena_as_level_index()
     {
         using GameContext context = GameContext.InMemory();

@@ -3,6 +3,7 @@ using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Platform;
 using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Shared;
@@ -73,6 +74,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         // The game plays on: writes are kept for the run, and nothing under the folder changes.
         context.Store.SetInt(StoredKeys.Coins, 50);
         Assert.Equal(50, context.Store.GetInt(StoredKeys.Coins));
+        DesktopServices.Attach(context);
         Runtime rt = context.CreateRuntime();
         rt.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["Level"] = 5 });
         Assert.NotNull(SettingsFile.Save(Mounted, context.Settings));

@@ -4,6 +4,7 @@ using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
+using Hopdash.Platform;
 
 namespace Hopdash.Tests.Game.Shared;
 
@@ -136,6 +137,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(data, notice);
         Assert.Equal(1f, context.Settings.Volume);
 
+        DesktopServices.Attach(context);
         Runtime rt = context.CreateRuntime();
         rt.Store.SetInt(StoredKeys.Coins, 9);
         Assert.Equal(9, rt.Store.GetInt(StoredKeys.Coins));

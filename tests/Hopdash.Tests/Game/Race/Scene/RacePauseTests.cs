@@ -132,7 +132,7 @@ public sealed class RacePauseTests
         race.Key(InputKey.Enter);
         Assert.True(SoundSwitch.IsMuted(race.Runtime));
         Assert.Equal("Sound: off", race.Pause.soundCaption!.Text);
-        Assert.Same(NoticeKind.Muted, Notices.For(race.Runtime).Current);
+        Assert.Same(GameNotices.Muted, NoticeQueue.For(race.Runtime).Current);
         race.Key(InputKey.Space);
         Assert.False(SoundSwitch.IsMuted(race.Runtime));
         Assert.Equal("Sound: on", race.Pause.soundCaption.Text);

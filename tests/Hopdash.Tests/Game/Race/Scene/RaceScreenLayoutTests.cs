@@ -56,7 +56,7 @@ public sealed class RaceScreenLayoutTests
     public void The_race_screen_keeps_its_board_and_coins_in_the_windows_top_corners(int width, int height)
     {
         var (host, global, camera) = Race();
-        camera.Aspect = (float)width / height;
+        host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunSeconds(0.5);
         Vector2 half = ScreenAnchor.HalfExtents(camera.Aspect);
         Canvas hud = global.globalCanvasObject!.GetComponent<Canvas>()!;
@@ -78,7 +78,7 @@ public sealed class RaceScreenLayoutTests
     public void The_results_cover_the_whole_window_and_show_the_podium_and_button_inside_it(int width, int height)
     {
         var (host, global, camera) = Race();
-        camera.Aspect = (float)width / height;
+        host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunFrame();
         global.globalFinalObject!.SetActive(true);
         host.RunFrame();
@@ -101,7 +101,7 @@ public sealed class RaceScreenLayoutTests
     public void The_pause_card_dims_the_whole_window(int width, int height)
     {
         var (host, global, camera) = Race();
-        camera.Aspect = (float)width / height;
+        host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunSeconds(1);
         host.PressKeysNextFrame(InputKey.Escape);
         host.RunFrame();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Hopdash.Engine.Services;
 
-namespace Hopdash.Engine.Services;
+namespace Hopdash.Platform;
 
 /// <summary>
 /// Opens addresses with the system's opener (<c>xdg-open</c>, <c>open</c>, <c>explorer</c>),

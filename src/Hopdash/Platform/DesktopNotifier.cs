@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Hopdash.Engine.Services;
 
-namespace Hopdash.Engine.Services;
+namespace Hopdash.Platform;
 
 /// <summary>
 /// Shows a notification that fell due while the game was closed: through the desktop's

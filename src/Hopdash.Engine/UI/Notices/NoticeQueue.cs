@@ -1,18 +1,17 @@
-using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Platform;
-using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Engine.UI.Notices;
 
 /// <summary>
-/// Short messages for the player on a strip at the top of the window, over every scene, clear
-/// of the controls and of the race's running and jumping: one at a time, a few seconds each, in the
-/// player's language, the rest waiting their turn. The one-line detail (a path, an error)
-/// goes to <see cref="Terminal"/> when one is set, so the terminal keeps its line.
+/// Short messages for the player on a strip over every scene: one at a time, a few seconds
+/// each, in the player's language, the rest waiting their turn. The one-line detail (a path, an error)
+/// goes to <see cref="Terminal"/> when one is set, so the terminal keeps its line. The game
+/// gives the words and the strip's <see cref="Layout"/>; without a layout the notices keep
+/// their order and their time, and nothing is drawn.
 /// </summary>
-/// <example><c>Notices.For(runtime).Post(NoticeKind.NoSoundDevice, "Sound is off: ...");</c></example>
-public sealed class Notices
+/// <example><c>NoticeQueue.For(runtime).Post(kind, detail);</c> or, for a kind registered under an id, <c>NoticeQueue.For(runtime).Post(id);</c></example>
+public sealed class NoticeQueue
 {
     /// <summary>Seconds a notice shown once per run stays; a toggle's (mute, full screen) is shorter.</summary>
     public const float ShowSeconds = 5f, ToggleSeconds = 3f;
@@ -20,19 +19,33 @@ public sealed class Notices
     private readonly Runtime _runtime;
     private readonly List<NoticeKind> _queue = new(8);
     private readonly HashSet<string> _shown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NoticeKind> _registered = new(StringComparer.Ordinal);
     private NoticeStrip? _strip;
 
-    private Notices(Runtime runtime) => _runtime = runtime;
+    private NoticeQueue(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The notices of <paramref name="runtime"/>, made and registered as a service on first ask.</summary>
-    public static Notices For(Runtime runtime)
+    public static NoticeQueue For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.Services.TryGet(out Notices? notices))
+        if (runtime.Services.TryGet(out NoticeQueue? notices))
             return notices;
-        notices = new Notices(runtime);
+        notices = new NoticeQueue(runtime);
         runtime.Services.Register(notices);
         return notices;
+    }
+
+    /// <summary>How the strip looks and where it sits; set before the first notice shows.</summary>
+    public NoticeStripLayout? Layout { get; set; }
+
+    /// <summary>
+    /// Give the words of a kind that is posted by its id: how parts that know no texts of
+    /// their own (the sound switch) speak. A kind registered again under its id replaces the first.
+    /// </summary>
+    public void Register(NoticeKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        _registered[kind.Id] = kind;
     }
 
     /// <summary>Where details are written (stderr on the desktop); null writes nothing.</summary>
@@ -107,6 +120,19 @@ public sealed class Notices
             Next();
     }
 
+    /// <summary>
+    /// Show the kind registered under <paramref name="id"/>. An id nobody registered shows
+    /// nothing; its detail still reaches the terminal.
+    /// </summary>
+    public void Post(string id, string? detail = null)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (_registered.TryGetValue(id, out NoticeKind? kind))
+            Post(kind, detail);
+        else if (detail is not null)
+            Terminal?.WriteLine(detail);
+    }
+
     /// <summary>Advance the strip by a frame of the host's time (called by the strip).</summary>
     internal void Tick(float seconds)
     {
@@ -142,14 +168,7 @@ public sealed class Notices
     {
         if (_strip is { IsDestroyed: false })
             return _strip;
-        GameObject root = _runtime.CreateObject("Notices");
-        _runtime.DontDestroyOnLoad(root);
-        root.AddComponent(new Canvas { SortingOrder = 1000 });
-        GameObject strip = _runtime.CreateObject("strip", root.Transform);
-        strip.Transform.LocalPosition = new Vector3(0f, NoticeStrip.CentreY, 0f);
-        var back = strip.AddComponent(new Image { Color = NoticeStrip.Back, CornerRadius = NoticeStrip.Height / 2f, OutlineWidth = 3f, OutlineColor = NoticeStrip.Edge });
-        var text = strip.AddComponent(new TextLabel { FontSize = NoticeStrip.FontSize, Color = Color32.White });
-        _strip = root.AddComponent(new NoticeStrip(this, strip, back, text));
+        _strip = NoticeStrip.Build(_runtime, this, Layout);
         return _strip;
     }
 }

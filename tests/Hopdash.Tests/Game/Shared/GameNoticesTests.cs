@@ -3,17 +3,19 @@ using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
+using Hopdash.Game.Shared;
 
-namespace Hopdash.Tests.Engine.UI;
+namespace Hopdash.Tests.Game.Shared;
 
-public sealed class NoticesTests
+public sealed class GameNoticesTests
 {
-    private static (HeadlessHost Host, Notices Notices, StringWriter Terminal) Make(SystemLanguage language = SystemLanguage.English)
+    private static (HeadlessHost Host, NoticeQueue Notices, StringWriter Terminal) Make(SystemLanguage language = SystemLanguage.English)
     {
         var host = new HeadlessHost();
         host.Runtime.Services.Register(new LanguageService(language));
+        GameNotices.Register(host.Runtime);
         var terminal = new StringWriter();
-        Notices notices = Notices.For(host.Runtime);
+        NoticeQueue notices = NoticeQueue.For(host.Runtime);
         notices.Terminal = terminal;
         return (host, notices, terminal);
     }
@@ -31,14 +33,14 @@ public sealed class NoticesTests
     [Fact]
     public void Notices_show_one_after_another_for_a_few_seconds_each_and_then_the_strip_goes()
     {
-        (HeadlessHost host, Notices notices, _) = Make();
-        notices.Post(NoticeKind.ProgressNotSaved);
-        notices.Post(NoticeKind.NoSoundDevice);
+        (HeadlessHost host, NoticeQueue notices, _) = Make();
+        notices.Post(GameNotices.ProgressNotSaved);
+        notices.Post(GameNotices.NoSoundDevice);
         host.RunFrame();
-        Assert.Equal(NoticeKind.ProgressNotSaved.English, StripText(host.Runtime)?.Text);
-        host.RunSeconds(Notices.ShowSeconds);
-        Assert.Equal(NoticeKind.NoSoundDevice.English, StripText(host.Runtime)?.Text);
-        host.RunSeconds(Notices.ShowSeconds + 0.1);
+        Assert.Equal(GameNotices.ProgressNotSaved.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(NoticeQueue.ShowSeconds);
+        Assert.Equal(GameNotices.NoSoundDevice.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(NoticeQueue.ShowSeconds + 0.1);
         Assert.Null(StripText(host.Runtime));
         Assert.Null(notices.Current);
     }
@@ -46,29 +48,29 @@ public sealed class NoticesTests
     [Fact]
     public void A_notice_that_puts_progress_at_risk_goes_first_and_a_toggle_reaches_the_terminal()
     {
-        (HeadlessHost host, Notices notices, StringWriter terminal) = Make();
-        notices.Post(NoticeKind.NoSoundDevice);
-        notices.Post(NoticeKind.FontFellBack);
+        (HeadlessHost host, NoticeQueue notices, StringWriter terminal) = Make();
+        notices.Post(GameNotices.NoSoundDevice);
+        notices.Post(GameNotices.FontFellBack);
         host.RunFrame();
-        notices.Post(NoticeKind.ProgressNotSaved);
+        notices.Post(GameNotices.ProgressNotSaved);
         host.RunFrame();
-        Assert.Same(NoticeKind.ProgressNotSaved, notices.Current);
-        host.RunSeconds(Notices.ShowSeconds);
-        Assert.Same(NoticeKind.NoSoundDevice, notices.Current);
-        host.RunSeconds(Notices.ShowSeconds);
-        Assert.Same(NoticeKind.FontFellBack, notices.Current);
+        Assert.Same(GameNotices.ProgressNotSaved, notices.Current);
+        host.RunSeconds(NoticeQueue.ShowSeconds);
+        Assert.Same(GameNotices.NoSoundDevice, notices.Current);
+        host.RunSeconds(NoticeQueue.ShowSeconds);
+        Assert.Same(GameNotices.FontFellBack, notices.Current);
 
-        notices.Post(NoticeKind.Muted);
-        Assert.Contains(NoticeKind.Muted.English, terminal.ToString(), StringComparison.Ordinal);
+        notices.Post(GameNotices.Muted);
+        Assert.Contains(GameNotices.Muted.English, terminal.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_start_up_notice_shows_once_per_run_however_often_posted_and_its_detail_still_reaches_the_terminal()
     {
-        (HeadlessHost host, Notices notices, StringWriter terminal) = Make();
-        notices.Post(NoticeKind.SettingsKeptAside, "settings.json does not parse at line 3");
-        host.RunSeconds(Notices.ShowSeconds + 0.1);
-        notices.Post(NoticeKind.SettingsKeptAside, "again");
+        (HeadlessHost host, NoticeQueue notices, StringWriter terminal) = Make();
+        notices.Post(GameNotices.SettingsKeptAside, "settings.json does not parse at line 3");
+        host.RunSeconds(NoticeQueue.ShowSeconds + 0.1);
+        notices.Post(GameNotices.SettingsKeptAside, "again");
         host.RunFrame();
         Assert.Null(notices.Current);
         Assert.Equal(0, notices.Waiting);
@@ -78,43 +80,43 @@ public sealed class NoticesTests
     [Fact]
     public void Mute_and_full_screen_answer_at_once_replacing_each_other_and_a_start_up_notice_they_interrupt_comes_back()
     {
-        (HeadlessHost host, Notices notices, _) = Make();
-        notices.Post(NoticeKind.PrefsKeptAside);
+        (HeadlessHost host, NoticeQueue notices, _) = Make();
+        notices.Post(GameNotices.PrefsKeptAside);
         host.RunSeconds(1);
-        notices.Post(NoticeKind.Muted);
-        Assert.Same(NoticeKind.Muted, notices.Current);
-        notices.Post(NoticeKind.Unmuted);
-        notices.Post(NoticeKind.FullscreenOn);
+        notices.Post(GameNotices.Muted);
+        Assert.Same(GameNotices.Muted, notices.Current);
+        notices.Post(GameNotices.Unmuted);
+        notices.Post(GameNotices.FullscreenOn);
         host.RunFrame();
-        Assert.Same(NoticeKind.FullscreenOn, notices.Current);
+        Assert.Same(GameNotices.FullscreenOn, notices.Current);
         Assert.Equal(1, notices.Waiting);   // only the interrupted one: toggles never queue up
 
-        host.RunSeconds(Notices.ToggleSeconds);
-        Assert.Same(NoticeKind.PrefsKeptAside, notices.Current);
-        Assert.Equal(NoticeKind.PrefsKeptAside.English, StripText(host.Runtime)?.Text);
-        host.RunSeconds(Notices.ShowSeconds);
+        host.RunSeconds(NoticeQueue.ToggleSeconds);
+        Assert.Same(GameNotices.PrefsKeptAside, notices.Current);
+        Assert.Equal(GameNotices.PrefsKeptAside.English, StripText(host.Runtime)?.Text);
+        host.RunSeconds(NoticeQueue.ShowSeconds);
         Assert.Null(notices.Current);
     }
 
     [Fact]
     public void The_strip_speaks_Russian_to_a_Russian_player_keeps_running_while_game_time_is_paused_and_survives_a_scene_load()
     {
-        (HeadlessHost host, Notices notices, _) = Make(SystemLanguage.Russian);
+        (HeadlessHost host, NoticeQueue notices, _) = Make(SystemLanguage.Russian);
         host.Runtime.RegisterScene("Other", rt => rt.CreateObject("thing"));
         host.Runtime.Time.Paused = true;
-        notices.Post(NoticeKind.NoSoundDevice);
-        notices.Post(NoticeKind.Unmuted);
+        notices.Post(GameNotices.NoSoundDevice);
+        notices.Post(GameNotices.Unmuted);
         host.RunFrame();
-        Assert.Equal(NoticeKind.Unmuted.Russian, StripText(host.Runtime)?.Text);
+        Assert.Equal(GameNotices.Unmuted.Russian, StripText(host.Runtime)?.Text);
         host.LoadScene("Other");
-        host.RunSeconds(Notices.ToggleSeconds);
-        Assert.Equal(NoticeKind.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
+        host.RunSeconds(NoticeQueue.ToggleSeconds);
+        Assert.Equal(GameNotices.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
     }
 
     [Fact]
     public void Every_kind_has_both_languages_and_the_strip_stays_in_the_top_band_clear_of_the_corners()
     {
-        NoticeKind[] kinds = typeof(NoticeKind).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        NoticeKind[] kinds = typeof(GameNotices).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.FieldType == typeof(NoticeKind)).Select(f => (NoticeKind)f.GetValue(null)!).ToArray();
         Assert.True(kinds.Length >= 8);
         Assert.Equal(kinds.Length, kinds.Select(k => k.Id).Distinct().Count());
@@ -123,7 +125,7 @@ public sealed class NoticesTests
             Assert.False(string.IsNullOrWhiteSpace(k.English), k.Id);
             Assert.Matches("[А-Яа-яЁё]", k.Russian);
         }
-        (HeadlessHost host, Notices notices, _) = Make();
+        (HeadlessHost host, NoticeQueue notices, _) = Make();
         notices.Post(kinds.MaxBy(k => k.Russian.Length)!);
         host.RunFrame();
         GameObject strip = host.Runtime.Objects.First(o => o.Name == "strip");

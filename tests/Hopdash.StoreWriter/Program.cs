@@ -16,9 +16,9 @@ public static class Program
         string path = args[0];
         int first = int.Parse(args[1], CultureInfo.InvariantCulture);
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
-        if (store.OpenMessage is not null)
+        if (store.OpenProblem is not null)
         {
-            Console.Out.WriteLine("open " + store.OpenMessage);
+            Console.Out.WriteLine("open " + store.OpenProblem);
             return 3;
         }
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };

@@ -24,7 +24,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
 
-    private string? _problem;
+    private SchedulerProblem? _problem;
     private bool _loading;
 
     public FileNotificationScheduler(string path, TimeProvider? clock = null)
@@ -36,7 +36,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
 
     public string FilePath { get; }
 
-    public override string? Problem => _problem;
+    public override SchedulerProblem? Problem => _problem;
 
     protected override void Changed()
     {
@@ -56,7 +56,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problem = $"{FilePath} could not be written ({e.Message}); the reminders are kept only until the game ends.";
+            _problem = new SchedulerProblem(SchedulerFault.NotWritten, FilePath, e.Message);
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             string? text = DataFile.ReadText(FilePath, out string? refused);
             if (text is null)
             {
-                _problem = $"{FilePath} {refused}; no reminders are pending and it is left as it is.";
+                _problem = new SchedulerProblem(SchedulerFault.Refused, FilePath, refused ?? "");
                 return;
             }
             NotificationFile? file = JsonSerializer.Deserialize<NotificationFile>(text, _json);
@@ -94,16 +94,16 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             try
             {
                 File.Move(FilePath, aside, overwrite: true);
-                _problem = $"{FilePath} did not parse ({e.Message}); it was moved to {aside} and no reminders are pending.";
+                _problem = new SchedulerProblem(SchedulerFault.NotParsed, FilePath, e.Message, MovedTo: aside);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                _problem = $"{FilePath} did not parse ({e.Message}) and could not be moved aside ({moveError.Message}); no reminders are pending.";
+                _problem = new SchedulerProblem(SchedulerFault.NotParsed, FilePath, e.Message, MoveReason: moveError.Message);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problem = $"{FilePath} could not be read ({e.Message}); no reminders are pending.";
+            _problem = new SchedulerProblem(SchedulerFault.NotRead, FilePath, e.Message);
         }
     }
 

@@ -22,7 +22,7 @@ public interface INotificationScheduler
     IReadOnlyList<ScheduledNotification> Pending { get; }
 
     /// <summary>What went wrong keeping the notifications (a file that could not be read or written), or null.</summary>
-    string? Problem { get; }
+    SchedulerProblem? Problem { get; }
 }
 
 public enum NotificationImportance

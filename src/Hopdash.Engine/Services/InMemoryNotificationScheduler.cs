@@ -11,7 +11,7 @@ public class InMemoryNotificationScheduler : INotificationScheduler
 
     public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
-    public virtual string? Problem => null;
+    public virtual SchedulerProblem? Problem => null;
 
     /// <summary>How often all notifications were cancelled.</summary>
     public int CancelCount { get; private set; }

@@ -10,8 +10,6 @@ namespace Hopdash.Engine.Storage;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "hopdash.lock";
-
     private readonly Stream _file;
 
     private DataFolderLock(string folder, Stream file)
@@ -23,13 +21,15 @@ public sealed class DataFolderLock : IDisposable
     public string Folder { get; }
 
     /// <summary>
-    /// Take the folder's lock (making the folder if need be); null when another game holds it. A folder that cannot take the lock file at all (read-only,
-    /// full) is not another game: the lock is then skipped, and the store says what it can.
+    /// Take the folder's lock, the file <paramref name="fileName"/> in it (making the folder if
+    /// need be); null when another game holds it. A folder that cannot take the lock file at all
+    /// (read-only, full) is not another game: the lock is then skipped, and the store says what it can.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder)
+    public static DataFolderLock? TryTake(string folder, string fileName)
     {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
         string full = Path.GetFullPath(folder);
-        string path = Path.Combine(full, FileName);
+        string path = Path.Combine(full, fileName);
         FileStream file;
         try
         {

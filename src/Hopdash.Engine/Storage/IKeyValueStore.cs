@@ -20,7 +20,7 @@ public interface IKeyValueStore
     void DeleteKey(string key);
 
     /// <summary>What went wrong when the store was opened (a file moved aside, saving off), or null.</summary>
-    string? OpenMessage => null;
+    StoreProblem? OpenProblem => null;
 }
 
 /// <summary>A store that forgets everything at exit: tests, and the fallback when nothing can be saved.</summary>
@@ -28,9 +28,9 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
-    public InMemoryKeyValueStore(string? openMessage = null) => OpenMessage = openMessage;
+    public InMemoryKeyValueStore(StoreProblem? openProblem = null) => OpenProblem = openProblem;
 
-    public string? OpenMessage { get; }
+    public StoreProblem? OpenProblem { get; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;

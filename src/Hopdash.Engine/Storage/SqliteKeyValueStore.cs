@@ -37,11 +37,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // long costs the game thread one short wait, not one per write.
     private bool _waitsForLocks = true;
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection, string? openMessage)
+    private SqliteKeyValueStore(string path, SqliteConnection connection, StoreProblem? openProblem)
     {
         Path = path;
         _connection = connection;
-        OpenMessage = openMessage;
+        OpenProblem = openProblem;
         sqlite3 db = connection.Handle!;
         Check(raw.sqlite3_prepare_v2(db, "INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out _upsert));
         Check(raw.sqlite3_prepare_v2(db, "DELETE FROM prefs WHERE key = ?1", out _delete));
@@ -50,24 +50,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string Path { get; }
 
-    public string? OpenMessage { get; }
+    /// <summary>The damaged file that was moved aside at open (see <see cref="Open"/>), or null.</summary>
+    public StoreProblem? OpenProblem { get; }
 
     /// <summary>The first failed write of this run, if any: its value is kept in memory and retried.</summary>
-    public string? WriteProblem { get; private set; }
+    public StoreProblem? WriteProblem { get; private set; }
 
     /// <summary>What kind of failure <see cref="WriteProblem"/> was.</summary>
-    public StoreFault WriteFault { get; private set; }
+    public StoreFault WriteFault => WriteProblem?.Fault ?? StoreFault.None;
 
     /// <summary>Values set but not yet on disk (a write failed and has not been retried with success).</summary>
     public int PendingWrites => _pending.Count;
 
     /// <summary>Raised once a run, on the first write that fails (a full disk, a lock held elsewhere, a file taken away).</summary>
-    public event Action<string>? WriteFailed;
+    public event Action<StoreProblem>? WriteFailed;
 
     /// <summary>
     /// Open the store at <paramref name="path"/>. A file SQLite reports as damaged (or a table
     /// that cannot be brought into our layout) is moved aside as <c>NAME.corrupt-TIMESTAMP</c>
-    /// (with its -wal and -shm) and a fresh one is made; <see cref="OpenMessage"/> says so.
+    /// (with its -wal and -shm) and a fresh one is made; <see cref="OpenProblem"/> says so.
     /// Anything else (a lock, a full disk, a read-only folder) throws and leaves the file as
     /// it is (see <see cref="OpenOrFallBack"/>).
     /// </summary>
@@ -77,7 +78,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         string full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
         SqliteConnection connection;
-        string? message = null;
+        StoreProblem? problem = null;
         try
         {
             connection = StoreFile.OpenHealthy(full);
@@ -85,7 +86,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (StoreFile.DamageException damage)
         {
             string aside = StoreFile.MoveAside(full, clock);
-            message = $"The saved progress in {System.IO.Path.GetFileName(full)} could not be read ({damage.Message}); it was kept as {System.IO.Path.GetFileName(aside)} and a fresh store was started.";
+            problem = new StoreProblem(StoreFault.None, full, damage.Message, KeptAs: aside);
             try
             {
                 connection = StoreFile.OpenHealthy(full);
@@ -95,12 +96,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 throw new IOException($"A fresh store could not be made at {full}: {again.Message}");
             }
         }
-        return new SqliteKeyValueStore(full, connection, message);
+        return new SqliteKeyValueStore(full, connection, problem);
     }
 
     /// <summary>
     /// <see cref="Open"/>, or, when the store cannot be used (a read-only folder, another program's
-    /// lock, a full disk), a store in memory whose <see cref="IKeyValueStore.OpenMessage"/> and
+    /// lock, a full disk), a store in memory whose <see cref="IKeyValueStore.OpenProblem"/> and
     /// <see cref="StoreOpening.Fault"/> say that progress will not be saved this run. The file is
     /// left where it is, and what can be read of it is loaded, so the player plays on from where
     /// they were instead of from nothing.
@@ -119,14 +120,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             StoreFault fault = StoreFile.FaultOf(e, path);
             var saved = new List<(string Key, object Value)>();
             bool read = File.Exists(path) && StoreFile.TryReadWithoutWriting(path, saved);
-            string kept = read ? " The progress saved there is played on for this run." : "";
-            string why = fault switch
-            {
-                StoreFault.Busy => $"{path} is locked by another program",
-                StoreFault.DiskFull => $"the disk that holds {path} is full",
-                _ => $"{path} cannot be written",
-            };
-            var store = new InMemoryKeyValueStore($"Progress will not be saved: {why} ({e.Message}).{kept}");
+            var store = new InMemoryKeyValueStore(new StoreProblem(fault, path, e.Message, ProgressRead: read));
             foreach ((string key, object value) in saved)
             {
                 if (value is int i)
@@ -264,9 +258,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         if (WriteProblem is null)
         {
-            WriteFault = StoreFile.Refine(StoreFile.FaultOf(rc), Path);
-            string why = WriteFault == StoreFault.DiskFull ? "the disk is full" : raw.sqlite3_errstr(rc).utf8_to_string();
-            WriteProblem = $"Progress could not be saved to {System.IO.Path.GetFileName(Path)} ({why}); it is kept in memory and saved as soon as the file takes it again.";
+            WriteProblem = new StoreProblem(StoreFile.Refine(StoreFile.FaultOf(rc), Path), Path, raw.sqlite3_errstr(rc).utf8_to_string());
             WriteFailed?.Invoke(WriteProblem);
         }
         return false;

@@ -29,7 +29,7 @@ public sealed class GameContext : IDisposable
         Seed = seed;
         _folderLock = folderLock;
         if (store is SqliteKeyValueStore disk)
-            disk.WriteFailed += text => Problem?.Invoke(GameNotices.WriteFailed, text);
+            disk.WriteFailed += problem => Problem?.Invoke(GameNotices.WriteFailed, StoreMessages.WriteFailed(problem));
     }
 
     public string DataFolder { get; }
@@ -71,13 +71,13 @@ public sealed class GameContext : IDisposable
         clock ??= TimeProvider.System;
         var notices = new List<string>();
         var kinds = new List<NoticeKind>();
-        string folder = Engine.Platform.DataFolder.Resolve(options.DataDir, environment);
-        DataFolderLock folderLock = DataFolderLock.TryTake(folder)
+        string folder = Engine.Platform.DataFolder.Resolve(options.DataDir, GameFiles.FolderName, environment);
+        DataFolderLock folderLock = DataFolderLock.TryTake(folder, GameFiles.LockFileName)
             ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(folder));
         try
         {
             SettingsLoad load = SettingsFile.Load(folder, clock);
-            StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(folder, "prefs.db"), clock);
+            StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(folder, GameFiles.StoreFileName), clock);
             IKeyValueStore store = opening.Store;
             // A folder that takes no files fails the settings and the store alike; the store's
             // "progress will not be saved" is the one line the player needs.
@@ -88,9 +88,9 @@ public sealed class GameContext : IDisposable
                 if (load.KeptAside)
                     kinds.Add(GameNotices.SettingsKeptAside);
             }
-            if (store.OpenMessage is not null)
+            if (store.OpenProblem is { } problem)
             {
-                notices.Add(store.OpenMessage);
+                notices.Add(StoreMessages.Opening(problem));
                 kinds.Add(opening.Fault switch
                 {
                     StoreFault.None => GameNotices.PrefsKeptAside,

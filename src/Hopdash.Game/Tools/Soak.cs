@@ -31,11 +31,11 @@ public static class Soak
 {
     public static SoakResult Run(int loops, string dataFolder, ulong seed = 1, int playerSkill = 85, Action<SoakLoop>? onLoop = null)
     {
-        using DataFolderLock folderLock = DataFolderLock.TryTake(dataFolder)
+        using DataFolderLock folderLock = DataFolderLock.TryTake(dataFolder, GameFiles.LockFileName)
             ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(dataFolder));
-        StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(dataFolder, "prefs.db"));
+        StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(dataFolder, GameFiles.StoreFileName));
         if (opening.Store is not SqliteKeyValueStore store)
-            return new SoakResult([], [opening.Store.OpenMessage ?? "the store could not be opened"]);
+            return new SoakResult([], [opening.Store.OpenProblem is { } problem ? StoreMessages.Opening(problem) : "the store could not be opened"]);
         using (store)
             return Run(loops, dataFolder, store, seed, playerSkill, onLoop);
     }
@@ -103,7 +103,7 @@ public static class Soak
         rt.LoadScene(SceneNames.Main);
         // Checked against the cache, the loops above cannot see a write that never reached the disk.
         if (!store.Flush() || store.WriteProblem is not null)
-            problems.Add($"writes failed: {store.WriteProblem}{(store.PendingWrites > 0 ? $" ({store.PendingWrites} values not yet on disk when it ended)" : "")}");
+            problems.Add($"writes failed: {(store.WriteProblem is { } failed ? StoreMessages.WriteFailed(failed) : "")}{(store.PendingWrites > 0 ? $" ({store.PendingWrites} values not yet on disk when it ended)" : "")}");
         return new SoakResult(results, problems);
     }
 

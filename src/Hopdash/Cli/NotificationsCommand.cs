@@ -15,7 +15,7 @@ public static class NotificationsCommand
         command.SetAction(parse =>
         {
             CommonOptions options = CommandLine.Common(parse);
-            string folder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            string folder = DataFolder.Resolve(options.DataDir, GameFiles.FolderName, Environment.GetEnvironmentVariable);
             return Run(Path.Combine(folder, FileNotificationScheduler.FileName), TimeProvider.System, Console.Out, Console.Error);
         });
         return command;
@@ -24,8 +24,8 @@ public static class NotificationsCommand
     public static int Run(string path, TimeProvider clock, TextWriter stdout, TextWriter stderr)
     {
         var scheduler = new FileNotificationScheduler(path, clock);
-        if (scheduler.Problem is not null)
-            stderr.WriteLine(scheduler.Problem);
+        if (scheduler.Problem is { } problem)
+            stderr.WriteLine(ReminderFileMessages.Describe(problem));
         if (scheduler.Pending.Count == 0)
         {
             stdout.WriteLine("No reminders are pending.");

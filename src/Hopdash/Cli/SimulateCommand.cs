@@ -93,7 +93,7 @@ public static class SimulateCommand
             return code;
         if (disk.Flush() && disk.WriteProblem is null)
             return code;
-        error.WriteLine($"hopdash: writes to the store failed: {disk.WriteProblem}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
+        error.WriteLine($"hopdash: writes to the store failed: {(disk.WriteProblem is { } failed ? StoreMessages.WriteFailed(failed) : "")}{(disk.PendingWrites > 0 ? $" ({disk.PendingWrites} values never reached the disk)" : "")}");
         return 1;
     }
 }

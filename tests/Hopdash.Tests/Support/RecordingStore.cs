@@ -9,7 +9,7 @@ internal sealed class RecordingStore : IKeyValueStore
 
     public List<string> Writes { get; } = new();
 
-    public string? OpenMessage => null;
+    public StoreProblem? OpenProblem => null;
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 

@@ -108,7 +108,7 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void Races_on_a_data_folder_another_game_holds_are_refused_in_one_line()
     {
-        using DataFolderLock? held = DataFolderLock.TryTake(_dir);
+        using DataFolderLock? held = DataFolderLock.TryTake(_dir, GameFiles.LockFileName);
         Assert.NotNull(held);
         var (code, output, error) = Run("simulate", "--arena", "3", "--races", "1", "--data-dir", _dir);
         Assert.Equal(1, code);

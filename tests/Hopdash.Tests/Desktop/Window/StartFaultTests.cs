@@ -81,13 +81,13 @@ public sealed class StartFaultTests : IDisposable
     public void A_second_start_on_a_held_data_folder_is_one_line_and_exit_1()
     {
         string data = Path.Combine(_folder, "data");
-        using Hopdash.Engine.Storage.DataFolderLock? held = Hopdash.Engine.Storage.DataFolderLock.TryTake(data);
+        using Hopdash.Engine.Storage.DataFolderLock? held = Hopdash.Engine.Storage.DataFolderLock.TryTake(data, Hopdash.Game.Shared.GameFiles.LockFileName);
         Assert.NotNull(held);
         (int code, _, string[] errors) = Run(useLauncher: false, _ => { }, "--data-dir", data, "simulate", "--soak", "1");
         Assert.Equal(1, code);
         string line = Assert.Single(errors);
         Assert.Contains("already running", line);
-        Assert.Equal([Path.Combine(data, Hopdash.Engine.Storage.DataFolderLock.FileName)], Directory.GetFiles(data));
+        Assert.Equal([Path.Combine(data, Hopdash.Game.Shared.GameFiles.LockFileName)], Directory.GetFiles(data));
     }
 
     private (int Code, string Output, string[] Errors) Screenshot(Action<IDictionary<string, string?>> environment, params string[] more)

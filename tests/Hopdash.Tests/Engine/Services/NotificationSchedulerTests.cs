@@ -71,8 +71,11 @@ public sealed class NotificationSchedulerTests : IDisposable
         File.WriteAllText(FilePath, "{ \"scheduled\": [ {");
         var scheduler = new FileNotificationScheduler(FilePath);
         Assert.Empty(scheduler.Pending);
-        Assert.Contains("moved to", scheduler.Problem);
-        Assert.Single(Directory.GetFiles(_folder, FileNotificationScheduler.FileName + ".broken-*"));
+        string aside = Assert.Single(Directory.GetFiles(_folder, FileNotificationScheduler.FileName + ".broken-*"));
+        Assert.Equal(SchedulerFault.NotParsed, scheduler.Problem?.Fault);
+        Assert.Equal(FilePath, scheduler.Problem?.Path);
+        Assert.Equal(aside, scheduler.Problem?.MovedTo);
+        Assert.Null(scheduler.Problem?.MoveReason);
         Assert.False(File.Exists(FilePath));
     }
 
@@ -86,6 +89,7 @@ public sealed class NotificationSchedulerTests : IDisposable
         scheduler.RegisterChannel(Channel);
         scheduler.SendNotification(new LocalNotification("Hopdash", "x", T0), Channel.Id);
         Assert.Single(scheduler.Pending);
-        Assert.Contains("could not be written", scheduler.Problem);
+        Assert.Equal(SchedulerFault.NotWritten, scheduler.Problem?.Fault);
+        Assert.Equal(FilePath, scheduler.Problem?.Path);
     }
 }

@@ -8,25 +8,28 @@ public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hopdash-lock-").FullName;
 
+    // The engine takes whatever name the program gives its lock file.
+    private const string LockName = "any-game.lock";
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void The_second_taker_is_refused_until_the_first_lets_go()
     {
-        using (DataFolderLock? first = DataFolderLock.TryTake(_folder))
+        using (DataFolderLock? first = DataFolderLock.TryTake(_folder, LockName))
         {
             Assert.NotNull(first);
-            Assert.Null(DataFolderLock.TryTake(_folder));
+            Assert.Null(DataFolderLock.TryTake(_folder, LockName));
         }
-        using DataFolderLock? again = DataFolderLock.TryTake(_folder);
+        using DataFolderLock? again = DataFolderLock.TryTake(_folder, LockName);
         Assert.NotNull(again);
     }
 
     [Fact]
     public void A_lock_file_left_by_a_dead_game_does_not_block()
     {
-        File.WriteAllText(Path.Combine(_folder, DataFolderLock.FileName), "999999\n");
-        using DataFolderLock? taken = DataFolderLock.TryTake(_folder);
+        File.WriteAllText(Path.Combine(_folder, LockName), "999999\n");
+        using DataFolderLock? taken = DataFolderLock.TryTake(_folder, LockName);
         Assert.NotNull(taken);
     }
 

@@ -59,7 +59,7 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetInt("CurrentArenaZYC", 8);
         }
         using SqliteKeyValueStore again = SqliteKeyValueStore.Open(DbPath);
-        Assert.Null(again.OpenMessage);
+        Assert.Null(again.OpenProblem);
         Assert.Equal(8, again.GetInt("CurrentArenaZYC"));
         Assert.Equal("638712345678901234", again.GetString("SysStringZYC"));
         Assert.True(again.HasKey("SysStringZYC"));
@@ -112,8 +112,11 @@ public sealed class KeyValueStoreTests : IDisposable
 
         using SqliteKeyValueStore fresh = SqliteKeyValueStore.Open(DbPath, clock);
 
-        Assert.NotNull(fresh.OpenMessage);
-        Assert.Contains("prefs.db.corrupt-20261223-102030", fresh.OpenMessage);
+        StoreProblem kept = Assert.IsType<StoreProblem>(fresh.OpenProblem);
+        Assert.Equal(StoreFault.None, kept.Fault);
+        Assert.Equal(Path.GetFullPath(DbPath), kept.Path);
+        Assert.Equal("prefs.db.corrupt-20261223-102030", Path.GetFileName(kept.KeptAs));
+        Assert.False(string.IsNullOrWhiteSpace(kept.Reason));
         string aside = Path.Combine(_folder, "prefs.db.corrupt-20261223-102030");
         Assert.Equal(damaged, File.ReadAllBytes(aside));
         Assert.False(fresh.HasKey("k1"));
@@ -133,7 +136,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         File.WriteAllBytes(DbPath, []);
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
-        Assert.Null(store.OpenMessage);
+        Assert.Null(store.OpenProblem);
         store.SetInt("a", 1);
         Assert.Equal(1, store.GetInt("a"));
     }
@@ -151,7 +154,7 @@ public sealed class KeyValueStoreTests : IDisposable
         a.Dispose();
         b.Dispose();
         using SqliteKeyValueStore check = SqliteKeyValueStore.Open(DbPath);
-        Assert.Null(check.OpenMessage);
+        Assert.Null(check.OpenProblem);
         for (int i = 0; i < 300; i++)
         {
             Assert.Equal(i, check.GetInt("a" + i, int.MinValue));
@@ -164,9 +167,14 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         string blocker = Path.Combine(_folder, "a-file");
         File.WriteAllText(blocker, "x");
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(Path.Combine(blocker, "sub", "prefs.db"));
+        string path = Path.Combine(blocker, "sub", "prefs.db");
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path);
         Assert.IsType<InMemoryKeyValueStore>(store);
-        Assert.StartsWith("Progress will not be saved", store.OpenMessage);
+        StoreProblem unsaved = Assert.IsType<StoreProblem>(store.OpenProblem);
+        Assert.NotEqual(StoreFault.None, unsaved.Fault);
+        Assert.Equal(path, unsaved.Path);
+        Assert.Null(unsaved.KeptAs);
+        Assert.False(unsaved.ProgressRead);
         store.SetInt("x", 1);
         Assert.Equal(1, store.GetInt("x"));
     }

@@ -51,14 +51,14 @@ public sealed class StoreFaultTests : IDisposable
         StoreOpening opened = SqliteKeyValueStore.OpenWithFault(DbPath);
 
         Assert.Equal(StoreFault.Busy, opened.Fault);
-        Assert.Contains("locked by another program", opened.Store.OpenMessage);
+        Assert.Equal(new StoreProblem(StoreFault.Busy, DbPath, opened.Store.OpenProblem!.Reason, ProgressRead: true), opened.Store.OpenProblem);
         Assert.Equal(14, opened.Store.GetInt("CurrentArenaZYC"));
         Assert.Equal(1724, opened.Store.GetInt("CoinsZYC"));
         Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
         Run(other, "ROLLBACK");
         other.Close();
         using SqliteKeyValueStore after = SqliteKeyValueStore.Open(DbPath);
-        Assert.Null(after.OpenMessage);
+        Assert.Null(after.OpenProblem);
         Assert.Equal(14, after.GetInt("CurrentArenaZYC"));
     }
 
@@ -66,7 +66,7 @@ public sealed class StoreFaultTests : IDisposable
     public void A_write_that_meets_a_lock_is_kept_in_memory_retried_with_the_next_write_and_reported_once()
     {
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
-        var reports = new List<string>();
+        var reports = new List<StoreProblem>();
         store.WriteFailed += reports.Add;
         store.SetInt("CoinsZYC", 10);
 
@@ -82,7 +82,9 @@ public sealed class StoreFaultTests : IDisposable
         }
         Assert.Single(reports);
         Assert.Equal(StoreFault.Busy, store.WriteFault);
-        Assert.Contains("kept in memory", store.WriteProblem);
+        StoreProblem reported = reports[0];
+        Assert.Same(reported, store.WriteProblem);
+        Assert.Equal(store.Path, reported.Path);
 
         store.SetInt("WinsZYC", 1);
         Assert.Equal(0, store.PendingWrites);
@@ -128,7 +130,7 @@ public sealed class StoreFaultTests : IDisposable
         }
         using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath))
         {
-            Assert.Null(store.OpenMessage);
+            Assert.Null(store.OpenProblem);
             Assert.Equal(create.Contains("PRIMARY KEY", StringComparison.Ordinal) ? 5 : 6, store.GetInt("CurrentArenaZYC"));
             Assert.Equal(-1, store.GetInt("CoinsZYC", -1));
             Assert.Equal(-1, store.GetInt("WinsZYC", -1));

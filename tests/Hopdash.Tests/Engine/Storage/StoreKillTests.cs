@@ -54,7 +54,7 @@ public sealed class StoreKillTests : IDisposable
             next = Math.Max(next, highest + 2);
 
             using SqliteKeyValueStore store = SqliteKeyValueStore.Open(db);
-            Assert.True(store.OpenMessage is null, $"round {round}: the file did not open healthy: {store.OpenMessage}");
+            Assert.True(store.OpenProblem is null, $"round {round}: the file did not open healthy: {store.OpenProblem}");
             foreach ((string key, int value) in ints)
                 Assert.True(store.GetInt(key, int.MinValue) == value, $"round {round}: {key} should be {value}, is {store.GetInt(key, int.MinValue)}");
             foreach ((string key, string value) in strings)

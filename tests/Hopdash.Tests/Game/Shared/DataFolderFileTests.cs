@@ -69,7 +69,7 @@ public sealed class DataFolderFileTests : IDisposable
         Plant(kind, path);
         var scheduler = new FileNotificationScheduler(path);
         Assert.NotNull(scheduler.Problem);
-        Assert.True(scheduler.Problem.Length < 400, "the notice echoes the file");
+        Assert.True(ReminderFileMessages.Describe(scheduler.Problem).Length < 400, "the notice echoes the file");
         Assert.Empty(scheduler.Pending);
     }
 

@@ -55,7 +55,7 @@ public sealed class FullDiskDataFolderTests : IDisposable
             first.Store.SetInt(StoredKeys.Coins, 1724);
         }
         // As a folder copied onto a full disk: not even the lock file has room for a line.
-        File.Delete(Path.Combine(Data, DataFolderLock.FileName));
+        File.Delete(Path.Combine(Data, GameFiles.LockFileName));
         Fill();
 
         using (GameContext context = GameContext.Open(new CommonOptions(Data, "en", 1), _ => null))

@@ -51,7 +51,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
             first.Store.SetInt(StoredKeys.CurrentArena, 5);
             Directory.CreateDirectory(Source);
             // The lock file is the running game's own (and held by it), not part of what it saved.
-            foreach (string f in Directory.GetFiles(elsewhere).Where(f => Path.GetFileName(f) != DataFolderLock.FileName))
+            foreach (string f in Directory.GetFiles(elsewhere).Where(f => Path.GetFileName(f) != GameFiles.LockFileName))
                 File.Copy(f, Path.Combine(Source, Path.GetFileName(f)));
             Assert.True(File.Exists(Path.Combine(Source, "prefs.db-wal")), "no log was left to read");
             GC.KeepAlive(first);

@@ -162,6 +162,6 @@ public sealed class SettingsTests : IDisposable
         if (OperatingSystem.IsWindows())
             return;
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/u" };
-        Assert.Equal(expected, DataFolder.Resolve(option, k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolder.Resolve(option, GameFiles.FolderName, k => env.GetValueOrDefault(k)));
     }
 }

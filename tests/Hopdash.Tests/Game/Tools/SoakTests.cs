@@ -53,7 +53,7 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void A_soak_on_a_folder_another_game_holds_is_refused()
     {
-        using DataFolderLock? held = DataFolderLock.TryTake(_folder);
+        using DataFolderLock? held = DataFolderLock.TryTake(_folder, GameFiles.LockFileName);
         Assert.NotNull(held);
         Assert.Throws<DataFolderInUseException>(() => Soak.Run(1, _folder, seed: 3));
     }

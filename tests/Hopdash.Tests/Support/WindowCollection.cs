@@ -1,5 +1,3 @@
-using Hopdash.Tests.Desktop.Window;
-
 namespace Hopdash.Tests.Support;
 
 /// <summary>
@@ -11,19 +9,4 @@ namespace Hopdash.Tests.Support;
 public sealed class WindowCollection
 {
     public const string Name = "real windows";
-}
-
-/// <summary>Runs where a window can open and xdotool can press its keys and click it.</summary>
-public sealed class DrivenWindowFactAttribute : FactAttribute
-{
-    public DrivenWindowFactAttribute()
-    {
-        if (WindowProcess.Launcher() is null)
-            Skip = "No display and no xvfb-run: this window test needs one of them.";
-        else if (!OnPath("xdotool"))
-            Skip = "No xdotool: this window test sends real key and mouse events with it (apt-get install xdotool).";
-    }
-
-    internal static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 }

@@ -18,24 +18,34 @@ internal static class WindowProcess
         return null;
     }
 
-    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null)
+    /// <summary>
+    /// <paramref name="program"/> to be started in the window's place: under xvfb-run when there is no
+    /// display (unless <paramref name="launched"/> is false), its output and errors read by the caller.
+    /// </summary>
+    internal static ProcessStartInfo Start(string program, bool launched = true)
     {
-        string[] launcher = Launcher()!;
-        string program = typeof(Hopdash.Program).Assembly.Location;
-        var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet")
+        string[] launcher = launched ? Launcher()! : [];
+        var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (string a in launcher.Skip(1))
+            info.ArgumentList.Add(a);
+        if (launcher.Length > 0)
+            info.ArgumentList.Add(program);
+        return info;
+    }
+
+    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null)
+    {
+        string program = typeof(Hopdash.Program).Assembly.Location;
+        ProcessStartInfo info = Start("dotnet");
         if (direct)
             info.Environment["HOPDASH_DIRECT_DRAW"] = "1";
         if (switchOn is not null)
             info.Environment[switchOn] = "1";
-        foreach (string a in launcher.Skip(1))
-            info.ArgumentList.Add(a);
-        if (launcher.Length > 0)
-            info.ArgumentList.Add("dotnet");
         foreach (string a in new[] { program, "screenshot", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output, "--data-dir", dataDir, "--seed", "5" })
             info.ArgumentList.Add(a);
         using Process p = Process.Start(info)!;

@@ -1,7 +1,7 @@
 using Hopdash.Cli;
 using Hopdash.Engine.Audio;
 using Hopdash.Game.Content.Sound;
-using Hopdash.Tests.Engine.Audio;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Desktop.Cli;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Hopdash.Cli;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Desktop.Cli;
 
@@ -58,9 +59,7 @@ public sealed class SimulateCommandTests : IDisposable
             s.SetInt(StoredKeys.CurrentBotPower, 44);
             return 0;
         });
-        string[] keys = [.. StoredKeys.All];
-        string Snapshot(IKeyValueStore s) => string.Join("\n", keys.Select(k => $"{k} {s.HasKey(k)} {s.GetInt(k, -7)} {s.GetString(k, "-")}"));
-        string before = WithStore(Snapshot);
+        string before = WithStore(s => StoreSnapshot.Text(s, StoredKeys.All));
 
         var (code, output, error) = Run("simulate", "--party", "3", "--arena", "10", "--races", "2", "--bot-power", "90", "--data-dir", _dir);
 
@@ -73,7 +72,7 @@ public sealed class SimulateCommandTests : IDisposable
         // The computer runners raced at the power asked for, within the race's own spread of 9.
         Assert.All(rows.Where(r => r.Contains("computer", StringComparison.Ordinal)), r =>
             Assert.InRange(int.Parse(r.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2], System.Globalization.CultureInfo.InvariantCulture), 81, 99));
-        Assert.Equal(before, WithStore(Snapshot));
+        Assert.Equal(before, WithStore(s => StoreSnapshot.Text(s, StoredKeys.All)));
     }
 
     [Theory]

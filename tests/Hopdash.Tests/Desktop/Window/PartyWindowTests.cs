@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;
@@ -34,6 +33,8 @@ public sealed class PartyWindowTests
         exit 0
         """;
 
+    private static readonly string[] Watched = [.. StoredKeys.All.Where(k => k != StoredKeys.SysString)];
+
     [DrivenWindowFact]
     public void Two_keyboard_players_join_from_the_menu_race_and_start_a_rematch_in_the_window()
     {
@@ -53,28 +54,16 @@ public sealed class PartyWindowTests
                 store.SetInt(StoredKeys.ArenaIsChanged, 0);
                 store.SetInt(StoredKeys.ComeFromLoad, 0);
                 store.SetInt(StoredKeys.IsInterrupted, 0);
-                before = Snapshot(store);
+                before = StoreSnapshot.Text(store, Watched);
             }
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 
-            string[] launcher = WindowProcess.Launcher()!;
-            var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "bash") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in launcher.Skip(1))
-                info.ArgumentList.Add(a);
-            if (launcher.Length > 0)
-                info.ArgumentList.Add("bash");
-            info.ArgumentList.Add("-c");
-            info.ArgumentList.Add(Play);
-            info.Environment["PROGRAM"] = typeof(Hopdash.Program).Assembly.Location;
-            info.Environment["DATA"] = dir;
-            using Process p = Process.Start(info)!;
-            Task<string> err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(300_000), "the played window did not finish");
+            (bool ended, _, string errors) = DrivenWindow.Run(Play, dir, 300_000);
+            Assert.True(ended, "the played window did not finish");
 
             string stderr = File.Exists(Path.Combine(dir, "stderr.txt")) ? File.ReadAllText(Path.Combine(dir, "stderr.txt")) : "";
             string[] events = File.Exists(Path.Combine(dir, "analytics.jsonl")) ? File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")) : [];
-            string seen = string.Join("\n", events) + "\n" + stderr + err.Result;
+            string seen = string.Join("\n", events) + "\n" + stderr + errors;
             Assert.True(events.Length == 3, "expected a party start, its completion and the rematch's start:\n" + seen);
             Assert.All(events, e => Assert.Contains("\"arena\":1,\"humans\":2", e, StringComparison.Ordinal));
             Assert.Contains("\"Party Start\"", events[0], StringComparison.Ordinal);
@@ -83,7 +72,7 @@ public sealed class PartyWindowTests
             Assert.True(File.Exists(Path.Combine(dir, "results.png")), "no picture of the results was taken");
 
             using SqliteKeyValueStore after = SqliteKeyValueStore.Open(Path.Combine(dir, "prefs.db"));
-            string now = Snapshot(after);
+            string now = StoreSnapshot.Text(after, Watched);
             Assert.True(before == now, "the solo progress changed:\n" + string.Join("\n", before.Split('\n').Zip(now.Split('\n')).Where(l => l.First != l.Second).Select(l => l.First + "  ->  " + l.Second)));
         }
         finally
@@ -92,7 +81,4 @@ public sealed class PartyWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    private static string Snapshot(IKeyValueStore s) =>
-        string.Join("\n", StoredKeys.All.Where(k => k != StoredKeys.SysString).Select(k => $"{k} {s.HasKey(k)} {s.GetInt(k, -7)} {s.GetString(k, "-")}"));
 }

@@ -102,17 +102,7 @@ public sealed class StartFaultTests : IDisposable
 
     private static (int Code, string Output, string[] Errors) Run(bool useLauncher, Action<IDictionary<string, string?>> environment, params string[] args)
     {
-        string[] launcher = useLauncher ? WindowProcess.Launcher()! : [];
-        var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string a in launcher.Skip(1))
-            info.ArgumentList.Add(a);
-        if (launcher.Length > 0)
-            info.ArgumentList.Add("dotnet");
+        ProcessStartInfo info = WindowProcess.Start("dotnet", launched: useLauncher);
         info.ArgumentList.Add(typeof(Hopdash.Program).Assembly.Location);
         foreach (string a in args)
             info.ArgumentList.Add(a);

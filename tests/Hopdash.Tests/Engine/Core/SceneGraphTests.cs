@@ -3,8 +3,6 @@ using Hopdash.Engine.Animation;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 
-using static Hopdash.Tests.Engine.Core.LifecycleTests;
-
 namespace Hopdash.Tests.Engine.Core;
 
 public sealed class SceneGraphTests

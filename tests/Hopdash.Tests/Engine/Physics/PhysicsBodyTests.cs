@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Physics;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Engine.Physics;
 

@@ -4,7 +4,7 @@ using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Services;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Engine.Services;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Menu;
 
@@ -187,9 +187,9 @@ public sealed class ConnectivityProbesTests
     public void Probes_over_the_real_client_count_refused_and_404_as_failures()
     {
         var host = new HeadlessHost(frameTime: 0.1f);
-        var handler = new HttpClientServiceTests.FakeHandler();
-        handler.Routes[Addresses[1]] = HttpClientServiceTests.FakeHandler.Page(HttpStatusCode.NotFound, "");
-        handler.Routes[Addresses[2]] = HttpClientServiceTests.FakeHandler.Page(HttpStatusCode.Forbidden, "");
+        var handler = new FakeHandler();
+        handler.Routes[Addresses[1]] = FakeHandler.Page(HttpStatusCode.NotFound, "");
+        handler.Routes[Addresses[2]] = FakeHandler.Page(HttpStatusCode.Forbidden, "");
         host.Runtime.Services.Register<IHttpService>(new HttpClientService(new HttpClient(handler), host.Runtime.MainThread));
         host.Runtime.Services.Register(new GameSettings { ProbeAddresses = [.. Addresses] });
         MenuStandIn menu = host.Runtime.CreateObject("menu").AddComponent(new MenuStandIn());
@@ -199,7 +199,7 @@ public sealed class ConnectivityProbesTests
         Assert.False(menu.Probes.internetConnection);
         Assert.Equal(Addresses.Order(), handler.Seen.Order());
 
-        handler.Routes[Addresses[0]] = HttpClientServiceTests.FakeHandler.Page(HttpStatusCode.OK, "<html>");
+        handler.Routes[Addresses[0]] = FakeHandler.Page(HttpStatusCode.OK, "<html>");
         menu.Probes.StartPass();
         Assert.True(host.RunUntil(() => menu.Probes.responds == 3 || menu.Probes.internetConnection, maxSeconds: 10_000));
         Assert.True(menu.Probes.internetConnection);

@@ -5,6 +5,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Party;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Party;
 
@@ -31,10 +32,6 @@ public sealed class PartySoloProgressTests
         s.SetInt(StoredKeys.Wins, 40);
         s.SetInt(StoredKeys.Loses, 17);
     }
-
-    /// <summary>Every stored key as present, whole number and text.</summary>
-    private static List<string> Snapshot(IKeyValueStore s) =>
-        [.. StoredKeys.All.Select(k => $"{k}: {s.HasKey(k)} {s.GetInt(k, int.MinValue)} '{s.GetString(k, "<none>")}'")];
 
     private static T Find<T>(Runtime rt) where T : Component =>
         rt.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
@@ -65,7 +62,7 @@ public sealed class PartySoloProgressTests
         game.Runtime.Input.ConnectedGamepads = 0b1;
         game.Host.LoadScene(SceneNames.Main);
         game.Host.RunSeconds(1);
-        List<string> before = Snapshot(game.Store);
+        List<string> before = StoreSnapshot.Lines(game.Store, StoredKeys.All);
 
         Click(game.Runtime, "partyButton");
         game.Host.RunFrames(2);
@@ -89,7 +86,7 @@ public sealed class PartySoloProgressTests
         Assert.Equal(SceneNames.Main, game.Runtime.ActiveSceneName);
         Assert.Null(PartySession.Of(game.Runtime));
         Assert.Same(game.Store, game.Runtime.Store);
-        Assert.Equal(before, Snapshot(game.Store));
+        Assert.Equal(before, StoreSnapshot.Lines(game.Store, StoredKeys.All));
         // And the menu shows that same progress.
         Assert.Equal("1234", SceneUi.GetText(Find<Hopdash.Game.Menu.GlobalStartScript>(game.Runtime).coinsText));
     }
@@ -98,7 +95,7 @@ public sealed class PartySoloProgressTests
     public void The_pause_cards_way_out_of_a_party_race_leads_to_the_lobby_with_the_party_and_the_solo_store_untouched()
     {
         var game = PartyGame.Open(SoloProgress);
-        List<string> before = Snapshot(game.Store);
+        List<string> before = StoreSnapshot.Lines(game.Store, StoredKeys.All);
         game.Join(PartyControl.Keyboard[0], PartyControl.Keyboard[3]);
         PartyRaceScript race = game.StartRace();
         game.Host.RunSeconds(5);
@@ -115,7 +112,7 @@ public sealed class PartySoloProgressTests
         Assert.Equal(SceneNames.Party, game.Runtime.ActiveSceneName);
         Assert.Equal(2, game.Party.Humans);
         game.Party.Leave();
-        Assert.Equal(before, Snapshot(game.Store));
+        Assert.Equal(before, StoreSnapshot.Lines(game.Store, StoredKeys.All));
         Assert.False(race.RaceOver);
     }
 }

@@ -2,7 +2,6 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Services;
 using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Ads;
 

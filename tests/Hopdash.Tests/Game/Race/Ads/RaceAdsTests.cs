@@ -1,6 +1,6 @@
 using Hopdash.Engine.Services;
 using Hopdash.Game.Race.Runner;
-using Hopdash.Tests.Game.Race.Scene;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Race.Ads;
 

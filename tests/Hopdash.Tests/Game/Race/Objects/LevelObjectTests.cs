@@ -5,8 +5,7 @@ using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Physics;
 using Hopdash.Game.Race.Objects;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Engine.Physics;
-using Hopdash.Tests.Game.Race.Scene;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Race.Objects;
 

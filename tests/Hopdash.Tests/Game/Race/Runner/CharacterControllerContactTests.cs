@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

@@ -1,5 +1,4 @@
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

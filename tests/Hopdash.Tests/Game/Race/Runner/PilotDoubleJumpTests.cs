@@ -1,6 +1,5 @@
 using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Tools;
-using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
-using Hopdash.Tests.Game.Race.Scene;
 
 namespace Hopdash.Tests.Game.Race.Runner;
 

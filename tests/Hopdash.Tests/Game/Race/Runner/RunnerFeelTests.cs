@@ -1,5 +1,4 @@
 using Hopdash.Game.Race.Runner;
-using Hopdash.Tests.Game.Race.Scene;
 using Xunit.Abstractions;
 
 namespace Hopdash.Tests.Game.Race.Runner;

@@ -1,5 +1,3 @@
-using Hopdash.Tests.Game.Race.Scene;
-
 namespace Hopdash.Tests.Game.Race.Runner;
 
 public sealed class StuckHopTests

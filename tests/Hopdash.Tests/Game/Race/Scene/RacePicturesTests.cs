@@ -1,6 +1,7 @@
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Rendering;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Race.Scene;
 

@@ -8,6 +8,7 @@ using Hopdash.Game.Content;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Race.Scene;
 

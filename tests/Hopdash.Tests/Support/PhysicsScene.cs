@@ -3,7 +3,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Physics;
 
-namespace Hopdash.Tests.Engine.Physics;
+namespace Hopdash.Tests.Support;
 
 /// <summary>A headless runtime with one physics step per frame and builders for bodies and shapes.</summary>
 internal sealed class PhysicsScene

@@ -5,7 +5,7 @@ using Hopdash.Game.Content;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 
-namespace Hopdash.Tests.Game.Race.Scene;
+namespace Hopdash.Tests.Support;
 
 /// <summary>The real race scene of one arena, headless, on a store in memory, the menu stubbed out.</summary>
 internal static class SoloRace

@@ -9,23 +9,35 @@ namespace Hopdash.Engine.Services;
 /// in the data folder): <c>{"time":"...","event":"Level Start","data":{"level_index":3}}</c>.
 /// Callable from any thread. A disk error drops the event, keeps the message in
 /// <see cref="LastProblem"/> and reports it once through <see cref="Problem"/>; the next
-/// event tries the disk again.
+/// event tries the disk again. The file is kept under a size cap: a line that would take it
+/// over starts a fresh file, and the full one is kept beside it as <c>analytics.jsonl.1</c>
+/// (the one before that is dropped), so a long-played game holds at most two caps of events.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>The size past which the file is set aside: about five thousand races of events.</summary>
+    public const long DefaultSizeCap = 1024 * 1024;
+
+    /// <summary>Added to the file's name for the full file set aside.</summary>
+    public const string PreviousSuffix = ".1";
+
     private readonly string _path;
     private readonly TimeProvider _clock;
+    private readonly long _sizeCap;
     private readonly Lock _lock = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private bool _problemReported;
 
-    public JsonLinesAnalytics(string path, TimeProvider? clock = null)
+    /// <summary>Events go to <paramref name="path"/>, which is set aside once it would hold more than <paramref name="sizeCap"/> bytes.</summary>
+    public JsonLinesAnalytics(string path, TimeProvider? clock = null, long sizeCap = DefaultSizeCap)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sizeCap, 1L);
         _path = path;
         _clock = clock ?? TimeProvider.System;
+        _sizeCap = sizeCap;
     }
 
     public string Path => _path;
@@ -60,10 +72,12 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
                 string? folder = System.IO.Path.GetDirectoryName(_path);
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
-                // One write of the whole line in append mode, so two games writing at once
-                // interleave whole lines, never parts of them.
-                using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                file.Write(_buffer.WrittenSpan);
+                if (!Append(_buffer.WrittenSpan))
+                {
+                    // The previous file sits beside this one, in the same folder: a rename, never a copy elsewhere.
+                    File.Move(_path, _path + PreviousSuffix, overwrite: true);
+                    Append(_buffer.WrittenSpan);
+                }
                 LastProblem = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
@@ -78,6 +92,18 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         if (report is not null)
             Problem?.Invoke(report);
+    }
+
+    /// <summary>Append the line unless it would take a file that holds something over the cap (false: nothing written).</summary>
+    private bool Append(ReadOnlySpan<byte> line)
+    {
+        // One write of the whole line in append mode, so two games writing at once
+        // interleave whole lines, never parts of them.
+        using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length > 0 && file.Length + line.Length > _sizeCap)
+            return false;
+        file.Write(line);
+        return true;
     }
 
     /// <summary>The events in a file this class wrote, oldest first; lines that do not parse are skipped.</summary>

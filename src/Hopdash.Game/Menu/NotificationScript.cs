@@ -93,7 +93,7 @@ public class NotificationScript : Component
         string pushRusText2, string pushRusHeader2, string pushRusText3, string pushRusHeader3, string pushRusText4, string pushRusHeader4)
     {
         TimeProvider clock = Runtime.Services.GetOrNull<TimeProvider>() ?? TimeProvider.System;
-        DateTimeOffset now = clock.GetLocalNow();
+        DateTimeOffset now = SaturatingDates.LocalNow(clock);
         IKeyValueStore store = Runtime.Store;
         // A value that does not read as a moment counts as missing: schedule.
         if (store.HasKey(StoredKeys.SysString)
@@ -126,8 +126,8 @@ public class NotificationScript : Component
                 1 => russian ? pushRusText3 : pushEngText3,
                 _ => russian ? pushRusText4 : pushEngText4,
             };
-            scheduler?.SendNotification(new LocalNotification(title, text, now.AddMinutes(MinutesPerDay * (i + 1))), ChannelId);
-            store.SetString(StoredKeys.SysString, SysStringDate.Format(now.AddDays(3)));
+            scheduler?.SendNotification(new LocalNotification(title, text, SaturatingDates.Later(now, TimeSpan.FromMinutes(MinutesPerDay * (i + 1)))), ChannelId);
+            store.SetString(StoredKeys.SysString, SysStringDate.Format(SaturatingDates.Later(now, TimeSpan.FromDays(3))));
         }
     }
 }

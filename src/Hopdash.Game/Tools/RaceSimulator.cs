@@ -14,7 +14,8 @@ namespace Hopdash.Game.Tools;
 /// <summary>What to simulate.</summary>
 public sealed record SimulationOptions
 {
-    public int Arena { get; init; } = 1;
+    /// <summary>The arena the races start in; null goes on from the arena the store holds.</summary>
+    public int? Arena { get; init; } = 1;
     public int Races { get; init; } = 5;
     public ulong Seed { get; init; } = 1;
     public int? BotPower { get; init; }
@@ -38,7 +39,8 @@ public static class RaceSimulator
     {
         ArgumentNullException.ThrowIfNull(options);
         store ??= new InMemoryKeyValueStore();
-        store.SetInt(StoredKeys.CurrentArena, options.Arena);
+        if (options.Arena is int arena)
+            store.SetInt(StoredKeys.CurrentArena, arena);
         if (options.BotPower is int power)
             store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
         var results = new List<SimulatedRace>();

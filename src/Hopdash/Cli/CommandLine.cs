@@ -53,6 +53,7 @@ public static class CommandLine
         CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);
         root.Subcommands.Add(BenchCommand.Create());
+        DataDirCheck.Guard(root);
         return root;
     }
 

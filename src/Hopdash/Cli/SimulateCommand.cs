@@ -59,7 +59,8 @@ public static class SimulateCommand
             }
             var options = new SimulationOptions
             {
-                Arena = a,
+                // A store that already has an arena goes on from it unless one is asked for: its wins belong to that arena.
+                Arena = parse.GetResult(arena) is not { Implicit: false } && store?.HasKey(StoredKeys.CurrentArena) == true ? null : a,
                 Races = n,
                 Seed = seed,
                 BotPower = parse.GetValue(botPower),

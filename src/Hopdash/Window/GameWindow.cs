@@ -88,7 +88,10 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
-            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime), ScreenBeforeWindow.Size, new System.Numerics.Vector2(options.Width, options.Height));
+            // Before the window the monitors are not known; the display's screen holds them all, so is never smaller.
+            System.Numerics.Vector2 screen = ScreenBeforeWindow.Size();
+            (int width, int height) = WindowSizeLimit.Clamp(options.Width, options.Height, [((int)screen.X, (int)screen.Y)]);
+            PaintedAhead painting = PaintedAhead.Start(RenderWorld.Of(runtime), () => screen, new System.Numerics.Vector2(width, height));
 
             // No multisampling: sprites are smoothed when painted, and on a software driver 4x
             // multisampling doubles the cost of a frame for no visible gain.
@@ -97,7 +100,7 @@ public sealed class GameWindow
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             DriverThreads.Limit();
-            Raylib.InitWindow(options.Width, options.Height, "Hopdash");
+            Raylib.InitWindow(width, height, "Hopdash");
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
             {
@@ -109,6 +112,9 @@ public sealed class GameWindow
             onCtrlC = (_, e) => { e.Cancel = true; _closeRequested = true; };
             Console.CancelKeyPress += onCtrlC;
             Raylib.SetWindowMinSize(480, 270);
+            (int Width, int Height)[] monitors = WindowPlacement.MonitorSizes();
+            if (WindowSizeLimit.Clamp(width, height, monitors) is var fits && fits != (width, height))
+                Raylib.SetWindowSize(fits.Width, fits.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowPlacement.Restore(options);
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
@@ -127,7 +133,7 @@ public sealed class GameWindow
             if (fontProblem is not null)
                 NoticeQueue.For(runtime).Post(GameNotices.FontFellBack, fontProblem);
             WindowMemory? memory = options.RememberWindow && context.DataFolder.Length > 0
-                ? new WindowMemory(context.Settings, context.DataFolder, WindowPlacement.CurrentState(), Console.Error)
+                ? new WindowMemory(context.Settings, context.DataFolder, WindowPlacement.CurrentState(), Console.Error, WindowSizeLimit.Largest(monitors))
                 : null;
             try
             {

@@ -15,20 +15,23 @@ public sealed class WindowMemory
     private readonly GameSettings _settings;
     private readonly string _folder;
     private readonly TextWriter? _warnings;
+    private readonly (int Width, int Height) _largest;
     private WindowState _seen;
     private float _heldFor;
     private bool _pending;
 
     /// <param name="opened">The window as it opened: only changes from there are written (a size given on the command line is not kept).</param>
-    public WindowMemory(GameSettings settings, string folder, WindowState opened, TextWriter? warnings = null)
+    /// <param name="largest">The largest monitor's size: no larger size is written (zero on an axis: no bound there).</param>
+    public WindowMemory(GameSettings settings, string folder, WindowState opened, TextWriter? warnings = null, (int Width, int Height) largest = default)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _settings = settings;
         _folder = folder ?? "";
         _warnings = warnings;
-        _seen = opened.Fullscreen
+        _largest = largest;
+        _seen = Fitted(opened.Fullscreen
             ? opened with { Width = settings.WindowWidth, Height = settings.WindowHeight, X = settings.WindowX, Y = settings.WindowY }
-            : opened;
+            : opened);
     }
 
     /// <summary>Times the settings were written.</summary>
@@ -37,8 +40,7 @@ public sealed class WindowMemory
     /// <summary>Once a frame: the window as it is now, and the frame's seconds.</summary>
     public void Observe(WindowState now, float frameSeconds)
     {
-        if (now.Fullscreen)
-            now = now with { Width = _seen.Width, Height = _seen.Height, X = _seen.X, Y = _seen.Y };
+        now = now.Fullscreen ? now with { Width = _seen.Width, Height = _seen.Height, X = _seen.X, Y = _seen.Y } : Fitted(now);
         if (now != _seen)
         {
             _seen = now;
@@ -70,5 +72,11 @@ public sealed class WindowMemory
         Saves++;
         if (_folder.Length > 0 && SettingsFile.Save(_folder, _settings) is { } problem)
             _warnings?.WriteLine(problem);
+    }
+
+    private WindowState Fitted(WindowState state)
+    {
+        (int w, int h) = WindowSizeLimit.Clamp(state.Width, state.Height, [_largest]);
+        return state with { Width = w, Height = h };
     }
 }

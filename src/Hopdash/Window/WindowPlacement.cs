@@ -25,6 +25,15 @@ internal static class WindowPlacement
         return new Vector2(w * MathF.Max(1f, dpi.X), h * MathF.Max(1f, dpi.Y));
     }
 
+    /// <summary>Each monitor's size in screen units, the unit the window's size is given in.</summary>
+    public static (int Width, int Height)[] MonitorSizes()
+    {
+        var sizes = new (int Width, int Height)[Raylib.GetMonitorCount()];
+        for (int m = 0; m < sizes.Length; m++)
+            sizes[m] = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        return sizes;
+    }
+
     /// <summary>Switch between full screen and windowed; whether it is full screen now.</summary>
     public static bool ToggleFullscreen()
     {

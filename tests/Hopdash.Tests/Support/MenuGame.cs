@@ -42,7 +42,7 @@ internal sealed class MenuGame
 
     public RecordingUrlOpener Opener => (RecordingUrlOpener)Runtime.Services.GetOrNull<IUrlOpener>()!;
 
-    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true, Action<Runtime>? level = null)
+    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true, Action<Runtime>? level = null, TimeProvider? clock = null)
     {
         var store = new RecordingStore();
         stored?.Invoke(store);
@@ -51,7 +51,7 @@ internal sealed class MenuGame
         var settings = new GameSettings();
         rt.Services.Register(new LanguageService(language));
         rt.Services.Register(settings);
-        PlatformServices.RegisterInMemory(rt, settings, new ManualTimeProvider(Start));
+        PlatformServices.RegisterInMemory(rt, settings, clock ?? new ManualTimeProvider(Start));
 
         rt.BeginBuild();
         GameObject soundObject = rt.CreateObject("SManager");

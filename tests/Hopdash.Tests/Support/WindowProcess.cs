@@ -38,7 +38,7 @@ internal static class WindowProcess
         return info;
     }
 
-    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null)
+    internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null, string? window = null)
     {
         string program = typeof(Hopdash.Program).Assembly.Location;
         ProcessStartInfo info = Start("dotnet");
@@ -48,6 +48,11 @@ internal static class WindowProcess
             info.Environment[switchOn] = "1";
         foreach (string a in new[] { program, "screenshot", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output, "--data-dir", dataDir, "--seed", "5" })
             info.ArgumentList.Add(a);
+        if (window is not null)
+        {
+            info.ArgumentList.Add("--window");
+            info.ArgumentList.Add(window);
+        }
         using Process p = Process.Start(info)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();

@@ -24,4 +24,21 @@ public sealed class CommandLineTests
         Assert.NotEqual(0, code);
         Assert.Contains("abc", error.ToString());
     }
+
+    [Theory]
+    [InlineData("", "notifications")]
+    [InlineData(" ", "simulate", "--races", "1")]
+    [InlineData("", "screenshot", "--scene", "Dev", "--out", "never.png")]
+    [InlineData("", "--window", "800x600")]
+    public void An_empty_data_folder_is_refused_in_one_line_before_anything_opens(string folder, params string[] verb)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Hopdash.Cli.CommandLine.Build().Parse([.. verb, "--data-dir", folder]).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        Assert.Equal(2, code);
+        Assert.Equal("", output.ToString());
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--data-dir", lines[0], StringComparison.Ordinal);
+    }
 }

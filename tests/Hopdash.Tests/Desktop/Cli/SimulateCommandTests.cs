@@ -76,6 +76,28 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 6)]
+    [InlineData("6", 6)]
+    [InlineData("2", 2)]
+    public void Races_on_a_store_go_on_in_its_arena_unless_another_is_asked_for(string? asked, int raced)
+    {
+        Directory.CreateDirectory(_dir);
+        WithStore(s =>
+        {
+            s.SetInt(StoredKeys.CurrentArena, 6);
+            s.SetInt(StoredKeys.CurrentWins, 2);
+            return 0;
+        });
+        string[] args = asked is null ? ["simulate", "--races", "1", "--data-dir", _dir] : ["simulate", "--races", "1", "--arena", asked, "--data-dir", _dir];
+
+        var (code, output, error) = Run(args);
+
+        Assert.True(code == 0, error);
+        string row = output.TrimEnd().Split('\n')[^1];
+        Assert.Equal(raced, int.Parse(row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
     [InlineData(new[] { "simulate", "--party", "5" }, "--party must be 1 to 4")]
     [InlineData(new[] { "simulate", "--party", "0" }, "--party must be 1 to 4")]
     [InlineData(new[] { "simulate", "--party", "2", "--arena", "0" }, "the teaching run is raced alone")]

@@ -62,4 +62,30 @@ public sealed class WindowMemoryTests
                 Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    // the window as seen, the size settings.json held before, the largest monitor -> the size written
+    [InlineData(16384, 16384, 1280, 720, 1920, 1080, 1920, 1080)]
+    [InlineData(4000, 900, 1280, 720, 1920, 1080, 1920, 900)]
+    [InlineData(1600, 900, 1280, 720, 1920, 1080, 1600, 900)]
+    [InlineData(16384, 16384, 1280, 720, 0, 0, 16384, 16384)]       // no monitor known: no bound
+    public void No_size_larger_than_the_largest_monitor_is_written(int w, int h, int storedW, int storedH, int largestW, int largestH, int keptW, int keptH)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var settings = new GameSettings { WindowWidth = storedW, WindowHeight = storedH };
+            var memory = new WindowMemory(settings, dir, Opened, largest: (largestW, largestH));
+            for (int i = 0; i < 40; i++)
+                memory.Observe(new WindowState(w, h, 300, 200, false), 1f / 60f);
+            Assert.Equal(1, memory.Saves);
+            SettingsLoad again = SettingsFile.Load(dir);
+            Assert.Equal((keptW, keptH), (again.Settings.WindowWidth, again.Settings.WindowHeight));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -46,4 +46,26 @@ public sealed class WindowSmokeTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void A_window_asked_larger_than_every_monitor_opens_no_larger_than_the_screen()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "huge.png");
+            WindowProcess.Screenshot("DevStill", 2, shot, dir, window: "16384x16384");
+            WindowProcess.Pixels(shot, out int w, out int h);
+            // Under xvfb-run the screen is 1280x720; on a real display, no monitor is 16384 pixels across.
+            if (WindowProcess.Launcher() is { Length: > 0 })
+                Assert.Equal((1280, 720), (w, h));
+            else
+                Assert.True(w < 16384 && h < 16384, $"the picture is {w}x{h}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

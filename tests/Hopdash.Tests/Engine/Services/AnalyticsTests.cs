@@ -51,6 +51,28 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 400), read.Select(e => e.Data["level_index"]).Order());
     }
 
+    [Theory]
+    [InlineData(300, 40)]
+    [InlineData(1000, 200)]
+    [InlineData(1, 5)]
+    public void A_full_file_is_set_aside_once_and_the_newest_events_are_kept_within_two_caps(int cap, int events)
+    {
+        string path = Path.Combine(_folder, JsonLinesAnalytics.FileName);
+        var analytics = new JsonLinesAnalytics(path, Clock, sizeCap: cap);
+        for (int i = 0; i < events; i++)
+            analytics.CustomEvent("Level Start", new Dictionary<string, int> { ["level_index"] = i });
+
+        Assert.Null(analytics.LastProblem);
+        Assert.Equal([JsonLinesAnalytics.FileName, JsonLinesAnalytics.FileName + JsonLinesAnalytics.PreviousSuffix],
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // A line longer than the cap still goes in, alone in its file.
+        long line = File.ReadAllLines(path)[0].Length + 1;
+        Assert.All(Directory.GetFiles(_folder), f => Assert.InRange(new FileInfo(f).Length, 1, Math.Max(cap, line)));
+        int[] kept = [.. JsonLinesAnalytics.ReadAll(path + JsonLinesAnalytics.PreviousSuffix).Concat(JsonLinesAnalytics.ReadAll(path)).Select(e => e.Data["level_index"])];
+        Assert.Equal(Enumerable.Range(events - kept.Length, kept.Length), kept);
+        Assert.True(kept.Length < events, "nothing was dropped: the cap never acted");
+    }
+
     [Fact]
     public void A_disk_error_drops_the_event_reports_once_and_never_throws()
     {

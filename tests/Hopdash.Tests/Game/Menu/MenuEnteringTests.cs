@@ -274,4 +274,59 @@ public sealed partial class MenuEnteringTests
 
         static bool russian(SystemLanguage l) => l == SystemLanguage.Russian;
     }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(-1440, 3)]
+    [InlineData(0, -5)]
+    public void A_clock_at_the_end_of_the_calendar_still_starts_the_menu_and_plans_its_reminders(int minutesFromTheEnd, int zoneHours)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(zoneHours), "Test", "Test");
+        MenuGame game = MenuGame.Open(clock: new ManualTimeProvider(DateTimeOffset.MaxValue.AddMinutes(minutesFromTheEnd), zone));
+
+        Assert.NotNull(game.Runtime.FindWithTag(Tags.Player));
+        Assert.Equal(3, game.Scheduler.Pending.Count);
+        Assert.Contains(game.Scheduler.Pending, n => n.Text == game.Menu.pushEngText2);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Reminders_that_fail_are_reported_and_the_menu_starts_all_the_same(bool cancelFails, bool planFails)
+    {
+        MenuGame game = MenuGame.Open(visit: false);
+        var failures = new List<Exception>();
+        game.Runtime.ExceptionHandler = (e, _) => failures.Add(e);
+        game.Runtime.Services.Register<INotificationScheduler>(new FailingScheduler(cancelFails, planFails));
+
+        game.Visit();
+
+        Assert.NotEmpty(failures);
+        Assert.All(failures, e => Assert.IsType<IOException>(e));
+        Assert.NotNull(game.Runtime.FindWithTag(Tags.Player));
+        Assert.StartsWith("Today ", game.Menu.pushEngText2, StringComparison.Ordinal);
+    }
+
+    /// <summary>A scheduler whose disk is gone.</summary>
+    private sealed class FailingScheduler(bool cancelFails, bool planFails) : INotificationScheduler
+    {
+        public IReadOnlyList<NotificationChannel> Channels => [];
+
+        public IReadOnlyList<ScheduledNotification> Pending => [];
+
+        public SchedulerProblem? Problem => null;
+
+        public void RegisterChannel(NotificationChannel channel)
+        {
+        }
+
+        public int SendNotification(LocalNotification notification, string channelId) =>
+            planFails ? throw new IOException("the reminders could not be written") : 1;
+
+        public void CancelAllNotifications()
+        {
+            if (cancelFails)
+                throw new IOException("the reminders could not be written");
+        }
+    }
 }

@@ -32,11 +32,11 @@ public sealed partial class NotificationScriptTests
         }
     }
 
-    private static Game NewGame(int? apiLevel = 30, SystemLanguage language = SystemLanguage.English, ulong seed = 7)
+    private static Game NewGame(int? apiLevel = 30, SystemLanguage language = SystemLanguage.English, ulong seed = 7, DateTimeOffset? start = null, TimeZoneInfo? zone = null)
     {
         var host = new HeadlessHost(seed);
         var scheduler = new InMemoryNotificationScheduler();
-        var clock = new ManualTimeProvider(Start);
+        var clock = new ManualTimeProvider(start ?? Start, zone);
         host.Runtime.Services.Register<INotificationScheduler>(scheduler);
         host.Runtime.Services.Register<TimeProvider>(clock);
         host.Runtime.Services.Register(new LanguageService(language));
@@ -102,6 +102,31 @@ public sealed partial class NotificationScriptTests
         Assert.All(game.Scheduler.Pending, p => Assert.Equal("Hopdash", p.Title));
         Assert.All(game.Scheduler.Pending, p => Assert.Equal(id, p.ChannelId));
         Assert.Equal([Start.AddDays(1), Start.AddDays(2), Start.AddDays(3)], game.Scheduler.Pending.Select(p => p.FireTime));
+    }
+
+    [Theory]
+    [InlineData(-3 * 1440, 3)]
+    [InlineData(-1440, 3)]
+    [InlineData(-1, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(-1, -5)]
+    [InlineData(0, -5)]
+    public void A_clock_at_the_end_of_the_calendar_still_plans_three_reminders_in_order_none_before_now(int minutesFromTheEnd, int zoneHours)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(zoneHours), "Test", "Test");
+        DateTimeOffset now = DateTimeOffset.MaxValue.AddMinutes(minutesFromTheEnd);
+        Game game = NewGame(start: now, zone: zone);
+
+        // Planned twice: the second visit reads the moment the first stored.
+        game.Visit();
+        game.Visit("again");
+
+        Assert.Equal(["e2again", "e3again", "e4again"], game.Scheduler.Pending.Select(p => p.Text));
+        DateTimeOffset[] times = [.. game.Scheduler.Pending.Select(p => p.FireTime)];
+        Assert.All(times, t => Assert.True(t >= now, $"{t:o} is before {now:o}"));
+        Assert.Equal(times.Order(), times);
+        Assert.True(SysStringDate.TryParse(game.Runtime.Store.GetString(StoredKeys.SysString), TimeZoneInfo.Utc, out DateTimeOffset stored));
+        Assert.True(stored >= now);
     }
 
     [Fact]

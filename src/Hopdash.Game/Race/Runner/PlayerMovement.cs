@@ -276,7 +276,7 @@ public class PlayerMovement : Component
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
         float pace = ZoneSpeeds.Pace(isBoosted, isSlowed);
         _pit.Track(position, rSpeed, pace, dt);
-        bool held = _held.Watch(position.X, pauseTimer <= 0f && !isFinished && endTimer <= 0f, rSpeed * pace, dt);
+        bool held = _held.Watch(position.X, pauseTimer <= 0f && !isFinished && endTimer <= 0f, rSpeed * pace, dt, isBot || jump);
         if (position.Y < FallRecoveryHeight || held)
         {
             // A pit's walls keep the runner over the gap it fell into: it comes back as far on

@@ -12,7 +12,7 @@ namespace Hopdash.Game.Race.Runner;
 public sealed class PitShaft
 {
     /// <summary>A runner's pace on open ground, units a second (the feel bench measures it).</summary>
-    private const float PlainRunSpeed = 4f;
+    internal const float PlainRunSpeed = 4f;
 
     /// <summary>
     /// How far under the lowest ground a runner counts as fallen into a pit: one only just
@@ -42,10 +42,15 @@ public sealed class PitShaft
         _run += PlainRunSpeed * rSpeed * zone * dt;
     }
 
-    /// <summary>Where the fallen runner comes back: as far on as it missed, <paramref name="height"/> over the ground there.</summary>
-    public (float X, float Y) ComeBack(Vector3 position, float height)
+    /// <summary>
+    /// Where the fallen runner comes back: as far on as it missed, <paramref name="height"/> over
+    /// the ground there. A runner lifted out where it was held missed <paramref name="heldRun"/>,
+    /// which takes in any part of it spent in a pit.
+    /// </summary>
+    public (float X, float Y) ComeBack(Vector3 position, float height, float heldRun = 0f)
     {
-        (float X, float Y) back = _ground?.RecoveryPoint(position.X + _run, height) ?? (position.X, height);
+        float run = MathF.Max(_run, heldRun);
+        (float X, float Y) back = _ground?.RecoveryPoint(position.X + run, height) ?? (position.X + run, height);
         _run = 0f;
         return back;
     }

@@ -99,6 +99,7 @@ public class PlayerMovement : Component
     private readonly RunnerShading _shading = new();
     private readonly TeachingRun _teaching = new();
     private readonly PitShaft _pit = new();
+    private readonly HeldRunner _held = new();
     private GameScript? _standings;
     private GlobalScript? _global;
 
@@ -273,13 +274,16 @@ public class PlayerMovement : Component
 
         // 11. Drive and fall recovery.
         horizontalMove = position.Y < -9999f ? speed * speedReduction : speed;
-        _pit.Track(position, rSpeed, ZoneSpeeds.Pace(isBoosted, isSlowed), dt);
-        if (position.Y < FallRecoveryHeight)
+        float pace = ZoneSpeeds.Pace(isBoosted, isSlowed);
+        _pit.Track(position, rSpeed, pace, dt);
+        bool held = _held.Watch(position.X, pauseTimer <= 0f && !isFinished && endTimer <= 0f, rSpeed * pace, dt, isBot || jump);
+        if (position.Y < FallRecoveryHeight || held)
         {
             // A pit's walls keep the runner over the gap it fell into: it comes back as far on
             // as it would have run meanwhile, so a fall costs what it always has, at the
-            // recovered height over the ground there.
-            (float backX, float backY) = _pit.ComeBack(position, RecoveredHeight);
+            // recovered height over the ground there. A runner held where it stands comes back
+            // the same way.
+            (float backX, float backY) = _pit.ComeBack(position, RecoveredHeight, held ? _held.TakeRun(position.X) : 0f);
             Transform.Position = new Vector3(backX, backY, position.Z);
             controller?.SetSpeedToZero();
         }

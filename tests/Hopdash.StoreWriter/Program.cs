@@ -7,7 +7,8 @@ namespace Hopdash.StoreWriter;
 /// <c>Hopdash.StoreWriter PATH FIRST</c>: opens the store at PATH and writes for ever, from
 /// number FIRST on, a new key <c>kN</c> (an int), a string <c>sN</c>, and the overwritten
 /// counter <c>last</c>; after each write returns it prints <c>KIND KEY VALUE</c>. The test
-/// kills it and checks that everything printed is in the file.
+/// kills it and checks that everything printed is in the file. <c>PATH FIRST changes</c>
+/// writes each number's three keys as one change and prints <c>c N</c> once it returns.
 /// </summary>
 public static class Program
 {
@@ -23,12 +24,14 @@ public static class Program
         }
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         output.WriteLine("ready");
+        if (args.Length > 2 && args[2] == "changes")
+            return WriteChanges(store, first, output);
         for (int i = first; ; i++)
         {
             string n = i.ToString(CultureInfo.InvariantCulture);
             store.SetInt("k" + n, i);
             output.WriteLine($"i k{n} {n}");
-            string text = "Ёжик-" + n + new string('x', i % 300);
+            string text = Text(i);
             store.SetString("s" + n, text);
             output.WriteLine($"s s{n} {text}");
             store.SetInt("last", i);
@@ -40,4 +43,26 @@ public static class Program
             }
         }
     }
+
+    private static int WriteChanges(SqliteKeyValueStore store, int first, StreamWriter output)
+    {
+        for (int i = first; ; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            store.Write(change =>
+            {
+                change.SetInt("k" + n, i);
+                change.SetString("s" + n, Text(i));
+                change.SetInt("last", i);
+            });
+            output.WriteLine("c " + n);
+            if (store.WriteProblem is not null)
+            {
+                output.WriteLine("fail " + store.WriteProblem);
+                return 4;
+            }
+        }
+    }
+
+    private static string Text(int i) => "Ёжик-" + i.ToString(CultureInfo.InvariantCulture) + new string('x', i % 300);
 }

@@ -19,6 +19,13 @@ public interface IKeyValueStore
 
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Several writes as one change: <paramref name="change"/> makes them on the store it is
+    /// given, whose reads see them. When it returns they are stored together (a process killed
+    /// or a power cut leaves all of them or none); when it throws, none is.
+    /// </summary>
+    void Write(Action<IKeyValueStore> change);
+
     /// <summary>What went wrong when the store was opened (a file moved aside, saving off), or null.</summary>
     StoreProblem? OpenProblem => null;
 }
@@ -45,6 +52,17 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Write(Action<IKeyValueStore> change)
+    {
+        foreach ((string key, object? value) in StoreBatch.Gather(this, change).Writes)
+        {
+            if (value is null)
+                _values.Remove(key);
+            else
+                _values[key] = value;
+        }
+    }
 
     public int Count => _values.Count;
 }

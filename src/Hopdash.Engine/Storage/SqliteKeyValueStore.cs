@@ -5,8 +5,8 @@ using SQLitePCL;
 namespace Hopdash.Engine.Storage;
 
 /// <summary>
-/// The desktop store: one SQLite file, every write its own committed transaction (WAL),
-/// reads served from a copy loaded at open. One game holds a data folder at a time (see
+/// The desktop store: one SQLite file, every write and every <see cref="Write"/> change its own
+/// committed transaction (WAL), reads served from a copy loaded at open. One game holds a data folder at a time (see
 /// <see cref="DataFolderLock"/>); the file stays whole whatever else opens it.
 /// </summary>
 /// <remarks>
@@ -61,6 +61,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Values set but not yet on disk (a write failed and has not been retried with success).</summary>
     public int PendingWrites => _pending.Count;
+
+    /// <summary>
+    /// Called before each statement that writes the file (a transaction's begin, each of its
+    /// rows, its commit): where a kill test looks at what a process killed there would leave.
+    /// </summary>
+    internal Action? BeforeDiskWrite { get; set; }
 
     /// <summary>Raised once a run, on the first write that fails (a full disk, a lock held elsewhere, a file taken away).</summary>
     public event Action<StoreProblem>? WriteFailed;
@@ -143,23 +149,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _cache[key] = value;
-        Write(key, value);
+        Save(key, value);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        _cache[key] = value;
-        Write(key, value);
+        Save(key, value);
     }
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(key))
-            return;
-        Write(key, null);
+        ArgumentNullException.ThrowIfNull(key);
+        Save(key, null);
+    }
+
+    /// <summary>
+    /// The whole change in one transaction. A failed one stays in memory whole, with whatever
+    /// else is pending, and goes to disk in one transaction with the next write that succeeds.
+    /// </summary>
+    public void Write(Action<IKeyValueStore> change)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach ((string key, object? value) in StoreBatch.Gather(this, change).Writes)
+            Stage(key, value);
+        TryWritePending();
     }
 
     /// <summary>Write what is pending; true when nothing is left in memory only.</summary>
@@ -192,11 +207,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _connection.Dispose();
     }
 
-    private void Write(string key, object? value)
+    private void Save(string key, object? value)
     {
+        if (!Stage(key, value))
+            return;
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _pending[key] = value;
         TryWritePending();
+    }
+
+    /// <summary>Into the reads and the pending writes; false for the deletion of a key that is not there.</summary>
+    private bool Stage(string key, object? value)
+    {
+        if (value is not null)
+            _cache[key] = value;
+        else if (!_cache.Remove(key))
+            return false;
+        _pending[key] = value;
+        return true;
     }
 
     /// <summary>Everything pending in one transaction: all of it reaches the disk, or none and it stays pending.</summary>
@@ -205,11 +232,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_pending.Count == 0)
             return true;
         sqlite3 db = _connection.Handle!;
+        BeforeDiskWrite?.Invoke();
         int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
         if (rc != SqliteOk)
             return Failed(rc);
         foreach (KeyValuePair<string, object?> entry in _pending)
         {
+            BeforeDiskWrite?.Invoke();
             rc = entry.Value is null ? Step(_delete, entry.Key, null, null) : Step(_upsert, entry.Key, entry.Value is int ? "i" : "s", Text(entry.Value));
             if (rc != SqliteDone)
             {
@@ -217,6 +246,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return Failed(rc);
             }
         }
+        BeforeDiskWrite?.Invoke();
         rc = raw.sqlite3_exec(db, "COMMIT");
         if (rc != SqliteOk)
         {

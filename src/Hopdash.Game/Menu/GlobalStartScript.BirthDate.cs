@@ -15,10 +15,13 @@ public partial class GlobalStartScript
         Image? image = but?.GetComponent<Image>();
         if (image is null || image.Color.A / 255f <= 0.5f)
             return;
-        IKeyValueStore store = Runtime.Store;
-        store.SetInt(StoredKeys.FirstLaunch, 0);
-        store.SetInt(StoredKeys.Year, StoredBirthYear);
-        store.SetInt(StoredKeys.Month, StoredBirthMonth);
+        // One change: a run cut short asks again, never keeps the first launch over without its date.
+        Runtime.Store.Write(store =>
+        {
+            store.SetInt(StoredKeys.FirstLaunch, 0);
+            store.SetInt(StoredKeys.Year, StoredBirthYear);
+            store.SetInt(StoredKeys.Month, StoredBirthMonth);
+        });
         SceneUi.SetActive(oldMenu, false);
 
         ScrollScript? picker = scroller?.GetComponent<ScrollScript>();

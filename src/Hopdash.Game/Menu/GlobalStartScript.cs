@@ -298,15 +298,14 @@ public partial class GlobalStartScript : Component
     }
 
     /// <summary>Write the progress and the roster's types and flags back. Nothing in the game calls it.</summary>
-    public void PassVariables()
+    public void PassVariables() => Runtime.Store.Write(store =>
     {
-        IKeyValueStore store = Runtime.Store;
         SearchedRoster().WriteLooks(store);
         store.SetInt(StoredKeys.CurrentWins, currentWins);
         store.SetInt(StoredKeys.Coins, coins);
         store.SetInt(StoredKeys.CurrentArena, currentArena);
         store.SetString(StoredKeys.PlayerNickName, playerNickName);
-    }
+    });
 
     /// <summary>The flag of the system language.</summary>
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);

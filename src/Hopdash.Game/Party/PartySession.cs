@@ -211,10 +211,13 @@ public sealed class PartySession
             else
                 roster.SetOpponent(r, name, look, human is null ? _runtime.Random.Range(0, StoredKeys.NeutralFlag - 1) : flag);
         }
-        roster.Write(Store);
-        Store.SetInt(StoredKeys.CurrentArena, Arena);
-        if (ComputerPower is int power)
-            Store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
+        Store.Write(store =>
+        {
+            roster.Write(store);
+            store.SetInt(StoredKeys.CurrentArena, Arena);
+            if (ComputerPower is int power)
+                store.SetInt(StoredKeys.CurrentBotPower, Math.Clamp(power, 0, 100));
+        });
         Races++;
     }
 

@@ -37,6 +37,12 @@ public sealed class PartyStore(IKeyValueStore solo) : IKeyValueStore
     /// <summary>Hides the key from this store's readers; the solo value stays.</summary>
     public void DeleteKey(string key) => _own[key] = null;
 
+    public void Write(Action<IKeyValueStore> change)
+    {
+        foreach ((string key, object? value) in StoreBatch.Gather(this, change).Writes)
+            _own[key] = value;
+    }
+
     /// <summary>Forget the party's own writes: the next race starts from the solo progress again.</summary>
     public void Reset() => _own.Clear();
 }

@@ -59,22 +59,30 @@ public sealed class Roster
         return roster;
     }
 
-    /// <summary>Names, then looks, then flags.</summary>
+    /// <summary>Names, then looks, then flags, as one change.</summary>
     public void Write(IKeyValueStore store)
     {
-        WriteNames(store);
-        WriteLooks(store);
+        ArgumentNullException.ThrowIfNull(store);
+        store.Write(roster =>
+        {
+            WriteNames(roster);
+            WriteLooks(roster);
+        });
     }
 
     /// <summary>
-    /// The menu's hand-over to the race: the names, the arena, then the looks and flags. The
-    /// store writes key by key, so this order is what a run cut short leaves behind.
+    /// The menu's hand-over to the race: the names, the arena, then the looks and flags, as
+    /// one change, so a run cut short never races a roster half of this search's.
     /// </summary>
     public void HandOver(IKeyValueStore store, int arena)
     {
-        WriteNames(store);
-        store.SetInt(StoredKeys.CurrentArena, arena);
-        WriteLooks(store);
+        ArgumentNullException.ThrowIfNull(store);
+        store.Write(roster =>
+        {
+            WriteNames(roster);
+            roster.SetInt(StoredKeys.CurrentArena, arena);
+            WriteLooks(roster);
+        });
     }
 
     /// <summary>The looks of runners 1 to 4, then the flags of runners 2 to 4; no names.</summary>

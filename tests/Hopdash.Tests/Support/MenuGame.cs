@@ -42,9 +42,10 @@ internal sealed class MenuGame
 
     public RecordingUrlOpener Opener => (RecordingUrlOpener)Runtime.Services.GetOrNull<IUrlOpener>()!;
 
-    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true, Action<Runtime>? level = null, TimeProvider? clock = null)
+    /// <summary>The menu on a store in memory, or on <paramref name="under"/> (a store on disk) when given.</summary>
+    public static MenuGame Open(Action<IKeyValueStore>? stored = null, SystemLanguage language = SystemLanguage.English, ulong seed = 1, bool visit = true, Action<Runtime>? level = null, TimeProvider? clock = null, IKeyValueStore? under = null)
     {
-        var store = new RecordingStore();
+        var store = new RecordingStore(under);
         stored?.Invoke(store);
         var host = new HeadlessHost(seed, store: store);
         Runtime rt = host.Runtime;

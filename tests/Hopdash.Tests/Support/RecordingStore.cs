@@ -2,10 +2,10 @@ using Hopdash.Engine.Storage;
 
 namespace Hopdash.Tests.Support;
 
-/// <summary>A store that remembers the order of its writes.</summary>
-internal sealed class RecordingStore : IKeyValueStore
+/// <summary>A store that remembers the order of its writes, over a store in memory or the one given.</summary>
+internal sealed class RecordingStore(IKeyValueStore? inner = null) : IKeyValueStore
 {
-    private readonly InMemoryKeyValueStore _inner = new();
+    private readonly IKeyValueStore _inner = inner ?? new InMemoryKeyValueStore();
 
     public List<string> Writes { get; } = new();
 
@@ -30,4 +30,26 @@ internal sealed class RecordingStore : IKeyValueStore
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+    /// <summary>The change's writes are recorded in their order and reach the store beneath as one change.</summary>
+    public void Write(Action<IKeyValueStore> change)
+    {
+        StoreBatch batch = StoreBatch.Gather(this, change);
+        _inner.Write(under =>
+        {
+            foreach ((string key, object? value) in batch.Writes)
+            {
+                if (value is null)
+                {
+                    under.DeleteKey(key);
+                    continue;
+                }
+                Writes.Add(key);
+                if (value is int i)
+                    under.SetInt(key, i);
+                else
+                    under.SetString(key, (string)value);
+            }
+        });
+    }
 }

@@ -452,12 +452,12 @@ public class PlayerMovement : Component
         loses = Runtime.Store.GetInt(StoredKeys.Loses, 0);
     }
 
-    public void PassVariables()
+    public void PassVariables() => Runtime.Store.Write(store =>
     {
-        Runtime.Store.SetInt(StoredKeys.Level, level);
-        Runtime.Store.SetInt(StoredKeys.Wins, wins);
-        Runtime.Store.SetInt(StoredKeys.Loses, loses);
-    }
+        store.SetInt(StoredKeys.Level, level);
+        store.SetInt(StoredKeys.Wins, wins);
+        store.SetInt(StoredKeys.Loses, loses);
+    });
 
     public void LeftButtonIsPressed() => isLeftButtonPressed = true;
 

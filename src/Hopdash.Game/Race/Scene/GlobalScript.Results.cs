@@ -97,6 +97,14 @@ public partial class GlobalScript
 
         int raceArena = currentArena;
         int raceCoins = runners[0]?.GetComponent<PlayerMovement>()?.totalCoins ?? 0;
+        // The whole result is one change: a run cut short keeps all of it or none (never the
+        // streak without the win, or the win without its coins).
+        store.Write(result => Settle(result, places, raceArena, raceCoins));
+    }
+
+    /// <summary>Streaks, bot power, arena, wins and coins of the race just finished, in one change.</summary>
+    private void Settle(IKeyValueStore result, int[] places, int raceArena, int raceCoins)
+    {
         if (currentArena != 0)
         {
             SceneUi.SetActive(globalFinalObject, true);
@@ -106,24 +114,24 @@ public partial class GlobalScript
             SendEvent(AnalyticsEvents.LevelComplete, 0);
             winStreak = 0;
             loseStreak = 0;
-            store.SetInt(StoredKeys.WinStreak, 0);
-            store.SetInt(StoredKeys.LoseStreak, 0);
-            store.SetInt(StoredKeys.CurrentBotPower, currentBotPower);
+            result.SetInt(StoredKeys.WinStreak, 0);
+            result.SetInt(StoredKeys.LoseStreak, 0);
+            result.SetInt(StoredKeys.CurrentBotPower, currentBotPower);
             currentWins = 0;
-            store.SetInt(StoredKeys.ArenaIsChanged, 1);
-            store.SetInt(StoredKeys.CurrentArena, currentArena);
-            store.SetInt(StoredKeys.CurrentWins, 0);
+            result.SetInt(StoredKeys.ArenaIsChanged, 1);
+            result.SetInt(StoredKeys.CurrentArena, currentArena);
+            result.SetInt(StoredKeys.CurrentWins, 0);
             coins = StoredValues.AddCoins(coins, raceCoins);
-            PassVariables();
-            store.SetInt(StoredKeys.ComeFromLoad, 1);
-            store.SetInt(StoredKeys.IsInternet, 1);
+            PassVariables(result);
+            result.SetInt(StoredKeys.ComeFromLoad, 1);
+            result.SetInt(StoredKeys.IsInternet, 1);
             GetSoundManager()?.StopFinish();
-            StoreDifficulty();
+            StoreDifficulty(result);
             Runtime.LoadScene(SceneNames.Main);
         }
 
         PlaySound(SoundClip.ResultsMusic);
-        store.SetInt(StoredKeys.NextRate, store.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) - 1);
+        result.SetInt(StoredKeys.NextRate, result.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) - 1);
 
         if (places[0] == 1)
         {
@@ -133,34 +141,34 @@ public partial class GlobalScript
             winStreak++;
             loseStreak = 0;
             currentBotPower = Math.Min(100, currentBotPower + 5 * winStreak);
-            StoreDifficulty();
+            StoreDifficulty(result);
             if (currentArena == 0)
             {
                 currentArena = 1;
                 currentWins = 0;
-                store.SetInt(StoredKeys.ArenaIsChanged, 1);
+                result.SetInt(StoredKeys.ArenaIsChanged, 1);
             }
             else if (currentWins >= WinsNeeded(currentArena))
             {
                 currentWins = 0;
                 currentArena = Math.Min(maxArena, currentArena + 1);
-                store.SetInt(StoredKeys.ArenaIsChanged, 1);
+                result.SetInt(StoredKeys.ArenaIsChanged, 1);
             }
-            store.SetInt(StoredKeys.CurrentArena, currentArena);
-            store.SetInt(StoredKeys.CurrentWins, currentWins);
+            result.SetInt(StoredKeys.CurrentArena, currentArena);
+            result.SetInt(StoredKeys.CurrentWins, currentWins);
             coins = StoredValues.AddCoins(coins, raceCoins);
             // Stored now, with the arena and the wins: a window closed on the results must not
             // lose them. Continue stores the same count again, not a second addition. (The
             // teaching race stored its coins above, on its way straight to the menu.)
             if (raceArena != 0)
-                store.SetInt(StoredKeys.Coins, coins);
+                result.SetInt(StoredKeys.Coins, coins);
         }
         else
         {
             winStreak = 0;
             loseStreak++;
             currentBotPower = Math.Max(0, currentBotPower - 25);
-            StoreDifficulty();
+            StoreDifficulty(result);
             for (int p = 2; p <= 4; p++)
             {
                 if (places[p - 1] == 1)
@@ -170,11 +178,11 @@ public partial class GlobalScript
         }
     }
 
-    private void StoreDifficulty()
+    private void StoreDifficulty(IKeyValueStore store)
     {
-        Runtime.Store.SetInt(StoredKeys.WinStreak, winStreak);
-        Runtime.Store.SetInt(StoredKeys.LoseStreak, loseStreak);
-        Runtime.Store.SetInt(StoredKeys.CurrentBotPower, currentBotPower);
+        store.SetInt(StoredKeys.WinStreak, winStreak);
+        store.SetInt(StoredKeys.LoseStreak, loseStreak);
+        store.SetInt(StoredKeys.CurrentBotPower, currentBotPower);
     }
 
     private void ShowPlaceCaption(int p) =>
@@ -240,20 +248,25 @@ public partial class GlobalScript
     public void EndButtonPressed()
     {
         PlaySound(SoundClip.Button);
-        PassVariables();
-        Runtime.Store.SetInt(StoredKeys.ComeFromLoad, 1);
-        Runtime.Store.SetInt(StoredKeys.IsInternet, 1);
         GetSoundManager()?.StopFinish();
-        StoreDifficulty();
+        Runtime.Store.Write(leaving =>
+        {
+            PassVariables(leaving);
+            leaving.SetInt(StoredKeys.ComeFromLoad, 1);
+            leaving.SetInt(StoredKeys.IsInternet, 1);
+            StoreDifficulty(leaving);
+        });
         Runtime.LoadScene(SceneNames.Main);
     }
 
-    public void PassVariables()
+    public void PassVariables() => Runtime.Store.Write(PassVariables);
+
+    private void PassVariables(IKeyValueStore store)
     {
-        Runtime.Store.SetInt(StoredKeys.CurrentWins, currentWins);
-        Runtime.Store.SetInt(StoredKeys.Coins, coins);
-        Runtime.Store.SetInt(StoredKeys.CurrentArena, currentArena);
-        Runtime.Store.SetString(StoredKeys.PlayerNickName, playerNickName);
+        store.SetInt(StoredKeys.CurrentWins, currentWins);
+        store.SetInt(StoredKeys.Coins, coins);
+        store.SetInt(StoredKeys.CurrentArena, currentArena);
+        store.SetString(StoredKeys.PlayerNickName, playerNickName);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -270,8 +283,11 @@ public partial class GlobalScript
     public virtual void AbandonRace()
     {
         GetSoundManager()?.StopFinish();
-        Runtime.Store.SetInt(StoredKeys.IsInterrupted, 1);
-        Runtime.Store.SetInt(StoredKeys.ArenaIsChanged, 0);
+        Runtime.Store.Write(leaving =>
+        {
+            leaving.SetInt(StoredKeys.IsInterrupted, 1);
+            leaving.SetInt(StoredKeys.ArenaIsChanged, 0);
+        });
         Runtime.LoadScene(SceneNames.Main);
     }
 

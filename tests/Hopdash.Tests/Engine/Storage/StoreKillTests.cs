@@ -7,7 +7,8 @@ namespace Hopdash.Tests.Engine.Storage;
 
 /// <summary>
 /// A process writing the store is killed (SIGKILL) at a random point, again and again: each
-/// time the file must open healthy, with every write the process had seen return.
+/// time the file must open healthy, with every write the process had seen return, and every
+/// change of several keys whole or not at all.
 /// </summary>
 public sealed class StoreKillTests : IDisposable
 {
@@ -68,8 +69,44 @@ public sealed class StoreKillTests : IDisposable
         Assert.True(killedBeforeReady < 100, "no child ever got to write");
     }
 
+    [Fact]
+    public void A_change_of_several_keys_killed_at_random_moments_is_in_the_file_whole_or_not_at_all()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string db = Path.Combine(_folder, "prefs.db");
+        var random = new GameRandom(20270102);
+        int next = 0;
+        int printed = -1;
+        for (int round = 0; round < 40; round++)
+        {
+            foreach (string line in RunAndKill(db, next, random.Range(1, 400), "changes"))
+            {
+                Assert.False(line.StartsWith("open ", StringComparison.Ordinal) || line.StartsWith("fail ", StringComparison.Ordinal), $"round {round}: the child said '{line}'");
+                if (line.StartsWith("c ", StringComparison.Ordinal))
+                    printed = Math.Max(printed, int.Parse(line[2..], CultureInfo.InvariantCulture));
+            }
+
+            using SqliteKeyValueStore store = SqliteKeyValueStore.Open(db);
+            Assert.True(store.OpenProblem is null, $"round {round}: the file did not open healthy: {store.OpenProblem}");
+            int last = store.GetInt("last", -1);
+            Assert.True(last >= printed, $"round {round}: change {printed} returned but the file ends at {last}");
+            // Every change this round made up to the counter is there whole, and none past it in part.
+            for (int n = next; n <= last + 1; n++)
+            {
+                string number = n.ToString(CultureInfo.InvariantCulture);
+                bool hasInt = store.HasKey("k" + number), hasText = store.HasKey("s" + number);
+                Assert.True(hasInt == hasText && hasInt == (n <= last), $"round {round}: change {n} is there in part (int {hasInt}, text {hasText}, counter {last})");
+                if (hasText)
+                    Assert.Equal("Ёжик-" + number + new string('x', n % 300), store.GetString("s" + number));
+            }
+            next = last + 1;
+        }
+        Assert.True(next > 1000, $"only {next} changes were made: the child hardly ran");
+    }
+
     /// <summary>Start the writer, let it print <paramref name="lines"/> lines (or none, -1), kill it, and return every whole line it printed.</summary>
-    private static List<string> RunAndKill(string db, int first, int lines)
+    private static List<string> RunAndKill(string db, int first, int lines, string? mode = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -80,6 +117,8 @@ public sealed class StoreKillTests : IDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hopdash.StoreWriter.dll"));
         info.ArgumentList.Add(db);
         info.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        if (mode is not null)
+            info.ArgumentList.Add(mode);
         using Process child = Process.Start(info)!;
         _ = child.StandardError.ReadToEndAsync();
         var seen = new List<string>();

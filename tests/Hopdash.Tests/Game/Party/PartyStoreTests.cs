@@ -37,4 +37,32 @@ public sealed class PartyStoreTests
         Assert.True(party.HasKey("name"));
         Assert.False(party.HasKey("fresh"));
     }
+
+    [Fact]
+    public void A_change_on_the_party_store_is_the_party_s_own_all_at_once_and_the_solo_store_never_sees_it()
+    {
+        var solo = new InMemoryKeyValueStore();
+        solo.SetInt("coins", 50);
+        solo.SetString("name", "Solo");
+        var party = new PartyStore(solo);
+
+        party.Write(change =>
+        {
+            change.SetInt("coins", change.GetInt("coins") + 10);
+            change.DeleteKey("name");
+            Assert.Equal(60, change.GetInt("coins"));
+            Assert.False(change.HasKey("name"));
+            Assert.Equal(50, party.GetInt("coins"));
+        });
+        Assert.Throws<InvalidOperationException>(() => party.Write(change =>
+        {
+            change.SetInt("coins", 0);
+            throw new InvalidOperationException("cut short");
+        }));
+
+        Assert.Equal(60, party.GetInt("coins"));
+        Assert.False(party.HasKey("name"));
+        Assert.Equal(50, solo.GetInt("coins"));
+        Assert.Equal("Solo", solo.GetString("name"));
+    }
 }

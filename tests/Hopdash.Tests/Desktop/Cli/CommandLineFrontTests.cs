@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Hopdash.Cli;
 using Hopdash.Tests.Support;
 
@@ -73,6 +74,28 @@ public sealed class CommandLineFrontTests
         }
         Assert.Equal("", output.ToString());
         Assert.Contains(message, Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("--window abc")]
+    [InlineData("--window 100x100")]
+    [InlineData("screenshot --scene Dev --out x.png --window 1280")]
+    public void A_bad_window_size_is_one_line_and_exit_code_2_with_or_without_a_display(string args)
+    {
+        var error = new StringWriter();
+        TextWriter savedErr = Console.Error;
+        int code;
+        try
+        {
+            Console.SetError(error);
+            code = CommandLine.Run(args.Split(' '), new InvocationConfiguration { Output = TextWriter.Null, Error = error });
+        }
+        finally
+        {
+            Console.SetError(savedErr);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains("--window wants WIDTHxHEIGHT", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]

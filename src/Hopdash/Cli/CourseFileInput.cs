@@ -32,7 +32,9 @@ internal static class CourseFileInput
         }
         catch (CourseFormatException e)
         {
-            stderr.WriteLine(e.Message);
+            // The faults quote the file's own words, which may hold anything.
+            foreach (string fault in e.Errors)
+                stderr.WriteLine(TerminalText.Printable(fault));
             code = 1;
         }
         return null;

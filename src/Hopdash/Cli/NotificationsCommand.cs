@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using System.Text;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.Services;
 using Hopdash.Game.Shared;
@@ -39,30 +38,8 @@ public static class NotificationsCommand
             DateTimeOffset at = TimeZoneInfo.ConvertTime(n.FireTime, clock.LocalTimeZone);
             string when = at.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             string due = at <= now ? " (due)" : "";
-            stdout.WriteLine($"{when}{due}  {Printable(n.Title)}: {Printable(n.Text)}");
+            stdout.WriteLine($"{when}{due}  {TerminalText.Printable(n.Title)}: {TerminalText.Printable(n.Text)}");
         }
         return 0;
-    }
-
-    /// <summary>
-    /// <paramref name="text"/> with every control character written as <c>\u001b</c> (a
-    /// backslash doubled), so a title from the file cannot move the cursor, retitle the
-    /// terminal or break the listing into lines.
-    /// </summary>
-    public static string Printable(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-            return "";
-        var sb = new StringBuilder(text.Length);
-        foreach (char c in text)
-        {
-            if (c == '\\')
-                sb.Append(@"\\");
-            else if (char.IsControl(c) || c is '\u2028' or '\u2029')
-                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else
-                sb.Append(c);
-        }
-        return sb.ToString();
     }
 }

@@ -6,7 +6,7 @@ namespace Hopdash;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build().Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args);
 
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";

@@ -9,7 +9,8 @@ namespace Hopdash.Engine.Services;
 /// <c>notifications.json</c> in the data folder, rewritten whole after each change (through
 /// a side file, so a crash never leaves half a file). A file that does not parse is moved
 /// aside and the scheduler starts empty; a file that cannot be written leaves the state in
-/// memory. Either way <see cref="Problem"/> says what happened, and nothing is thrown.
+/// memory. Either way <see cref="Problem"/> says what happened, and nothing is thrown. Opened
+/// read-only (to list, without the data folder's lock), it changes nothing on disk.
 /// </summary>
 public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
 {
@@ -26,11 +27,13 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
 
     private SchedulerProblem? _problem;
     private bool _loading;
+    private readonly bool _readOnly;
 
-    public FileNotificationScheduler(string path, TimeProvider? clock = null)
+    public FileNotificationScheduler(string path, TimeProvider? clock = null, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = path;
+        _readOnly = readOnly;
         Load(clock ?? TimeProvider.System);
     }
 
@@ -40,7 +43,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
 
     protected override void Changed()
     {
-        if (_loading)
+        if (_loading || _readOnly)
             return;
         var file = new NotificationFile
         {
@@ -87,6 +90,10 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             {
                 _loading = false;
             }
+        }
+        catch (JsonException e) when (_readOnly)
+        {
+            _problem = new SchedulerProblem(SchedulerFault.NotParsed, FilePath, e.Message);
         }
         catch (JsonException e)
         {

@@ -80,7 +80,8 @@ internal static class StoreFile
         {
             SqliteException se => FaultOf(se.SqliteErrorCode),
             UnauthorizedAccessException => StoreFault.ReadOnly,
-            IOException io when (io.HResult & 0xFFFF) == 28 => StoreFault.DiskFull, // ENOSPC
+            IOException io when (io.HResult & 0xFFFF) is 28 or 122 => StoreFault.DiskFull, // ENOSPC, EDQUOT
+            IOException io when (io.HResult & 0xFFFF) == 30 => StoreFault.ReadOnly, // EROFS
             _ => StoreFault.Io,
         };
         return Refine(fault, path);
@@ -97,7 +98,11 @@ internal static class StoreFile
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            return folder is not null && new DriveInfo(folder).AvailableFreeSpace < 64 * 1024 ? StoreFault.DiskFull : fault;
+            if (folder is null)
+                return fault;
+            // A file system of no size at all (proc, sysfs) takes no files; it did not fill up.
+            var drive = new DriveInfo(folder);
+            return drive.TotalSize > 0 && drive.AvailableFreeSpace < 64 * 1024 ? StoreFault.DiskFull : fault;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -1,7 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Hopdash.Bench;
 using Hopdash.Engine.Core;
+using Hopdash.Engine.Platform;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Shared;
@@ -55,6 +58,56 @@ public static class CommandLine
         root.Subcommands.Add(BenchCommand.Create());
         DataDirCheck.Guard(root);
         return root;
+    }
+
+    /// <summary>
+    /// Parse <paramref name="args"/> and run the verb. A command line that does not parse (an
+    /// option's value of the wrong kind or missing, a word no verb takes) or names no language is
+    /// refused in one line with exit code 2, before anything runs.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, InvocationConfiguration? configuration = null)
+    {
+        configuration ??= new InvocationConfiguration();
+        ParseResult parse = Build().Parse(args);
+        if (Refusal(parse) is { } refusal)
+        {
+            configuration.Error.WriteLine("hopdash: " + refusal);
+            return 2;
+        }
+        return parse.Invoke(configuration);
+    }
+
+    /// <summary>Why the command line cannot run, in one line; null when it can (help asked for included).</summary>
+    public static string? Refusal(ParseResult parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        if (parse.Action is ParseErrorAction && parse.Errors.Count > 0)
+            return Describe(parse.Errors[0]).TrimEnd('.') + " (--help lists the options).";
+        if (parse.GetResult(Lang) is not null && SystemLanguages.Parse(parse.GetValue(Lang)) == SystemLanguage.Unknown)
+        {
+            IEnumerable<SystemLanguage> known = Enum.GetValues<SystemLanguage>().Where(l => l is not SystemLanguage.Other and not SystemLanguage.Unknown);
+            return $"--lang '{parse.GetValue(Lang)}' is no language; give a name or a code (en, ru, de-AT) of one of: {string.Join(", ", known)}.";
+        }
+        return null;
+    }
+
+    private static string Describe(ParseError error)
+    {
+        SymbolResult? result = error.SymbolResult;
+        while (result is not null and not OptionResult)
+            result = result.Parent;
+        if (result is OptionResult { Tokens.Count: 0, Implicit: false } bare && error.Message.StartsWith("Required argument missing", StringComparison.Ordinal))
+            return $"{bare.Option.Name} needs a value";
+        if (result is OptionResult { Tokens.Count: > 0 } option && error.Message.StartsWith("Cannot parse argument", StringComparison.Ordinal))
+        {
+            Type type = Nullable.GetUnderlyingType(option.Option.ValueType) ?? option.Option.ValueType;
+            string kind = type == typeof(int) ? "a whole number"
+                : type == typeof(ulong) ? "a whole number from 0 up"
+                : type == typeof(float) || type == typeof(double) ? "a number (with a period)"
+                : "a value of another kind";
+            return $"{option.Option.Name} takes {kind}, not '{option.Tokens[^1].Value}'";
+        }
+        return error.Message;
     }
 
     public static CommonOptions Common(ParseResult parse) =>

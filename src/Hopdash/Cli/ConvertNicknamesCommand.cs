@@ -36,7 +36,7 @@ public static class ConvertNicknamesCommand
     /// <summary>The most a tool reads of its input: far above any real list or timeline.</summary>
     public const int MaxInputBytes = 16 << 20;
 
-    /// <summary>Convert the list and print the lines; 0 on success, 2 when the file cannot be read.</summary>
+    /// <summary>Convert the list and print the lines; 0 on success, 2 when the input cannot be read or holds no list.</summary>
     public static int Run(FileInfo? file, TextReader stdin, TextWriter stdout, TextWriter stderr, bool stdinRedirected)
     {
         string list;
@@ -72,6 +72,20 @@ public static class ConvertNicknamesCommand
         {
             list = "";
             stderr.WriteLine("No list given (a FILE, or one on standard input): the tool's own list is empty.");
+        }
+        if (file is not null || stdinRedirected)
+        {
+            string source = file is not null && file.Name != "-" ? file.FullName : "The list on standard input";
+            if (ToolText.NotText(list) is { } notText)
+            {
+                stderr.WriteLine($"{source} {notText}; a nickname list is a small text file.");
+                return 2;
+            }
+            if (NickNamesParser.Entries(list).Count == 0)
+            {
+                stderr.WriteLine($"{source} holds no numbered list (\"1.\", a nickname, \"2.\", ...); nothing to convert.");
+                return 2;
+            }
         }
         // A list saved on Windows would leave a carriage return inside every quoted name.
         list = list.Replace("\r\n", "\n", StringComparison.Ordinal);

@@ -77,27 +77,8 @@ public static class CoursesCheckCommand
         IReadOnlyList<CourseReport> reports;
         if (file is not null)
         {
-            Course course;
-            try
-            {
-                string? text = Hopdash.Engine.Storage.DataFile.ReadInput(file.FullName, out string? refused, CourseFormat.MaxBytes);
-                if (text is null)
-                {
-                    stderr.WriteLine($"{file.FullName} {refused}; a course is a small text file.");
-                    return 2;
-                }
-                course = CourseFormat.Parse(text, file.Name);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"{file.FullName} could not be read: {e.Message}");
-                return 2;
-            }
-            catch (CourseFormatException e)
-            {
-                stderr.WriteLine(e.Message);
-                return 1;
-            }
+            if (CourseFileInput.Read(file, stderr, out int code) is not { } course)
+                return code;
             reports = [CourseCheck.CheckCourse(course, arena ?? 1, options)];
         }
         else

@@ -39,22 +39,15 @@ public static class CoursesStatsCommand
             return 2;
         }
         var courses = new List<(string Name, Course Course)>();
-        try
+        if (file is not null)
         {
-            if (file is not null)
-                courses.Add((file.Name, CourseFormat.Parse(File.ReadAllText(file.FullName), file.Name)));
-            else
-                courses.AddRange((arena is { } a ? [a] : Enumerable.Range(0, CourseLibrary.ArenaCount)).Select(n => (CourseLibrary.ArenaName(n), CourseLibrary.ForArena(n))));
+            if (CourseFileInput.Read(file, stderr, out int code) is not { } course)
+                return code;
+            courses.Add((file.Name, course));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            stderr.WriteLine($"{file?.FullName} could not be read: {e.Message}");
-            return 2;
-        }
-        catch (CourseFormatException e)
-        {
-            stderr.WriteLine(e.Message);
-            return 1;
+            courses.AddRange((arena is { } a ? [a] : Enumerable.Range(0, CourseLibrary.ArenaCount)).Select(n => (CourseLibrary.ArenaName(n), CourseLibrary.ForArena(n))));
         }
         foreach ((string name, Course course) in courses)
         {

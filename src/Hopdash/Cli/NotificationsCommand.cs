@@ -23,7 +23,8 @@ public static class NotificationsCommand
 
     public static int Run(string path, TimeProvider clock, TextWriter stdout, TextWriter stderr)
     {
-        var scheduler = new FileNotificationScheduler(path, clock);
+        // A listing changes nothing in the data folder, which a running game may hold.
+        var scheduler = new FileNotificationScheduler(path, clock, readOnly: true);
         if (scheduler.Problem is { } problem)
             stderr.WriteLine(ReminderFileMessages.Describe(problem));
         if (scheduler.Pending.Count == 0)
@@ -37,7 +38,7 @@ public static class NotificationsCommand
             DateTimeOffset at = TimeZoneInfo.ConvertTime(n.FireTime, clock.LocalTimeZone);
             string when = at.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             string due = at <= now ? " (due)" : "";
-            stdout.WriteLine($"{when}{due}  {n.Title}: {n.Text}");
+            stdout.WriteLine($"{when}{due}  {TerminalText.Printable(n.Title)}: {TerminalText.Printable(n.Text)}");
         }
         return 0;
     }

@@ -28,6 +28,12 @@ public static class SimulateCommand
         {
             if (OptionRange.Refused(parse, parse.InvocationConfiguration.Error))
                 return 2;
+            // A soak runs whole loops of its own: an option of the races it would silently drop.
+            if (parse.GetValue(soak) is not null && new Option[] { arena, races, botPower, playerSkill, party }.FirstOrDefault(o => parse.GetResult(o) is { Implicit: false }) is { } ignored)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"hopdash: --soak runs loops of its own and takes no {ignored.Name}; give one or the other.");
+                return 2;
+            }
             if (parse.GetValue(soak) is int loops)
                 return SoakCommand.Run(loops, parse.GetValue(CommandLine.DataDir), parse.GetValue(CommandLine.Seed) ?? 1UL);
             TextWriter output = parse.InvocationConfiguration.Output;

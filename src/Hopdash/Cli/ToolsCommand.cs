@@ -34,6 +34,11 @@ public static class ToolsCommand
                         Console.Error.WriteLine($"hopdash: {path} {refused}; a timeline is a small text file.");
                         return 1;
                     }
+                    if (ToolText.NotText(text) is { } notText)
+                    {
+                        Console.Error.WriteLine($"hopdash: {path} {notText}; a timeline is a small text file.");
+                        return 1;
+                    }
                     parser.frameString = text;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,6 +48,11 @@ public static class ToolsCommand
                 }
             }
             bool ok = parser.Convert();
+            if (ok && parser.finString.Length == 0)
+            {
+                Console.Error.WriteLine($"hopdash: {path} holds no timeline frames (index=\"0\" ... <Matrix tx=\"...\" ty=\"...\"/>); nothing to convert.");
+                return 1;
+            }
             Console.Out.Write(parse.GetValue(table) ? TurtleTableSource.Generate(parser.finString) : parser.finString);
             if (!ok)
             {

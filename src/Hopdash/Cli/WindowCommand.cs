@@ -32,19 +32,19 @@ public static class WindowCommand
     internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null, int? arena = null, double fastForwardSeconds = 0)
     {
         bool plainStart = frames is null || firstFrameDrawn is not null;
-        string? reason = GameWindow.NoDisplayReason();
-        if (reason is not null)
-        {
-            Console.Error.WriteLine(reason);
-            return 1;
-        }
-        // Options are checked before anything is made on disk.
+        // Options are checked before anything is made on disk, and before the display: a bad value is a bad value anywhere.
         string? size = parse.GetValue(Window);
         int w = 0, h = 0;
         if (size is not null && !TryParseSize(size, out w, out h))
         {
             Console.Error.WriteLine($"hopdash: --window wants WIDTHxHEIGHT between 320x240 and 16384x16384, not '{size}'.");
             return 2;
+        }
+        string? reason = GameWindow.NoDisplayReason();
+        if (reason is not null)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
         }
         CommonOptions common = CommandLine.Common(parse);
         using GameContext? context = CommandLine.OpenContext(common, out string? refusal);

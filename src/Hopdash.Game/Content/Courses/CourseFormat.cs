@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Hopdash.Game.Content.Courses;
 
@@ -20,6 +21,19 @@ public static class CourseFormat
 
     /// <summary>The largest course file read.</summary>
     public const int MaxBytes = 1 << 20;
+
+    /// <summary>The most objects a course may hold, each coin of a row counted: five times the largest course the game carries.</summary>
+    public const int MaxObjects = 1_000;
+
+    /// <summary>
+    /// The most objects whose places fall in one square unit. Every shape overlapping another
+    /// costs the physics a pair when the race is made, so a deep stack costs the square of its
+    /// height; no course stacks more than a few.
+    /// </summary>
+    public const int MaxStacked = 32;
+
+    /// <summary>The most faults listed for one file: a file that is not a course at all would give one a line.</summary>
+    public const int MaxFaults = 50;
 
     private static CourseField X => new("x", FieldType.Number);
     private static CourseField Y => new("y", FieldType.Number);
@@ -95,6 +109,11 @@ public static class CourseFormat
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNumber = i + 1;
+            if (errors.Count >= MaxFaults)
+            {
+                errors.Add($"{source}:{lineNumber}: more than {MaxFaults} faults; the rest of the file is not read");
+                break;
+            }
             string line = lines[i];
             int hash = line.IndexOf('#');
             if (hash >= 0)
@@ -185,14 +204,34 @@ public static class CourseFormat
         return new Course(source, name, items);
     }
 
-    /// <summary>What only the whole course shows: its size, and a finish ahead of every start.</summary>
+    /// <summary>What only the whole course shows: its size, how many objects it holds and how deep they stack, and a finish ahead of every start.</summary>
     private static void CheckWhole(List<CourseItem> items, string source, List<string> errors)
     {
         float area = 0f;
+        int objects = 0;
+        var stacks = new Dictionary<(int, int), int>();
         CourseItem? finish = null;
         float lastStart = float.NegativeInfinity;
         foreach (CourseItem item in items)
         {
+            bool coins = item.Kind.Name == "coin";
+            int count = coins ? item.Integer("n") : 1;
+            objects += count;
+            if (objects > MaxObjects)
+            {
+                errors.Add($"{source}:{item.Line}: the course passes {MaxObjects} objects here (each coin of a row counts); no course has that many");
+                return;
+            }
+            for (int k = 0; k < count; k++)
+            {
+                float x = coins ? item.X + k * item.Number("dx") : item.X;
+                ref int stacked = ref CollectionsMarshal.GetValueRefOrAddDefault(stacks, ((int)MathF.Floor(x), (int)MathF.Floor(item.Y)), out _);
+                if (++stacked > MaxStacked)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{source}:{item.Line}: more than {MaxStacked} objects stand within one square unit here (at x={x}, y={item.Y}); no course stacks them that deep"));
+                    return;
+                }
+            }
             if (item.Kind.Field("w") is not null && item.Kind.Field("h") is not null)
             {
                 area += item.Number("w") * item.Number("h");

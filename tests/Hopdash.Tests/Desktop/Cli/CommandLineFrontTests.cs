@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Hopdash.Cli;
 using Hopdash.Tests.Support;
 
@@ -46,6 +47,55 @@ public sealed class CommandLineFrontTests
             Console.SetError(savedErr);
             File.Delete(file);
         }
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7F, 0x45, 0x4C, 0x46, 0x02, 0x01, 0x01, 0x00 }, "is not text (a NUL byte on line 1)")]
+    [InlineData(new byte[] { 0x69, 0x6E, 0x64, 0x65, 0x78, 0x3D, 0xC3, 0x28 }, "is not UTF-8 text")]
+    [InlineData(new byte[] { 0x6E, 0x6F, 0x20, 0x66, 0x72, 0x61, 0x6D, 0x65, 0x73, 0x0A }, "holds no timeline frames")]
+    public void Convert_timeline_refuses_a_file_that_is_no_timeline_in_one_line(byte[] bytes, string message)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        TextWriter savedOut = Console.Out, savedErr = Console.Error;
+        string file = Path.Combine(Path.GetTempPath(), "hopdash-timeline-" + Guid.NewGuid().ToString("N") + ".bin");
+        try
+        {
+            File.WriteAllBytes(file, bytes);
+            Console.SetOut(output);
+            Console.SetError(error);
+            Assert.Equal(1, CommandLine.Build().Parse(["tools", "convert-timeline", file]).Invoke());
+        }
+        finally
+        {
+            Console.SetOut(savedOut);
+            Console.SetError(savedErr);
+            File.Delete(file);
+        }
+        Assert.Equal("", output.ToString());
+        Assert.Contains(message, Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("--window abc")]
+    [InlineData("--window 100x100")]
+    [InlineData("screenshot --scene Dev --out x.png --window 1280")]
+    public void A_bad_window_size_is_one_line_and_exit_code_2_with_or_without_a_display(string args)
+    {
+        var error = new StringWriter();
+        TextWriter savedErr = Console.Error;
+        int code;
+        try
+        {
+            Console.SetError(error);
+            code = CommandLine.Run(args.Split(' '), new InvocationConfiguration { Output = TextWriter.Null, Error = error });
+        }
+        finally
+        {
+            Console.SetError(savedErr);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains("--window wants WIDTHxHEIGHT", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]

@@ -41,4 +41,40 @@ public sealed class CommandLineTests
         Assert.Single(lines);
         Assert.Contains("--data-dir", lines[0], StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--seed abc", "--seed takes a whole number from 0 up, not 'abc'")]
+    [InlineData("--seed -1", "--seed takes a whole number from 0 up, not '-1'")]
+    [InlineData("simulate --arena 1.5", "--arena takes a whole number, not '1.5'")]
+    [InlineData("courses render --out x --scale big", "--scale takes a number (with a period), not 'big'")]
+    [InlineData("simulate --races", "--races needs a value")]
+    [InlineData("courses check --seeds", "--seeds needs a value")]
+    [InlineData("bogus", "Unrecognized command or argument 'bogus'")]
+    [InlineData("--lang xx", "--lang 'xx' is no language; give a name or a code (en, ru, de-AT) of one of: Afrikaans, ")]
+    [InlineData("simulate --lang C", "--lang 'C' is no language")]
+    [InlineData("simulate --soak 1 --party 2", "--soak runs loops of its own and takes no --party")]
+    [InlineData("simulate --soak 1 --races 3", "--soak runs loops of its own and takes no --races")]
+    [InlineData("simulate --soak 1 --arena 1", "--soak runs loops of its own and takes no --arena")]
+    public void A_bad_option_value_is_one_line_and_exit_code_2_before_anything_runs(string args, string message)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Hopdash.Cli.CommandLine.Run(args.Split(' '), new InvocationConfiguration { Output = output, Error = error });
+        Assert.Equal(2, code);
+        Assert.Equal("", output.ToString());
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+    }
+
+    [Theory]
+    [InlineData("--lang ru")]
+    [InlineData("--lang German")]
+    [InlineData("--lang pt_BR.UTF-8")]
+    [InlineData("--lang sw")] // a language the game has no flag of still plays, in English
+    [InlineData("--seed abc --help")]
+    [InlineData("simulate --soak 1 --seed 3")]
+    public void Languages_codes_and_help_with_a_bad_value_are_not_refused(string args)
+    {
+        Assert.Null(Hopdash.Cli.CommandLine.Refusal(Hopdash.Cli.CommandLine.Build().Parse(args.Split(' '))));
+    }
 }

@@ -47,6 +47,24 @@ public sealed class ConvertNicknamesCommandTests : IDisposable
         Assert.Contains("could not be read", errors);
     }
 
+    /// <summary>Bytes of a binary file (a picture, a program) or text with no list in it used to print nothing and succeed.</summary>
+    [Theory]
+    [InlineData(new byte[] { 0x31, 0x2E, 0x0A, 0x41, 0x00, 0x0A }, "is not text (a NUL byte on line 2)")]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x2E, 0x0A, 0x41, 0x0A }, "is not UTF-8 text (a byte that is not UTF-8 on line 1)")]
+    [InlineData(new byte[] { 0x68, 0x65, 0x6C, 0x6C, 0x6F, 0x0A }, "holds no numbered list")]
+    [InlineData(new byte[0], "holds no numbered list")]
+    public void Input_that_is_not_a_list_is_one_line_and_exit_code_2(byte[] bytes, string message)
+    {
+        File.WriteAllBytes(_file, bytes);
+        var (code, output, errors) = Run(new FileInfo(_file));
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        var (piped, _, pipedErrors) = Run(null, System.Text.Encoding.UTF8.GetString(bytes), redirected: true);
+        Assert.Equal(2, piped);
+        Assert.StartsWith("The list on standard input " + message, pipedErrors);
+    }
+
     [Fact]
     public void A_name_with_a_quote_is_copied_unescaped_with_a_warning()
     {

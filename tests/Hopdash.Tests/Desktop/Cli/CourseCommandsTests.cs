@@ -107,4 +107,28 @@ public sealed class CourseCommandsTests
             File.Delete(bad);
         }
     }
+
+    /// <summary>A fault quotes the file's own words: an escape sequence in one must reach the terminal as text.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_faults_of_a_course_file_print_its_control_characters_escaped(bool check)
+    {
+        string bad = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(bad, "ground x=0 y=0 w=10 h=3\n\u001b]0;owned\u0007 x=1 y=1\nbox x=1\u001b[2J y=1 w=1 h=1\n");
+            var error = new StringWriter { NewLine = "\n" };
+            int code = check
+                ? CoursesCheckCommand.Run(null, 1, 100, new FileInfo(bad), 1, null, TextWriter.Null, error)
+                : CoursesStatsCommand.Run(null, new FileInfo(bad), TextWriter.Null, error);
+            Assert.Equal(1, code);
+            string name = Path.GetFileName(bad);
+            Assert.Equal($"{name}:2: unknown kind '\\u001b]0;owned\\u0007'\n{name}:3: x=1\\u001b[2J: not a number\n", error.ToString());
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
 }

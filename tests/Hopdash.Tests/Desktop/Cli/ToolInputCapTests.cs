@@ -38,6 +38,7 @@ public sealed class ToolInputCapTests
     [InlineData("tools convert-nicknames /dev/zero", 2, "larger than 16 MB")]
     [InlineData("tools convert-timeline /dev/zero", 1, "larger than 16 MB")]
     [InlineData("courses check --file /dev/zero", 2, "larger than 1 MB")]
+    [InlineData("courses stats --file /dev/zero", 2, "larger than 1 MB")]
     public void A_device_that_never_ends_is_refused_at_the_cap(string args, int exitCode, string message)
     {
         if (!OperatingSystem.IsLinux())

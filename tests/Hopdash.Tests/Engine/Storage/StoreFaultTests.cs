@@ -39,6 +39,27 @@ public sealed class StoreFaultTests : IDisposable
         store.SetInt("CoinsZYC", coins);
     }
 
+    [Theory]
+    [InlineData(28, StoreFault.DiskFull)] // ENOSPC
+    [InlineData(122, StoreFault.DiskFull)] // EDQUOT
+    [InlineData(30, StoreFault.ReadOnly)] // EROFS
+    [InlineData(5, StoreFault.Io)] // EIO
+    [InlineData(2, StoreFault.Io)] // ENOENT
+    public void A_file_system_error_is_told_as_its_own_fault(int errno, StoreFault fault) =>
+        Assert.Equal(fault, StoreFile.FaultOf(new IOException("refused", errno), DbPath));
+
+    [Fact]
+    public void A_folder_on_a_file_system_of_no_size_is_not_a_full_disk()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // proc reports no free space because it has no space at all; SQLite cannot open a file there.
+        Assert.Equal(StoreFault.Io, StoreFile.FaultOf(new SqliteException("unable to open database file", 14), "/proc/self/prefs.db"));
+        StoreOpening opening = SqliteKeyValueStore.OpenWithFault("/proc/self/prefs.db");
+        Assert.Equal(StoreFault.Io, opening.Fault);
+        Assert.Equal(StoreFault.Io, opening.Store.OpenProblem?.Fault);
+    }
+
     [Fact]
     public void A_store_locked_by_another_program_at_start_is_kept_and_read_and_the_player_told()
     {

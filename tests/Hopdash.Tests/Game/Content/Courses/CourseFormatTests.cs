@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hopdash.Game.Content.Courses;
 
 namespace Hopdash.Tests.Game.Content.Courses;
@@ -80,6 +81,38 @@ public sealed class CourseBoundsTests
     {
         var e = Assert.Throws<CourseFormatException>(() => CourseFormat.Parse(Starts + line, "c.course"));
         Assert.Contains(e.Errors, m => m.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    /// <summary>Each shape overlapping another costs the physics a pair as the race is made: a deep stack or a huge count is refused before it is built.</summary>
+    [Theory]
+    [InlineData("coin x=5 y=1.6", 33, "c.course:35: more than 32 objects stand within one square unit here (at x=5, y=1.6)")]
+    [InlineData("box x=5.2 y=0.5 w=0.5 h=0.5", 33, "c.course:35: more than 32 objects stand within one square unit here (at x=5.2, y=0.5)")]
+    [InlineData("coin x=5 y=1.6 n=33 dx=0", 1, "c.course:3: more than 32 objects stand within one square unit here")]
+    [InlineData("coin x=0 y={0} n=50", 20, "c.course:22: the course passes 1000 objects here (each coin of a row counts)")]
+    [InlineData("box x={0} y=3 w=0.5 h=0.5", 1001, "c.course:1001: the course passes 1000 objects here")]
+    public void A_course_too_crowded_or_with_too_many_objects_is_refused_at_the_line_that_passes_the_cap(string line, int times, string message)
+    {
+        string text = Starts + string.Concat(Enumerable.Range(0, times).Select(i => string.Format(CultureInfo.InvariantCulture, line, i) + "\n"));
+        var e = Assert.Throws<CourseFormatException>(() => CourseFormat.Parse(text, "c.course"));
+        Assert.Equal(message, Assert.Single(e.Errors)[..message.Length]);
+    }
+
+    [Fact]
+    public void A_stack_and_a_count_right_at_the_caps_are_read()
+    {
+        string stack = Starts + string.Concat(Enumerable.Repeat("coin x=7.5 y=2.5\n", CourseFormat.MaxStacked));
+        Assert.Equal(2 + CourseFormat.MaxStacked, CourseFormat.Parse(stack, "c.course").Items.Count);
+        // The starts' two objects, 19 rows of 50 coins and one of 48: exactly the cap.
+        string rows = Starts + string.Concat(Enumerable.Range(0, 19).Select(i => $"coin x=0 y={i} n=50\n")) + "coin x=0 y=50 n=48\n";
+        Assert.Equal(2 + 20, CourseFormat.Parse(rows, "c.course").Items.Count);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_course_lists_a_bounded_number_of_faults()
+    {
+        var e = Assert.Throws<CourseFormatException>(() => CourseFormat.Parse(string.Concat(Enumerable.Repeat("wall\n", 10_000)), "c.course"));
+        Assert.Equal(CourseFormat.MaxFaults + 1, e.Errors.Count);
+        Assert.Equal("c.course:51: more than 50 faults; the rest of the file is not read", e.Errors[^1]);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
                     Directory.CreateDirectory(folder);
                 // One write of the whole line in append mode, so two games writing at once
                 // interleave whole lines, never parts of them.
-                using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                using var file = Storage.DataFile.OpenInFolder(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 file.Write(_buffer.WrittenSpan);
                 LastProblem = null;
             }

@@ -65,6 +65,30 @@ internal static class StoreFile
         }
     }
 
+    /// <summary>The names SQLite opens beside the store, by the store's name.</summary>
+    private static readonly string[] _sideSuffixes = ["", "-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// The first of the store's file and its side files that is there but not a regular file (a
+    /// link SQLite would follow out of the folder, a FIFO it would hang on), with what it is; or null.
+    /// </summary>
+    public static DataFileRefusedException? StrangeFile(string path)
+    {
+        foreach (string suffix in _sideSuffixes)
+        {
+            if (DataFile.Refusal(path + suffix) is { } why)
+                return new DataFileRefusedException(path + suffix, why);
+        }
+        return null;
+    }
+
+    /// <summary>Throws <see cref="DataFileRefusedException"/> for the first <see cref="StrangeFile"/>.</summary>
+    public static void RefuseStrangeFiles(string path)
+    {
+        if (StrangeFile(path) is { } strange)
+            throw strange;
+    }
+
     /// <summary>The fault a failed SQLite call stands for (never damage: that is handled apart).</summary>
     public static StoreFault FaultOf(int sqliteCode) => (sqliteCode & 0xFF) switch
     {

@@ -212,6 +212,19 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Let go of the lock <see cref="OpenInFolder"/> took for <see cref="FileShare.None"/> before
+    /// the file is closed: a program being started at that moment shares the open file until it
+    /// runs, and the lock would live on with it.
+    /// </summary>
+    public static void Unlock(FileStream file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        // A closed stream can and need not let go.
+        if (OperatingSystem.IsLinux() && (file.CanRead || file.CanWrite))
+            _ = Flock(file.SafeFileHandle, LockUnlock);
+    }
+
     /// <summary>What is at <paramref name="path"/> itself, a link not followed.</summary>
     public static DataFileKind KindOf(string path)
     {
@@ -266,7 +279,7 @@ public static class DataFile
     private const uint StatxType = 0x1;
     private const int TypeMask = 0xF000, Regular = 0x8000, FolderType = 0x4000, LinkType = 0xA000;
     private const int Create = 0x40, Exclusive = 0x80, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
-    private const int LockExclusive = 2, LockNonBlocking = 4;
+    private const int LockExclusive = 2, LockNonBlocking = 4, LockUnlock = 8;
     private const int Eperm = 1, Enoent = 2, Enxio = 6, Ewouldblock = 11, Eacces = 13, Eisdir = 21, Erofs = 30, Eloop = 40;
 
     // The one open flag whose value differs between the architectures the game ships for.

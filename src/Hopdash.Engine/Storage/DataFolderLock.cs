@@ -96,6 +96,8 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
+            if (_file is FileStream file)
+                DataFile.Unlock(file);
             _file.Dispose();
         }
         catch (IOException)

@@ -27,6 +27,37 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void The_lock_goes_when_the_game_lets_go_even_while_a_program_being_started_shares_the_file()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string path = Path.Combine(_folder, LockName);
+        DataFolderLock? first = DataFolderLock.TryTake(_folder, LockName);
+        Assert.NotNull(first);
+        // A program forked but not yet started holds a copy of every open file, this one as well.
+        string held = Assert.Single(Directory.GetFiles("/proc/self/fd"), f => new FileInfo(f).LinkTarget == path);
+        int copy = Dup(int.Parse(Path.GetFileName(held), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(copy >= 0);
+        try
+        {
+            first.Dispose();
+            using DataFolderLock? next = DataFolderLock.TryTake(_folder, LockName);
+            Assert.NotNull(next);
+            Assert.Null(next.Problem);
+        }
+        finally
+        {
+            _ = Close(copy);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+
+    [Fact]
     public void A_lock_file_left_by_a_dead_game_does_not_block()
     {
         File.WriteAllText(Path.Combine(_folder, LockName), "999999\n");

@@ -120,6 +120,8 @@ public sealed class DataFolderFileTests : IDisposable
             if (store)
                 Assert.Contains(file, Assert.Single(context.Notices));
             DesktopServices.Attach(context);
+            var problems = new List<string>();
+            context.Problem = (kind, line) => problems.Add(kind.Id + ": " + line);
             PlantedFile.WithinSeconds(30, () =>
             {
                 Runtime rt = context.CreateRuntime();
@@ -128,6 +130,10 @@ public sealed class DataFolderFileTests : IDisposable
                 context.Store.SetInt(StoredKeys.Coins, 7);
                 return SettingsFile.Save(data, context.Settings);
             });
+            if (file == JsonLinesAnalytics.FileName)
+                Assert.StartsWith(GameNotices.AnalyticsNotWritten.Id + ": ", Assert.Single(problems));
+            else
+                Assert.Empty(problems);
         }
         PlantedFile.AssertUntouched(outside);
     }

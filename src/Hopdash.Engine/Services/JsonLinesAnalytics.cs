@@ -99,7 +99,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     {
         // One write of the whole line in append mode, so two games writing at once
         // interleave whole lines, never parts of them.
-        using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        using var file = Storage.DataFile.OpenInFolder(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         if (file.Length > 0 && file.Length + line.Length > _sizeCap)
             return false;
         file.Write(line);

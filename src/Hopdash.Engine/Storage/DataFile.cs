@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Hopdash.Engine.Core;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hopdash.Engine.Storage;
 
@@ -28,13 +29,18 @@ public static class DataFile
     public static string? ReadText(string path, out string? problem, int maxBytes = MaxBytes)
     {
         problem = null;
-        if (!IsRegularFile(path))
+        FileStream stream;
+        try
         {
-            problem = "is not a regular file";
+            stream = OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
+        catch (DataFileRefusedException refused)
+        {
+            problem = refused.Why;
             return null;
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        return ReadCapped(stream, out problem, maxBytes);
+        using (stream)
+            return ReadCapped(stream, out problem, maxBytes);
     }
 
     /// <summary>
@@ -136,6 +142,124 @@ public static class DataFile
         return line.Length <= ExcerptChars ? line : string.Concat(line.AsSpan(0, ExcerptChars), "…");
     }
 
+    /// <summary>
+    /// Open a file of the data folder as <see cref="FileStream"/> would, but only a regular file
+    /// that is there or made now: a symbolic link (dangling or not) is never followed, a folder,
+    /// FIFO, device or socket is never opened (a FIFO would hang the game, a link would write
+    /// outside the folder). Such a file throws <see cref="DataFileRefusedException"/>; a file
+    /// <see cref="FileShare.None"/> finds locked by another opener throws an
+    /// <see cref="IOException"/> whose HResult is the lock's EWOULDBLOCK (11).
+    /// </summary>
+    public static FileStream OpenInFolder(string path, FileMode mode, FileAccess access, FileShare share)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            if (KindOf(path) is not (DataFileKind.Absent or DataFileKind.Regular) and var kind)
+                throw new DataFileRefusedException(path, Describe(kind));
+            return new FileStream(path, mode, access, share, bufferSize: 0);
+        }
+        // O_NONBLOCK makes the open itself return at once on a FIFO (which is then refused);
+        // on a regular file it changes nothing.
+        int flags = CloseOnExec | NoFollow | NonBlocking | (access switch
+        {
+            FileAccess.Read => 0,
+            FileAccess.Write => 1,
+            _ => 2,
+        }) | mode switch
+        {
+            FileMode.Open => 0,
+            FileMode.OpenOrCreate => Create,
+            FileMode.Append => Create | Append,
+            FileMode.CreateNew => Create | Exclusive,
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "only the modes that never truncate through a name"),
+        };
+        var handle = new SafeFileHandle(OpenFile(path, flags, 0x1B6 /* 0666, less the umask */), ownsHandle: true);
+        if (handle.IsInvalid)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            throw errno switch
+            {
+                Eloop => new DataFileRefusedException(path, Describe(DataFileKind.Link)),
+                Eisdir => new DataFileRefusedException(path, Describe(DataFileKind.Folder)),
+                Enxio => new DataFileRefusedException(path, Describe(DataFileKind.Other)),
+                Enoent => new FileNotFoundException($"{path} is not there", path),
+                Eacces or Eperm or Erofs => new UnauthorizedAccessException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})"),
+                _ => new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})", errno),
+            };
+        }
+        try
+        {
+            var buffer = new byte[256];
+            if (Statx(handle, "", EmptyPath, StatxType, buffer) != 0)
+                throw new IOException($"{path} cannot be examined ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+            ushort type = (ushort)(BitConverter.ToUInt16(buffer, 28) & TypeMask);
+            if (type != Regular)
+                throw new DataFileRefusedException(path, Describe(type == FolderType ? DataFileKind.Folder : DataFileKind.Other));
+            // The same advisory lock FileStream takes for FileShare.None, so either kind of opener keeps the other out.
+            if (share == FileShare.None && Flock(handle, LockExclusive | LockNonBlocking) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                throw new IOException(errno == Ewouldblock ? $"{path} is used by another process" : $"{path} cannot be locked ({Marshal.GetPInvokeErrorMessage(errno)})", errno);
+            }
+            return new FileStream(handle, access, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Let go of the lock <see cref="OpenInFolder"/> took for <see cref="FileShare.None"/> before
+    /// the file is closed: a program being started at that moment shares the open file until it
+    /// runs, and the lock would live on with it.
+    /// </summary>
+    public static void Unlock(FileStream file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        // A closed stream can and need not let go.
+        if (OperatingSystem.IsLinux() && (file.CanRead || file.CanWrite))
+            _ = Flock(file.SafeFileHandle, LockUnlock);
+    }
+
+    /// <summary>What is at <paramref name="path"/> itself, a link not followed.</summary>
+    public static DataFileKind KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+                return DataFileKind.Link;
+            if (Directory.Exists(path))
+                return DataFileKind.Folder;
+            return info.Exists ? DataFileKind.Regular : DataFileKind.Absent;
+        }
+        var buffer = new byte[256];
+        if (Statx(AtFdCwd, path, SymlinkNoFollow, StatxType, buffer) != 0)
+            return Marshal.GetLastPInvokeError() == Enoent ? DataFileKind.Absent : DataFileKind.Other;
+        return (BitConverter.ToUInt16(buffer, 28) & TypeMask) switch
+        {
+            Regular => DataFileKind.Regular,
+            FolderType => DataFileKind.Folder,
+            LinkType => DataFileKind.Link,
+            _ => DataFileKind.Other,
+        };
+    }
+
+    /// <summary>Null when <paramref name="path"/> is a regular file or nothing; otherwise what it is, in a few words.</summary>
+    public static string? Refusal(string path) =>
+        KindOf(path) is var kind and not (DataFileKind.Absent or DataFileKind.Regular) ? Describe(kind) : null;
+
+    private static string Describe(DataFileKind kind) => kind switch
+    {
+        DataFileKind.Link => "is a symbolic link, which is not followed",
+        DataFileKind.Folder => "is a folder, not a file",
+        _ => "is not a regular file",
+    };
+
     /// <summary>True for a file that is, or links to, a regular file (not a FIFO, device, socket or folder).</summary>
     public static bool IsRegularFile(string path)
     {
@@ -151,10 +275,25 @@ public static class DataFile
         return (mode & TypeMask) == Regular;
     }
 
-    private const int AtFdCwd = -100;
+    private const int AtFdCwd = -100, SymlinkNoFollow = 0x100, EmptyPath = 0x1000;
     private const uint StatxType = 0x1;
-    private const int TypeMask = 0xF000, Regular = 0x8000;
+    private const int TypeMask = 0xF000, Regular = 0x8000, FolderType = 0x4000, LinkType = 0xA000;
+    private const int Create = 0x40, Exclusive = 0x80, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    private const int LockExclusive = 2, LockNonBlocking = 4, LockUnlock = 8;
+    private const int Eperm = 1, Enoent = 2, Enxio = 6, Ewouldblock = 11, Eacces = 13, Eisdir = 21, Erofs = 30, Eloop = 40;
+
+    // The one open flag whose value differs between the architectures the game ships for.
+    private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(SafeFileHandle dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern IntPtr OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(SafeFileHandle fd, int operation);
 }

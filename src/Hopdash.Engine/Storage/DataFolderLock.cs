@@ -12,18 +12,28 @@ public sealed class DataFolderLock : IDisposable
 {
     private readonly Stream _file;
 
-    private DataFolderLock(string folder, Stream file)
+    private DataFolderLock(string folder, Stream file, string? problem = null)
     {
         Folder = folder;
         _file = file;
+        Problem = problem;
     }
 
     public string Folder { get; }
 
     /// <summary>
+    /// Why the lock was not taken though no other game holds it (the lock file is a link, a
+    /// folder or a FIFO; it cannot be made), in a few words; null when it is held. Without it
+    /// another game may start on the folder, so nothing may be written to the folder's store.
+    /// </summary>
+    public string? Problem { get; }
+
+    /// <summary>
     /// Take the folder's lock, the file <paramref name="fileName"/> in it (making the folder if
-    /// need be); null when another game holds it. A folder that cannot take the lock file at all
-    /// (read-only, full) is not another game: the lock is then skipped, and the store says what it can.
+    /// need be); null when another game holds it. Only a regular file is ever taken: a link is
+    /// never followed (the game's pid would be written wherever it points) and a folder or FIFO
+    /// is never opened; those, and a lock file that cannot be made, give a lock whose
+    /// <see cref="Problem"/> says so.
     /// </summary>
     public static DataFolderLock? TryTake(string folder, string fileName)
     {
@@ -36,20 +46,16 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(full);
             // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on
             // Windows; either way the second opener is refused while the first lives.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            file = DataFile.OpenInFolder(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException) when (File.Exists(path))
+        catch (UnauthorizedAccessException) when (DataFile.KindOf(path) == DataFileKind.Regular)
         {
             // A read-only folder with the file in it: a lock on a read-only handle locks as well.
             return TakeReadOnly(full, path);
         }
-        catch (IOException e) when (File.Exists(path) && IsHeld(e))
-        {
-            return null;
-        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(full, Stream.Null);
+            return Failed(full, path, e);
         }
         try
         {
@@ -70,22 +76,28 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            return new DataFolderLock(full, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 0));
-        }
-        catch (IOException e) when (IsHeld(e))
-        {
-            return null;
+            return new DataFolderLock(full, DataFile.OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.None));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(full, Stream.Null);
+            return Failed(full, path, e);
         }
+    }
+
+    private static DataFolderLock? Failed(string full, string path, Exception e)
+    {
+        if (e is IOException io && DataFile.KindOf(path) == DataFileKind.Regular && IsHeld(io))
+            return null;
+        // The file system's message names the file.
+        return new DataFolderLock(full, Stream.Null, e.Message);
     }
 
     public void Dispose()
     {
         try
         {
+            if (_file is FileStream file)
+                DataFile.Unlock(file);
             _file.Dispose();
         }
         catch (IOException)

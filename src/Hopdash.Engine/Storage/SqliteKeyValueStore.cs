@@ -83,6 +83,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         clock ??= TimeProvider.System;
         string full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        StoreFile.RefuseStrangeFiles(full);
         SqliteConnection connection;
         StoreProblem? problem = null;
         try
@@ -123,19 +124,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            StoreFault fault = StoreFile.FaultOf(e, path);
-            var saved = new List<(string Key, object Value)>();
-            bool read = File.Exists(path) && StoreFile.TryReadWithoutWriting(path, saved);
-            var store = new InMemoryKeyValueStore(new StoreProblem(fault, path, e.Message, ProgressRead: read));
-            foreach ((string key, object value) in saved)
-            {
-                if (value is int i)
-                    store.SetInt(key, i);
-                else
-                    store.SetString(key, (string)value);
-            }
-            return new StoreOpening(store, fault);
+            return InMemoryFrom(path, StoreFile.FaultOf(e, path), e.Message);
         }
+    }
+
+    /// <summary>
+    /// A store in memory with what can be read of the file at <paramref name="path"/>, which this
+    /// run may not write (<paramref name="reason"/> says why): nothing is written to it, and its
+    /// <see cref="IKeyValueStore.OpenProblem"/> says so.
+    /// </summary>
+    public static StoreOpening OpenUnsaved(string path, string reason) => InMemoryFrom(path, StoreFault.Io, reason);
+
+    private static StoreOpening InMemoryFrom(string path, StoreFault fault, string reason)
+    {
+        var saved = new List<(string Key, object Value)>();
+        // SQLite follows links and opens FIFOs, even only to read: such files are not read at all.
+        bool read = DataFile.KindOf(path) == DataFileKind.Regular && StoreFile.StrangeFile(path) is null && StoreFile.TryReadWithoutWriting(path, saved);
+        var store = new InMemoryKeyValueStore(new StoreProblem(fault, path, reason, ProgressRead: read));
+        foreach ((string key, object value) in saved)
+        {
+            if (value is int i)
+                store.SetInt(key, i);
+            else
+                store.SetString(key, (string)value);
+        }
+        return new StoreOpening(store, fault);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -65,6 +65,51 @@ internal static class StoreFile
         }
     }
 
+    /// <summary>The names SQLite opens beside the store, by the store's name.</summary>
+    private static readonly string[] _sideSuffixes = ["", "-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// The first of the store's file and its side files that is there but not a regular file (a
+    /// link SQLite would follow out of the folder, a FIFO it would hang on), with what it is; or null.
+    /// </summary>
+    public static DataFileRefusedException? StrangeFile(string path)
+    {
+        foreach (string suffix in _sideSuffixes)
+        {
+            if (DataFile.Refusal(path + suffix) is { } why)
+                return new DataFileRefusedException(path + suffix, why);
+        }
+        return null;
+    }
+
+    /// <summary>Throws <see cref="DataFileRefusedException"/> for the first <see cref="StrangeFile"/>.</summary>
+    public static void RefuseStrangeFiles(string path)
+    {
+        if (StrangeFile(path) is { } strange)
+            throw strange;
+    }
+
+    /// <summary>
+    /// The SQLite URI of the file at <paramref name="path"/>: every byte but the unreserved ones,
+    /// '/' and ':' escaped, so a name holding '%', '?' or '#' names that file and no other, and
+    /// adds no parameters.
+    /// </summary>
+    public static string UriOf(string path)
+    {
+        string full = Path.GetFullPath(path).Replace('\\', '/');
+        var uri = new System.Text.StringBuilder("file:");
+        if (!full.StartsWith('/'))
+            uri.Append('/');
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(full))
+        {
+            if (b is (>= (byte)'a' and <= (byte)'z') or (>= (byte)'A' and <= (byte)'Z') or (>= (byte)'0' and <= (byte)'9') or (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~' or (byte)'/' or (byte)':')
+                uri.Append((char)b);
+            else
+                uri.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
+        }
+        return uri.ToString();
+    }
+
     /// <summary>The fault a failed SQLite call stands for (never damage: that is handled apart).</summary>
     public static StoreFault FaultOf(int sqliteCode) => (sqliteCode & 0xFF) switch
     {
@@ -124,7 +169,7 @@ internal static class StoreFile
         foreach (bool immutable in new[] { false, true })
         {
             into.Clear();
-            string source = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+            string source = immutable ? UriOf(path) + "?immutable=1" : path;
             var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
             try
             {

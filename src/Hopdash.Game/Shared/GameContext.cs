@@ -77,7 +77,11 @@ public sealed class GameContext : IDisposable
         try
         {
             SettingsLoad load = SettingsFile.Load(folder, clock);
-            StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(folder, GameFiles.StoreFileName), clock);
+            // Without the lock another game may be writing the same store: this one only reads it.
+            string storePath = Path.Combine(folder, GameFiles.StoreFileName);
+            StoreOpening opening = folderLock.Problem is { } lockProblem
+                ? SqliteKeyValueStore.OpenUnsaved(storePath, lockProblem)
+                : SqliteKeyValueStore.OpenWithFault(storePath, clock);
             IKeyValueStore store = opening.Store;
             // A folder that takes no files fails the settings and the store alike; the store's
             // "progress will not be saved" is the one line the player needs.
@@ -90,7 +94,7 @@ public sealed class GameContext : IDisposable
             }
             if (store.OpenProblem is { } problem)
             {
-                notices.Add(StoreMessages.Opening(problem));
+                notices.Add(folderLock.Problem is null ? StoreMessages.Opening(problem) : StoreMessages.NotHeld(problem));
                 kinds.Add(opening.Fault switch
                 {
                     StoreFault.None => GameNotices.PrefsKeptAside,

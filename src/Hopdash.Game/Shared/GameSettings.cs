@@ -104,7 +104,7 @@ public static class SettingsFile
         try
         {
             string? text = DataFile.ReadText(path, out string? refused);
-            if (text is null && !DataFile.IsRegularFile(path))
+            if (text is null && DataFile.KindOf(path) != DataFileKind.Regular)
                 return new SettingsLoad(new GameSettings(), $"{path} {refused}; the defaults are used and it is left as it is.", false);
             if (text is null)
                 return Replace(path, $"{refused}.", clock ?? TimeProvider.System);

@@ -24,6 +24,14 @@ public static class StoreMessages
         return $"Progress will not be saved: {why} ({problem.Reason}).{kept}";
     }
 
+    /// <summary>What the start says when the data folder could not be held for this game alone (its lock file is no regular file).</summary>
+    public static string NotHeld(StoreProblem problem)
+    {
+        ArgumentNullException.ThrowIfNull(problem);
+        string kept = problem.ProgressRead ? " The progress saved there is played on for this run." : "";
+        return $"Progress will not be saved: the data folder cannot be held for this game alone ({problem.Reason}).{kept}";
+    }
+
     /// <summary>What a write that failed during play says (once a run).</summary>
     public static string WriteFailed(StoreProblem problem)
     {

@@ -33,6 +33,8 @@ public static class Soak
     {
         using DataFolderLock folderLock = DataFolderLock.TryTake(dataFolder, GameFiles.LockFileName)
             ?? throw new DataFolderInUseException(GameNotices.AlreadyRunningLine(dataFolder));
+        if (folderLock.Problem is { } notHeld)
+            return new SoakResult([], [$"the data folder cannot be held for this soak alone ({notHeld})"]);
         StoreOpening opening = SqliteKeyValueStore.OpenWithFault(Path.Combine(dataFolder, GameFiles.StoreFileName));
         if (opening.Store is not SqliteKeyValueStore store)
             return new SoakResult([], [opening.Store.OpenProblem is { } problem ? StoreMessages.Opening(problem) : "the store could not be opened"]);

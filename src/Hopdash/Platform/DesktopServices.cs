@@ -33,6 +33,12 @@ public static class DesktopServices
     public static void Attach(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        context.RegisterServices = runtime => Register(runtime, context.Settings, context.DataFolder, TimeProvider.System);
+        context.RegisterServices = runtime =>
+        {
+            Register(runtime, context.Settings, context.DataFolder, TimeProvider.System);
+            // Events that cannot reach the file (a link or a FIFO in its place, a full disk) are dropped; the player hears of it once.
+            if (runtime.Services.Get<IAnalyticsService>() is JsonLinesAnalytics analytics)
+                analytics.Problem = line => context.Problem?.Invoke(GameNotices.AnalyticsNotWritten, line);
+        };
     }
 }

@@ -90,6 +90,22 @@ public sealed class StartFaultTests : IDisposable
         Assert.Equal([Path.Combine(data, Hopdash.Game.Shared.GameFiles.LockFileName)], Directory.GetFiles(data));
     }
 
+    [Theory]
+    [MemberData(nameof(PlantedFile.Kinds), MemberType = typeof(PlantedFile))]
+    public void A_lock_file_that_is_no_regular_file_refuses_the_soak_in_one_line_and_writes_nothing_outside(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        string outside = PlantedFile.Outside(_folder);
+        PlantedFile.Plant(kind, Path.Combine(data, Hopdash.Game.Shared.GameFiles.LockFileName), outside);
+        (int code, _, string[] errors) = Run(useLauncher: false, _ => { }, "--data-dir", data, "simulate", "--soak", "1");
+        Assert.Equal(1, code);
+        Assert.Contains(errors, l => l.Contains(Hopdash.Game.Shared.GameFiles.LockFileName, StringComparison.Ordinal));
+        PlantedFile.AssertUntouched(outside);
+        Assert.False(File.Exists(Path.Combine(data, Hopdash.Game.Shared.GameFiles.StoreFileName)), "the soak played on the folder's store");
+    }
+
     private (int Code, string Output, string[] Errors) Screenshot(Action<IDictionary<string, string?>> environment, params string[] more)
     {
         string picture = Path.Combine(_folder, "shot.png");

@@ -83,6 +83,34 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(14, after.GetInt("CurrentArenaZYC"));
     }
 
+    [Theory]
+    [InlineData("save%41", "saveA")]
+    [InlineData("save?mode=memory", "save")]
+    [InlineData("save#1", "save")]
+    [InlineData("%2e%2e", "..")]
+    public void A_locked_store_is_read_from_its_own_file_whatever_its_folder_is_called(string name, string decoy)
+    {
+        // The locked file is read from its name as SQLite's URI, where '%', '?' and '#' mean something.
+        string db = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "in", name)).FullName, "prefs.db");
+        string wrong = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "in", decoy)).FullName, "prefs.db");
+        using (SqliteKeyValueStore other = SqliteKeyValueStore.Open(wrong))
+            other.SetInt("CoinsZYC", 5);
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(db))
+            store.SetInt("CoinsZYC", 1724);
+        using var locker = new SqliteConnection($"Data Source={db};Pooling=False");
+        locker.Open();
+        Run(locker, "PRAGMA locking_mode = EXCLUSIVE");
+        Run(locker, "BEGIN EXCLUSIVE");
+        Run(locker, "INSERT OR REPLACE INTO prefs VALUES ('x', 'i', '1')");
+
+        StoreOpening opened = SqliteKeyValueStore.OpenWithFault(db);
+
+        Assert.Equal(StoreFault.Busy, opened.Fault);
+        Assert.True(opened.Store.OpenProblem!.ProgressRead);
+        Assert.Equal(1724, opened.Store.GetInt("CoinsZYC"));
+        Run(locker, "ROLLBACK");
+    }
+
     [Fact]
     public void A_write_that_meets_a_lock_is_kept_in_memory_retried_with_the_next_write_and_reported_once()
     {

@@ -1,7 +1,9 @@
-using System.Diagnostics;
+using Hopdash.Engine.Core;
 using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
+using Hopdash.Platform;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Shared;
 
@@ -18,13 +20,6 @@ public sealed class DataFolderFileTests : IDisposable
 
     private string Data => Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
 
-    private static void MakeFifo(string path)
-    {
-        using Process p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     public static TheoryData<string> Kinds => new() { "fifo", "device", "huge" };
 
     private void Plant(string kind, string path)
@@ -32,7 +27,7 @@ public sealed class DataFolderFileTests : IDisposable
         switch (kind)
         {
             case "fifo":
-                MakeFifo(path);
+                PlantedFile.MakeFifo(path);
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -92,5 +87,54 @@ public sealed class DataFolderFileTests : IDisposable
         Assert.Equal(0.5f, SettingsFile.Load(data).Settings.Volume);
         Assert.Null(new FileNotificationScheduler(Path.Combine(data, FileNotificationScheduler.FileName)).Problem);
         Assert.DoesNotContain(Directory.GetFiles(data, "*.tmp"), f => new FileInfo(f).LinkTarget is null);
+    }
+
+    public static TheoryData<string, string> FilesAndKinds()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string file in new[] { JsonLinesAnalytics.FileName, GameFiles.StoreFileName, GameFiles.StoreFileName + "-wal", GameFiles.StoreFileName + "-shm", GameSettings.FileName, FileNotificationScheduler.FileName })
+        {
+            foreach (string kind in PlantedFile.Kinds)
+                data.Add(file, kind);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesAndKinds))]
+    public void A_data_file_that_is_no_regular_file_never_hangs_the_game_nor_lets_it_write_outside_the_folder(string file, string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string data = Data;
+        string outside = PlantedFile.Outside(_root);
+        PlantedFile.Plant(kind, Path.Combine(data, file), outside);
+
+        GameContext context = PlantedFile.WithinSeconds(30, () => GameContext.Open(new CommonOptions(data, "en", 1), _ => null));
+        using (context)
+        {
+            Assert.All(context.Notices, n => Assert.DoesNotContain('\n', n));
+            bool store = file.StartsWith(GameFiles.StoreFileName, StringComparison.Ordinal);
+            // The store's files are SQLite's to open: a strange one keeps the whole store off the disk, in one line.
+            Assert.Equal(store, context.Store is InMemoryKeyValueStore);
+            if (store)
+                Assert.Contains(file, Assert.Single(context.Notices));
+            DesktopServices.Attach(context);
+            var problems = new List<string>();
+            context.Problem = (kind, line) => problems.Add(kind.Id + ": " + line);
+            PlantedFile.WithinSeconds(30, () =>
+            {
+                Runtime rt = context.CreateRuntime();
+                rt.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["Level"] = 5 });
+                rt.Services.Get<INotificationScheduler>().RegisterChannel(new NotificationChannel("c", "Reminders", NotificationImportance.High, "Daily"));
+                context.Store.SetInt(StoredKeys.Coins, 7);
+                return SettingsFile.Save(data, context.Settings);
+            });
+            if (file == JsonLinesAnalytics.FileName)
+                Assert.StartsWith(GameNotices.AnalyticsNotWritten.Id + ": ", Assert.Single(problems));
+            else
+                Assert.Empty(problems);
+        }
+        PlantedFile.AssertUntouched(outside);
     }
 }

@@ -9,11 +9,14 @@ namespace Hopdash.Game.Shared;
 /// </summary>
 public static class StoredValues
 {
-    public const int MaxArena = 20;
     public const int AvatarTypes = Menu.GlobalStartScript.AvatarTypes;
     public const int FlagCount = 43;
 
-    public static int Arena(IKeyValueStore store) => Math.Clamp(store.GetInt(StoredKeys.CurrentArena, 0), 0, MaxArena);
+    /// <summary>
+    /// The arena, never below 0. One above the last is kept as stored: the race shows arena 1's
+    /// course for it, the menu its number, and nothing writes it back as another.
+    /// </summary>
+    public static int Arena(IKeyValueStore store) => Math.Max(0, store.GetInt(StoredKeys.CurrentArena, 0));
 
     /// <summary>Wins, streaks and coins: never below zero.</summary>
     public static int Count(IKeyValueStore store, string key) => Math.Max(0, store.GetInt(key, 0));

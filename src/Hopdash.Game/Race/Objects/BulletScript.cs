@@ -8,10 +8,15 @@ using Hopdash.Game.Shared;
 namespace Hopdash.Game.Race.Objects;
 
 /// <summary>
-/// A cannon's bullet: flies straight for at most 7 s, damages the runner it touches, and passes
+/// A cannon's bullet: flies straight for at most 7 s, damages the runners it touches, and passes
 /// through zones. A bullet that ends is put aside rather than destroyed (its body off, its
 /// picture hidden), and its cannon fires it again, so a race of many shots builds no objects.
 /// </summary>
+/// <remarks>
+/// A hit ends the bullet with the frame, not at once, as a destroyed object would go: every
+/// runner it meets until then is damaged too, so two runners side by side both take the shot.
+/// Each runner is damaged once per shot however many contacts it makes.
+/// </remarks>
 public class BulletScript : Component
 {
     public const float LifeTime = 7f;
@@ -20,12 +25,19 @@ public class BulletScript : Component
     public int bulletType = 1;
 
     private readonly float _bulletSpeed = -7.0f;
+    private readonly CharacterController2D?[] _damaged = new CharacterController2D?[MaxDamagedPerShot];
     private SpriteRenderer? _picture;
     private float _life;
+    private int _damagedCount;
+    private bool _ending;
+    private long _endingFrame;
+
+    /// <summary>More runners than a race holds, so none is ever damaged twice by one shot.</summary>
+    private const int MaxDamagedPerShot = 16;
 
     public float BulletSpeed => _bulletSpeed;
 
-    /// <summary>True from the shot until the bullet hits something or its time is up.</summary>
+    /// <summary>True from the shot until its time is up or the frame in which it hit something is over.</summary>
     public bool IsFlying { get; private set; }
 
     /// <summary>Velocity by direction code: 2 right, 3 down, 4 up, anything else left.</summary>
@@ -66,6 +78,9 @@ public class BulletScript : Component
     private void Fly()
     {
         IsFlying = true;
+        _ending = false;
+        _damagedCount = 0;
+        Array.Clear(_damaged);
         _life = LifeTime;
         if (_picture is not null)
             _picture.Visible = true;
@@ -79,6 +94,7 @@ public class BulletScript : Component
         if (!IsFlying)
             return;
         IsFlying = false;
+        _ending = false;
         if (_picture is not null)
             _picture.Visible = false;
         if (body is not null)
@@ -94,20 +110,54 @@ public class BulletScript : Component
             End();
     }
 
+    protected override void LateUpdate()
+    {
+        if (_ending)
+            End();
+    }
+
+    /// <summary>The bullet goes with the end of this frame; until then it still damages the runners it meets.</summary>
+    private void EndWithTheFrame()
+    {
+        if (_ending)
+            return;
+        _ending = true;
+        _endingFrame = Time.FrameCount;
+    }
+
+    private void Damage(CharacterController2D runner)
+    {
+        for (int i = 0; i < _damagedCount; i++)
+        {
+            if (_damaged[i] == runner)
+                return;
+        }
+        if (_damagedCount < _damaged.Length)
+            _damaged[_damagedCount++] = runner;
+        runner.GetDamaged();
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!IsFlying)
             return;
+        // Should its frame's end have been missed, a bullet that hit still touches nothing afterwards.
+        if (_ending && _endingFrame != Time.FrameCount)
+        {
+            End();
+            return;
+        }
         switch (other.Tag)
         {
             case Tags.Player or Tags.Bot:
-                other.GameObject.GetComponent<CharacterController2D>()?.GetDamaged();
-                End();
+                if (other.GameObject.GetComponent<CharacterController2D>() is { } runner)
+                    Damage(runner);
+                EndWithTheFrame();
                 break;
             case Tags.Slower or Tags.Spring or Tags.Booster or Tags.CraneHook or Tags.Portal:
                 break;
             default:
-                End();
+                EndWithTheFrame();
                 break;
         }
     }

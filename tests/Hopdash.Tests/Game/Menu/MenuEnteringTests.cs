@@ -107,6 +107,8 @@ public sealed partial class MenuEnteringTests
     [InlineData(7, 0, "0/4", 4, 0)]
     [InlineData(20, 3, "3/4", 4, 3)]
     [InlineData(7, 9, "9/4", 4, 3)]
+    [InlineData(21, 0, "0/4", 4, 0)]
+    [InlineData(999, 2, "2/4", 4, 2)]
     public void Wins_towards_the_next_arena_and_the_help_caption_follow_the_arena(int arena, int wins, string text, int max, int help)
     {
         MenuGame game = MenuGame.Open(s =>

@@ -64,7 +64,7 @@ public sealed class StoredProgressTests
 
     [Theory]
     // key, stored value -> what the race reads
-    [InlineData(StoredKeys.CurrentArena, 9999, 20)]
+    [InlineData(StoredKeys.CurrentArena, 9999, 9999)]
     [InlineData(StoredKeys.CurrentArena, -3, 0)]
     [InlineData(StoredKeys.Coins, -500, 0)]
     [InlineData(StoredKeys.CurrentWins, -2, 0)]
@@ -90,6 +90,28 @@ public sealed class StoredProgressTests
             _ => global.currentBotPower,
         };
         Assert.Equal(read, seen);
+    }
+
+    [Theory]
+    // stored arena -> the arena the race reads, the course it shows
+    [InlineData(21, 21, 1)]
+    [InlineData(25, 25, 1)]
+    [InlineData(999, 999, 1)]
+    [InlineData(20, 20, 20)]
+    [InlineData(4, 4, 4)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-3, 0, 0)]
+    public void An_arena_past_the_last_races_on_arena_1s_course_and_keeps_its_number(int stored, int read, int course)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(StoredKeys.CurrentArena, stored);
+        (HeadlessHost host, GlobalScript global) = Race(store);
+        host.RunFrame();
+        Assert.Equal(read, global.currentArena);
+        for (int i = 0; i < global.globalArenas.Length; i++)
+            Assert.Equal(i == course, global.globalArenas[i] is { ActiveSelf: true });
+        global.PassVariables();
+        Assert.Equal(stored < 0 ? 0 : stored, store.GetInt(StoredKeys.CurrentArena));
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
+using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;
@@ -154,8 +155,8 @@ public sealed class RacePauseTests
         Assert.Equal("End", results.FocusedControl?.GameObject.Name);
         int coins = race.Global.coins;
         race.Store.Writes.Clear();
-        // The results hold Enter, Space and A back for about a second (a player may still be jumping).
-        race.Host.RunSeconds(1);
+        // The results hold Enter, Space and A back for a moment (a player may still be jumping).
+        race.Host.RunSeconds(MainScene.ResultsKeyDelay + 0.1);
         race.Key(key);
         race.Key(key);
         Assert.False(race.Pause.IsPaused);

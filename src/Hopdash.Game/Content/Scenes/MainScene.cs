@@ -206,6 +206,8 @@ public static class MainScene
         GameObject search = Group(rt, canvas, "globalSearchObject");
         search.SetActive(false);
         menu.globalSearchObject = search;
+        // Esc or B gives the search up: back to the menu, nothing stored.
+        Scope(search, null, menu.CancelSearch);
         Transform p = search.Transform;
         menu.searchTextEng = Label(rt, p, "searchTextEng", new Vector2(0f, 400f), "Searching for opponents...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
         menu.searchTextRus = Label(rt, p, "searchTextRus", new Vector2(0f, 400f), "Поиск соперников...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);

@@ -140,6 +140,44 @@ public sealed class RacePauseTests
         Assert.True(race.Pause.IsPaused);
     }
 
+    /// <summary>A mouse click on the pause button, pressed and let go on the next frame.</summary>
+    private static void ClickPauseButton(Race race)
+    {
+        // The canvas is 1920x1080 with its centre at the window's centre and y up.
+        var at = new Vector2(960f + PauseCard.PauseButtonX, 540f - PauseCard.PauseButtonY);
+        long frame = race.Host.Frames;
+        race.Host.At(frame, i => { i.PointerPosition = at; i.PointerPressed = true; i.PointerHeld = true; });
+        race.Host.At(frame + 1, i => { i.PointerPosition = at; i.PointerReleased = true; });
+        race.Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_by_mouse_hides_while_paused_and_is_gone_on_the_results()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(4);
+        GameObject button = race.Pause.button!;
+        Assert.True(button.ActiveInHierarchy, "the button shows during the race");
+        ClickPauseButton(race);
+        Assert.True(race.Pause.IsPaused, "a click on it pauses");
+        Assert.True(race.Runtime.Time.Paused);
+        Assert.False(button.ActiveInHierarchy, "the card covers the race, without the button");
+
+        race.Key(InputKey.Escape);
+        race.Host.RunFrame();
+        Assert.False(race.Pause.IsPaused);
+        Assert.True(button.ActiveInHierarchy, "back with the race");
+        ClickPauseButton(race);
+        Assert.True(race.Pause.IsPaused, "and it pauses again");
+        race.Key(InputKey.Escape);
+
+        race.Global.FinishTheGame(new int[4]);
+        race.Host.RunFrame();
+        Assert.False(button.ActiveInHierarchy, "no pause once the results show");
+        ClickPauseButton(race);
+        Assert.False(race.Pause.IsPaused);
+    }
+
     [Theory]
     [InlineData(InputKey.Escape)]
     [InlineData(InputKey.Enter)]

@@ -25,13 +25,16 @@ public sealed class FocusScope : Component
     /// <summary>
     /// Seconds after the scope shows during which Enter, Space and A press nothing: a player
     /// still hammering the jump key as a screen appears must not go past it unseen. Pointer
-    /// clicks are not held back.
+    /// clicks wait too when <see cref="HoldsClicks"/> is set.
     /// </summary>
     public float PressDelay
     {
         get => _pressDelay;
         set => _pressDelay = _heldFor = value;
     }
+
+    /// <summary>A click on a control of this scope presses nothing while the keys wait, nor does one begun then.</summary>
+    public bool HoldsClicks { get; set; }
 
     /// <summary>The keys that press a control wait (<see cref="PressDelay"/>).</summary>
     public bool PressHeld => _heldFor > 0f;

@@ -76,6 +76,12 @@ internal sealed class UiInteraction
         if (input.PointerPressed)
         {
             _pressed = Hovered;
+            if (ClicksHeld(_pressed))
+            {
+                // Still the UI's press, but it presses nothing, now or when it lets go.
+                input.ConsumeTaps();
+                _pressed = null;
+            }
             _lastPointerY = pointer.Y;
             _pressY = pointer.Y;
             _dragVelocity = 0f;
@@ -121,7 +127,7 @@ internal sealed class UiInteraction
             Component? pressed = _pressed;
             bool still = MathF.Abs(pointer.Y - _pressY) < 12f;
             Release();
-            if (pressed is Button b && Hovered == b && b.IsLive)
+            if (pressed is Button b && Hovered == b && b.IsLive && !ClicksHeld(b))
                 b.Press();
             else if (pressed is ScrollList list && still && list.Spacing > 0f)
                 ClickEntry(list, pointer);
@@ -153,6 +159,17 @@ internal sealed class UiInteraction
             }
         }
         Navigator.Process(input, this);
+    }
+
+    /// <summary>True when a scope over <paramref name="control"/> holds clicks back for now.</summary>
+    private static bool ClicksHeld(Component? control)
+    {
+        for (Transform? t = control?.GameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<FocusScope>() is { HoldsClicks: true, PressHeld: true })
+                return true;
+        }
+        return false;
     }
 
     /// <summary>A click (not a drag) on a list's entry brings that entry to the centre line.</summary>

@@ -74,13 +74,22 @@ public partial class GlobalStartScript
     /// <summary>The network was found lost while searching: back to the start panel with the message.</summary>
     public void AbandonSearch()
     {
+        CancelSearch();
+        SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
+        SceneUi.SetActive(noInternetObject, true);
+    }
+
+    /// <summary>
+    /// Esc or B while searching: back to the start panel as it was, with nothing stored (the
+    /// roster is only handed over when the race begins).
+    /// </summary>
+    public void CancelSearch()
+    {
         SceneUi.SetActive(globalStartObject, true);
         SceneUi.SetActive(globalSearchObject, false);
         PlaySound(SoundClip.MenuMusic);
         sceneIsStart = true;
         searchTimer = 0f;
-        SceneUi.SetText(infoText, IsRussian ? NoInternetRus : NoInternetEng);
-        SceneUi.SetActive(noInternetObject, true);
         searchedPlayers = 0;
         for (int i = tmpBjcts.Count - 1; i >= 0; i--)
         {

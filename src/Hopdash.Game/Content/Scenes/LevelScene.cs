@@ -308,8 +308,8 @@ public static class LevelScene
         global.finalNick4Text = nicks[3];
         Button end = Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
-        // A player jumping through the finish still has the jump key going as the results come up.
-        canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed, PressDelay = MainScene.ResultsKeyDelay });
+        // A player jumping through the finish still has the jump key or the mouse going as the results come up.
+        canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed, PressDelay = MainScene.ResultsKeyDelay, HoldsClicks = true });
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
         return end.GameObject;

@@ -184,11 +184,13 @@ public static class MainScene
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
         // Back from the results with the jump key still going: GO waits a moment for it.
         bool fromResults = rt.Store.GetInt(StoredKeys.ComeFromLoad) == 1;
-        Scope(start, go, quit.Open).PressDelay = fromResults ? ResultsKeyDelay : 0f;
+        FocusScope startScope = Scope(start, go, quit.Open);
+        startScope.PressDelay = fromResults ? ResultsKeyDelay : 0f;
+        startScope.HoldsClicks = true;
     }
 
-    /// <summary>Seconds the results' Continue and then the menu's GO ignore Enter, Space and A.</summary>
-    public const float ResultsKeyDelay = 0.9f;
+    /// <summary>Seconds the results' Continue and then the menu's GO ignore Enter, Space, A and clicks.</summary>
+    public const float ResultsKeyDelay = 1.2f;
 
     /// <summary>An avatar holder placed so that a copy at <paramref name="copyAt"/> inside it stands with its feet on <paramref name="feet"/>.</summary>
     private static GameObject Holder(Runtime rt, Transform parent, string name, Vector2 feet, Vector3 copyAt, float zoom)
@@ -204,6 +206,8 @@ public static class MainScene
         GameObject search = Group(rt, canvas, "globalSearchObject");
         search.SetActive(false);
         menu.globalSearchObject = search;
+        // Esc or B gives the search up: back to the menu, nothing stored.
+        Scope(search, null, menu.CancelSearch);
         Transform p = search.Transform;
         menu.searchTextEng = Label(rt, p, "searchTextEng", new Vector2(0f, 400f), "Searching for opponents...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
         menu.searchTextRus = Label(rt, p, "searchTextRus", new Vector2(0f, 400f), "Поиск соперников...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);

@@ -37,7 +37,18 @@ public static class PauseCard
         pause.soundCaption = sound.GameObject.GetComponentInChildren<TextLabel>();
         Button(rt, "quit", c, 0, -190, 520, 110, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
         card.AddComponent(new FocusScope { First = resume, Back = pause.Resume, Modal = true });
+        // Mouse players pause here (keys and pads have Esc and Start): a round button at the top,
+        // clear of the standings on the left and the coins on the right.
+        GameObject button = Element(rt, "pause button", canvasObj.Transform, PauseButtonX, PauseButtonY);
+        button.AddComponent(new Image { Size = new Vector2(PauseButtonSize, PauseButtonSize), Color = new Color32(24, 30, 52, 170), CornerRadius = PauseButtonSize / 2f, OutlineWidth = 4, OutlineColor = Color32.White });
+        button.AddComponent(new Button { Size = new Vector2(PauseButtonSize, PauseButtonSize), Navigable = false }).AddListener(pause.Pause);
+        Panel(rt, "bar", button.Transform, -11, 0, 12, 36, Color32.White, 3);
+        Panel(rt, "bar", button.Transform, 11, 0, 12, 36, Color32.White, 3);
+        pause.button = button;
         canvasObj.AddComponent(pause);
         return pause;
     }
+
+    /// <summary>Where the pause button sits on the canvas, and its size.</summary>
+    public const float PauseButtonX = 560f, PauseButtonY = 470f, PauseButtonSize = 80f;
 }

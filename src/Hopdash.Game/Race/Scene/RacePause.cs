@@ -17,6 +17,8 @@ public sealed class RacePause : Component
 {
     public GameObject? card;
     public GlobalScript? race;
+    /// <summary>The round button that pauses by mouse; shown only while the race can pause.</summary>
+    public GameObject? button;
 
     /// <summary>The caption of the sound button, kept in step with the mute.</summary>
     public TextLabel? soundCaption;
@@ -37,6 +39,7 @@ public sealed class RacePause : Component
         InputState input = Input;
         bool lostFocus = _hadFocus && !input.WindowFocused;
         _hadFocus = input.WindowFocused;
+        SceneUi.SetActive(button, !IsPaused && RaceUnderWay);
         if (IsPaused)
         {
             // Esc and B belong to the card (they resume); Start toggles.

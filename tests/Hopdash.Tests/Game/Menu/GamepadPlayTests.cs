@@ -64,8 +64,8 @@ public sealed class GamepadPlayTests
         for (int race = 1; race <= 2; race++)
         {
             int coins = game.Store.GetInt(StoredKeys.Coins);
-            // Back from the results GO holds A back for about a second.
-            host.RunSeconds(1);
+            // Back from the results GO holds A back for a moment.
+            host.RunSeconds(MainScene.ResultsKeyDelay + 0.1);
             Pad(InputKey.GamepadA);
             Assert.True(host.RunUntil(() => game.InRace, 8), $"race {race}: the search hands over to the race");
             GlobalScript global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
@@ -81,7 +81,7 @@ public sealed class GamepadPlayTests
                 Assert.False(rt.Time.Paused, "Start resumes");
             }
             Assert.True(host.RunUntil(() => MenuGame.Shown(global.globalFinalObject), 240), $"race {race}: the results show");
-            host.RunSeconds(1);
+            host.RunSeconds(MainScene.ResultsKeyDelay + 0.1);
             Pad(InputKey.GamepadA);   // Continue
             Assert.True(host.RunUntil(() => rt.ActiveSceneName == SceneNames.Main, 1), $"race {race}: Continue goes back to the menu");
             host.RunFrame();

@@ -1,5 +1,6 @@
 using Hopdash.Engine.Animation;
 using Hopdash.Engine.Core;
+using Hopdash.Engine.Input;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Menu;
@@ -192,6 +193,42 @@ public sealed class OpponentSearchTests
         Assert.Equal(0, menu.searchedPlayers);
         Assert.Equal(3, menu.tmpBlackObjects.Count);
         Assert.Equal(["Player", "Player", "Player"], new[] { menu.searchNick2, menu.searchNick3, menu.searchNick4 }.Select(MenuGame.Text));
+        Assert.True(game.Host.RunUntil(() => game.InRace, 6.0));
+    }
+
+    [Theory]
+    [InlineData(InputKey.Escape, 0)]
+    [InlineData(InputKey.Escape, 2)]
+    [InlineData(InputKey.GamepadB, 1)]
+    [InlineData(InputKey.GamepadB, 3)]
+    public void Esc_or_B_during_the_search_goes_back_to_the_start_panel_storing_nothing(InputKey key, int found)
+    {
+        MenuGame game = InArena(4, seed: 7);
+        GlobalStartScript menu = game.Menu;
+        game.Host.RunFrame();
+        List<string> before = StoreSnapshot.Lines(game.Store, StoredKeys.All);
+        game.Press("goButton");
+        Assert.True(game.Host.RunUntil(() => menu.searchedPlayers == found, 4.0), $"{found} opponents found");
+        game.Sound.Played.Clear();
+
+        game.Host.PressKeysNextFrame(key);
+        game.Host.RunFrame();
+        Assert.True(MenuGame.Shown(menu.globalStartObject), "the start panel is back");
+        Assert.False(MenuGame.Shown(menu.globalSearchObject));
+        Assert.False(MenuGame.Shown(menu.noInternetObject), "a search given up is no network fault");
+        Assert.False(MenuGame.Shown(game.Object("quitDialog")), "the same press does not go on to the quit question");
+        Assert.Contains(GlobalStartScript.SoundMenu, game.Sound.Played);
+        Assert.True(menu.sceneIsStart);
+        Assert.Equal(0, menu.searchedPlayers);
+        Assert.Empty(menu.tmpBjcts);
+        Assert.Empty(menu.tmpBlackObjects);
+        game.Host.RunSeconds(5);
+        Assert.False(game.InRace || game.Runtime.IsSceneLoadPending, "a search given up never reaches the race");
+        Assert.Equal(before, StoreSnapshot.Lines(game.Store, StoredKeys.All));
+
+        // GO after it searches from scratch and races.
+        game.Press("goButton");
+        Assert.Equal(3, menu.tmpBlackObjects.Count);
         Assert.True(game.Host.RunUntil(() => game.InRace, 6.0));
     }
 

@@ -8,6 +8,7 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.UI;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
+using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;
@@ -139,6 +140,44 @@ public sealed class RacePauseTests
         Assert.True(race.Pause.IsPaused);
     }
 
+    /// <summary>A mouse click on the pause button, pressed and let go on the next frame.</summary>
+    private static void ClickPauseButton(Race race)
+    {
+        // The canvas is 1920x1080 with its centre at the window's centre and y up.
+        var at = new Vector2(960f + PauseCard.PauseButtonX, 540f - PauseCard.PauseButtonY);
+        long frame = race.Host.Frames;
+        race.Host.At(frame, i => { i.PointerPosition = at; i.PointerPressed = true; i.PointerHeld = true; });
+        race.Host.At(frame + 1, i => { i.PointerPosition = at; i.PointerReleased = true; });
+        race.Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_by_mouse_hides_while_paused_and_is_gone_on_the_results()
+    {
+        var race = new Race();
+        race.Host.RunSeconds(4);
+        GameObject button = race.Pause.button!;
+        Assert.True(button.ActiveInHierarchy, "the button shows during the race");
+        ClickPauseButton(race);
+        Assert.True(race.Pause.IsPaused, "a click on it pauses");
+        Assert.True(race.Runtime.Time.Paused);
+        Assert.False(button.ActiveInHierarchy, "the card covers the race, without the button");
+
+        race.Key(InputKey.Escape);
+        race.Host.RunFrame();
+        Assert.False(race.Pause.IsPaused);
+        Assert.True(button.ActiveInHierarchy, "back with the race");
+        ClickPauseButton(race);
+        Assert.True(race.Pause.IsPaused, "and it pauses again");
+        race.Key(InputKey.Escape);
+
+        race.Global.FinishTheGame(new int[4]);
+        race.Host.RunFrame();
+        Assert.False(button.ActiveInHierarchy, "no pause once the results show");
+        ClickPauseButton(race);
+        Assert.False(race.Pause.IsPaused);
+    }
+
     [Theory]
     [InlineData(InputKey.Escape)]
     [InlineData(InputKey.Enter)]
@@ -154,8 +193,8 @@ public sealed class RacePauseTests
         Assert.Equal("End", results.FocusedControl?.GameObject.Name);
         int coins = race.Global.coins;
         race.Store.Writes.Clear();
-        // The results hold Enter, Space and A back for about a second (a player may still be jumping).
-        race.Host.RunSeconds(1);
+        // The results hold Enter, Space and A back for a moment (a player may still be jumping).
+        race.Host.RunSeconds(MainScene.ResultsKeyDelay + 0.1);
         race.Key(key);
         race.Key(key);
         Assert.False(race.Pause.IsPaused);

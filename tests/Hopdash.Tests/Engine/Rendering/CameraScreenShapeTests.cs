@@ -5,7 +5,7 @@ using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Tests.Engine.Rendering;
 
-public sealed class CameraAspectTests
+public sealed class CameraScreenShapeTests
 {
     /// <summary>Writes down the main camera's shape as the frame's logic sees it.</summary>
     private sealed class Reader : Component

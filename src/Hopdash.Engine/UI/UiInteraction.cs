@@ -252,12 +252,11 @@ internal sealed class UiInteraction
             if (MathF.Abs(p.X - at.X) <= half.X && MathF.Abs(p.Y - at.Y) <= half.Y)
                 best = c;
         }
-        // A list's entries outside its window cannot be clicked.
-        ScrollList? clip = go.GetComponent<ScrollList>();
-        if (clip is not null)
+        // A list's entries outside its window cannot be clicked, nor anything outside a clip area.
+        if (ClipArea.Clips(go, out Vector2 window))
         {
-            (Vector2 at, Vector2 scale) = _canvas.Place(clip.Transform);
-            Vector2 half = clip.Size * Vector2.Abs(scale) / 2f;
+            (Vector2 at, Vector2 scale) = _canvas.Place(t);
+            Vector2 half = window * Vector2.Abs(scale) / 2f;
             if (MathF.Abs(p.X - at.X) > half.X || MathF.Abs(p.Y - at.Y) > half.Y)
                 return best;
         }

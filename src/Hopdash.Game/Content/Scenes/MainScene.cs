@@ -58,21 +58,20 @@ public static class MainScene
             GameObject canvasObject = runtime.CreateObject("Canvas");
             canvasObject.AddComponent(new Canvas());
             Transform canvas = canvasObject.Transform;
-            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
+            GameObject background = Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
 
             for (int i = 0; i < GlobalStartScript.FlagCount; i++)
                 menu.flagSprites[i] = art.Flag(i);
             for (int i = 0; i < GlobalStartScript.AvatarTypes; i++)
                 menu.avas[i] = AvatarTemplate(art, i);
             menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
-            menu.confettiTemplate = new Template("confetti", root =>
-            {
-                root.AddComponent(new Canvas { SortingOrder = 50 });
-                root.AddComponent(new ConfettiScript());
-            });
+            menu.confettiTemplate = new Template("confetti", root => root.AddComponent(new ConfettiScript()));
 
             StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            // Celebrations show over the panels, under every dialog, and inside the picture only.
+            menu.effectsLayer = Group(runtime, canvas, "effects");
+            menu.effectsLayer.AddComponent(new ClipArea { Size = background.GetComponent<Image>()!.Size });
             MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
             MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);

@@ -154,6 +154,26 @@ public sealed class UiInteractionTests
     }
 
     [Fact]
+    public void Typing_on_after_Enter_edits_the_field_again_until_a_click_elsewhere_takes_the_keyboard()
+    {
+        var ui = new Ui();
+        var field = ui.Add("f", 0, 0).AddComponent<InputField>();
+        var ends = new List<string>();
+        field.AddEndEditListener(ends.Add);
+        ui.Click(0, 0);
+        ui.Type("ab", enter: true);
+        Assert.False(field.IsFocused);
+        ui.Type("c");
+        Assert.True(field.IsFocused, "typing after Enter went nowhere");
+        Assert.Equal("abc", field.Text);
+        ui.Type("", enter: true);
+        ui.Click(800, 400);
+        ui.Type("x");
+        Assert.Equal("abc", field.Text);
+        Assert.Equal(["ab", "abc"], ends);
+    }
+
+    [Fact]
     public void Backspace_removes_a_whole_character_even_when_it_is_two_code_units()
     {
         var ui = new Ui();

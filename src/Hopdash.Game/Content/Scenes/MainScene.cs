@@ -58,7 +58,7 @@ public static class MainScene
             GameObject canvasObject = runtime.CreateObject("Canvas");
             canvasObject.AddComponent(new Canvas());
             Transform canvas = canvasObject.Transform;
-            GameObject background = Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
+            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
 
             for (int i = 0; i < GlobalStartScript.FlagCount; i++)
                 menu.flagSprites[i] = art.Flag(i);
@@ -71,7 +71,7 @@ public static class MainScene
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
             // Celebrations show over the panels, under every dialog, and inside the picture only.
             menu.effectsLayer = Group(runtime, canvas, "effects");
-            menu.effectsLayer.AddComponent(new ClipArea { Size = background.GetComponent<Image>()!.Size });
+            menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
             MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
             MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);

@@ -27,6 +27,7 @@ public partial class GlobalStartScript
 
         SceneUi.SetActive(globalStartObject, false);
         SceneUi.SetActive(globalSearchObject, true);
+        ClearEffects();
         sM?.StopBackground();
 
         SceneUi.SetText(searchNick1, playerNickName);

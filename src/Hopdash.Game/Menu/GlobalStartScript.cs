@@ -73,6 +73,9 @@ public partial class GlobalStartScript : Component
     public GameObject? searchNick1, searchNick2, searchNick3, searchNick4;
     public GameObject? rateUsMenu;
     public Template? confettiTemplate;
+
+    /// <summary>Where celebrations are released: over the menu, under its dialogs, clipped to the picture.</summary>
+    public GameObject? effectsLayer;
     public GameObject? oldMenu, scroller, but, menuAccept, accepted, noAccept, acceptButton, kkButton;
     public GameObject? searchTextRus, searchTextEng;
     public GameObject? arenaTextRus, arenaTextEng;
@@ -322,12 +325,22 @@ public partial class GlobalStartScript : Component
         {
             PlaySound(SoundClip.NewArena);
             if (confettiTemplate is not null)
-                Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, null);
+                Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, effectsLayer?.Transform);
         }
         isArenaMenu = false;
         SceneUi.SetActive(noInternetObject, false);
         if (Runtime.Store.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) <= 0)
             SceneUi.SetActive(rateUsMenu, true);
+    }
+
+    /// <summary>End the celebrations still going: they belong to the menu, not to the search.</summary>
+    private void ClearEffects()
+    {
+        if (effectsLayer is null)
+            return;
+        Transform layer = effectsLayer.Transform;
+        for (int i = 0; i < layer.ChildCount; i++)
+            Runtime.Destroy(layer.GetChild(i).GameObject);
     }
 
     /// <summary>Open the game's store page and do not ask again for a long while.</summary>

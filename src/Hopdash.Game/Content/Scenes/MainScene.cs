@@ -65,14 +65,13 @@ public static class MainScene
             for (int i = 0; i < GlobalStartScript.AvatarTypes; i++)
                 menu.avas[i] = AvatarTemplate(art, i);
             menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
-            menu.confettiTemplate = new Template("confetti", root =>
-            {
-                root.AddComponent(new Canvas { SortingOrder = 50 });
-                root.AddComponent(new ConfettiScript());
-            });
+            menu.confettiTemplate = new Template("confetti", root => root.AddComponent(new ConfettiScript()));
 
             StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            // Celebrations show over the panels, under every dialog, and inside the picture only.
+            menu.effectsLayer = Group(runtime, canvas, "effects");
+            menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
             MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
             MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);

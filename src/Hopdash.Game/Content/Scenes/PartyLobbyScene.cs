@@ -57,6 +57,7 @@ public static class PartyLobbyScene
         lobby.focusRing = Panel(rt, c, "focus ring", Vector2.Zero, new Vector2(100f, 100f), new Color32(255, 255, 255, 40), 50f, 8f, new Color32(255, 236, 120));
         lobby.focusRing.SetActive(false);
         lobby.startButton = start.GetComponent<Button>();
+        (lobby.previousArenaButton, lobby.nextArenaButton) = (prev.GetComponent<Button>(), next.GetComponent<Button>());
         lobby.focusOrder = [prev.GetComponent<Button>(), next.GetComponent<Button>(), toggle.GetComponent<Button>(), lobby.startButton, back.GetComponent<Button>()];
         lobby.statusText = Label(rt, canvas, "status", new Vector2(0f, -486f), "", 34f, new Color32(255, 236, 170), new Vector2(1400f, 50f), shadow: true).GetComponent<TextLabel>();
 

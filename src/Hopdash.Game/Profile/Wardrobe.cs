@@ -13,7 +13,8 @@ namespace Hopdash.Game.Profile;
 /// The look worn is "YourCharZYC", the key the menu and the race read. Until a look has been
 /// bought or worn here, nothing of the wardrobe is stored and the look worn is the only one
 /// owned; the first change stores it among the owned looks, so that it stays owned whatever
-/// is worn later.
+/// is worn later. A screen that buys or wears here also sets the menu's own look and coins
+/// (<c>GlobalStartScript.yourChar</c>, <c>coins</c>): the search hands its look to the race.
 /// </remarks>
 public sealed class Wardrobe
 {

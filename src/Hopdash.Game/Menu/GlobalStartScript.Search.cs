@@ -44,7 +44,7 @@ public partial class GlobalStartScript
             own.Tag = Tags.Player;
             tmpBjcts.Add(own);
         }
-        SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
+        SceneUi.SetSprite(searchFlags[0], FlagSprite(PlayerFlag()));
 
         for (int s = 1; s <= 3; s++)
         {

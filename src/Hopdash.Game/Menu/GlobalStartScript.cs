@@ -169,7 +169,7 @@ public partial class GlobalStartScript : Component
         if (store.GetInt(StoredKeys.FirstLaunch, 1) == 1)
             SceneUi.SetActive(oldMenu, true);
         store.SetInt(StoredKeys.ComeFromLoad, 0);
-        SceneUi.SetSprite(baseFlag, FlagSprite(GetFlag()));
+        SceneUi.SetSprite(baseFlag, FlagSprite(PlayerFlag()));
         nS?.CancelAll();
     }
 
@@ -185,7 +185,7 @@ public partial class GlobalStartScript : Component
         sM = sManager?.GetComponent<SManager>();
         PlaySound(SoundClip.MenuMusic);
 
-        SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
+        SceneUi.SetSprite(searchFlags[0], FlagSprite(PlayerFlag()));
         for (int i = 0; i < 4; i++)
         {
             avasPositions[i] = new Vector3(0f, 0f, 1f);
@@ -312,6 +312,9 @@ public partial class GlobalStartScript : Component
 
     /// <summary>The flag of the system language.</summary>
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
+
+    /// <summary>The flag the player chose, or by default the system language's.</summary>
+    private int PlayerFlag() => Profile.FlagChoice.Shown(Runtime.Store, _language?.Language ?? SystemLanguage.Unknown);
 
     public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
 

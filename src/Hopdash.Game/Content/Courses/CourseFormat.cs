@@ -104,6 +104,7 @@ public static class CourseFormat
     {
         var errors = new List<string>();
         var items = new List<CourseItem>();
+        MedalTimes? medals = null;
         string name = Path.GetFileNameWithoutExtension(source);
         string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -128,6 +129,13 @@ public static class CourseFormat
                 name = line[4..].Trim();
                 if (name.Length == 0)
                     errors.Add($"{source}:{lineNumber}: 'name' needs a title");
+                continue;
+            }
+            if (kindName == MedalTimes.Word)
+            {
+                if (medals is not null)
+                    errors.Add($"{source}:{lineNumber}: a course has one '{MedalTimes.Word}' line");
+                medals = MedalTimes.Parse(words, source, lineNumber, errors) ?? medals;
                 continue;
             }
             CourseKind? kind = Kind(kindName);
@@ -201,7 +209,7 @@ public static class CourseFormat
             CheckWhole(items, source, errors);
         if (errors.Count > 0)
             throw new CourseFormatException(errors);
-        return new Course(source, name, items);
+        return new Course(source, name, items) { Medals = medals };
     }
 
     /// <summary>What only the whole course shows: its size, how many objects it holds and how deep they stack, and a finish ahead of every start.</summary>

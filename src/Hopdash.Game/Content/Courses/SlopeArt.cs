@@ -53,7 +53,7 @@ public static class SlopeArt
         float from = EarthShort, to = w + Overlap - EarthShort;
         Vector2[] outline = [new(from, -EarthUnder), new(to, -EarthUnder), new(to, h), new(w, h), new(from, Face(w, h, from))];
         var shapes = new List<Shape> { Ringed(EarthColour, outline) };
-        // The earth tile's speckles, where the wedge is deep enough to show them.
+        // The earth tile's flecks, where the wedge is deep enough to show them.
         for (float x = 0.3f; x < w - 0.1f; x += 0.55f)
         {
             float floor = h * x / w;

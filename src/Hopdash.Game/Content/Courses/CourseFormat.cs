@@ -35,6 +35,12 @@ public static class CourseFormat
     /// <summary>The most faults listed for one file: a file that is not a course at all would give one a line.</summary>
     public const int MaxFaults = 50;
 
+    /// <summary>
+    /// The steepest slope, in height per unit of width: a runner runs up one this steep at well
+    /// over half its pace; on a steeper one it stalls at the foot, more a wall than a way up.
+    /// </summary>
+    public const float MaxSlopeGrade = 0.5f;
+
     private static CourseField X => new("x", FieldType.Number);
     private static CourseField Y => new("y", FieldType.Number);
     private static CourseField W => new("w", FieldType.Number, Min: 0.05f);
@@ -47,6 +53,7 @@ public static class CourseFormat
     public static readonly IReadOnlyList<CourseKind> Kinds =
     [
         new("ground", "solid ground or a platform", X, Y, W, H, new CourseField("layer", FieldType.Integer, "1", 1, 4), Jump, At, Ay),
+        new("slope", "ground rising to the right across its rectangle, from its bottom left to its top right corner: the way up a low step", X, Y, W, H),
         new("box", "a solid crate to jump over or onto", X, Y, W, H, Jump, At, Ay),
         new("fence", "a solid fence", X, Y, W, H, Jump, At, Ay),
         new("trampoline", "a solid bouncy-looking step (scenery)", X, Y, W, H, Jump, At, Ay),
@@ -192,6 +199,15 @@ public static class CourseFormat
             {
                 errors.Add($"{source}:{lineNumber}: 'at' and 'ay' place a jump marker; give 'jump' too");
                 bad = true;
+            }
+            if (kind.Name == "slope" && !bad)
+            {
+                var probe = new CourseItem(kind, lineNumber, values);
+                if (probe.Number("h") > probe.Number("w") * MaxSlopeGrade)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: a slope rises at most {MaxSlopeGrade} for each unit of its width (h={probe.Number("h")}, w={probe.Number("w")}); a steeper one is a wall"));
+                    bad = true;
+                }
             }
             if (kind.Name == "shuttle" && !bad)
             {

@@ -3,6 +3,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
+using Hopdash.Game.Presentation;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -30,6 +31,8 @@ internal static class MainSceneDialogs
         panel.SetActive(false);
         ModalBackdrop(rt, panel.Transform);
         GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, cardSize, DialogCard, 48f, 6f);
+        // A window narrower than the card (a tall one) shrinks it to fit, its focus ring and all.
+        card.AddComponent(new ScreenFit { Margin = 16f }).Box(-cardSize / 2f - new Vector2(24f, 24f), cardSize / 2f + new Vector2(24f, 24f));
         return (panel, card.Transform);
     }
 
@@ -137,9 +140,9 @@ internal static class MainSceneDialogs
         Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
         Label(rt, c, "text", new Vector2(0f, 100f),
             Say(russian,
-                "Hopdash shows advertising and counts anonymous game events\nto keep the game free and make it better.\nPlease agree to this to go on.",
+                "Hopdash shows advertising and counts\nanonymous game events to keep the game\nfree and make it better.\nPlease agree to this to go on.",
                 "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
-            38f, SoftInk, new Vector2(1100f, 220f));
+            42f, SoftInk, new Vector2(1100f, 220f));
 
         GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked, radius: 22f);
         menu.acceptButton = toggle;

@@ -20,6 +20,7 @@ namespace Hopdash.Game.Presentation;
 public sealed class ScreenFit : Component
 {
     private readonly List<Arrangement> _arrangements = new(2);
+    private readonly List<(int Arrangement, GameObject Part)> _only = new(2);
     private Transform[] _parts = [];
     private Vector2[] _built = [];
     private Canvas? _canvas;
@@ -72,6 +73,14 @@ public sealed class ScreenFit : Component
         if (places.Length != _parts.Length)
             throw new ArgumentException($"{places.Length} places for {_parts.Length} parts", nameof(places));
         _arrangements.Add(new Arrangement(min, max, places));
+        return this;
+    }
+
+    /// <summary>Show <paramref name="part"/> only while arrangement <paramref name="arrangement"/> is chosen (a text broken into lines for it).</summary>
+    public ScreenFit Only(int arrangement, GameObject part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        _only.Add((arrangement, part));
         return this;
     }
 
@@ -135,6 +144,8 @@ public sealed class ScreenFit : Component
             Vector2[] places = a.Places ?? _built;
             for (int i = 0; i < _parts.Length && i < places.Length; i++)
                 _parts[i].LocalPosition = new Vector3(places[i], _parts[i].LocalPosition.Z);
+            for (int i = 0; i < _only.Count; i++)
+                _only[i].Part.SetActive(_only[i].Arrangement == chosen);
             _applied = chosen;
         }
         Chosen = chosen;

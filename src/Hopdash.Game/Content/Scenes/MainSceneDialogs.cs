@@ -54,10 +54,10 @@ internal static class MainSceneDialogs
             Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), Art.MenuArt.Star.Value);
         Label(rt, c, "question", new Vector2(0f, 20f),
             Say(russian, "Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
-        GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-230f, -190f), new Vector2(420f, 128f), Go, GoDark, menu.RateUs);
+        GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-240f, -190f), new Vector2(400f, 128f), Go, GoDark, menu.RateUs);
         menu.rateUsTextEng = Label(rt, rate.Transform, "rateUsTextEng", Vector2.Zero, "Rate us", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateUsTextRus = Label(rt, rate.Transform, "rateUsTextRus", Vector2.Zero, "Оценить", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
-        GameObject later = Button(rt, c, "rateLaterButton", new Vector2(230f, -190f), new Vector2(420f, 128f), Calm, CalmDark, menu.RateLater);
+        GameObject later = Button(rt, c, "rateLaterButton", new Vector2(240f, -190f), new Vector2(400f, 128f), Calm, CalmDark, menu.RateLater);
         menu.rateLaterTextEng = Label(rt, later.Transform, "rateLaterTextEng", Vector2.Zero, "Later", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateLaterTextRus = Label(rt, later.Transform, "rateLaterTextRus", Vector2.Zero, "Позже", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         Scope(panel, rate, menu.RateLater);

@@ -49,17 +49,17 @@ public static class PartyLobbyScene
         // The buttons in one group with the focus ring, so the ring can stand where a button stands.
         GameObject controls = Group(rt, canvas, "controls");
         Transform c = controls.Transform;
-        GameObject prev = Button(rt, c, "arena back", new Vector2(-658f, ControlsY), new Vector2(90f, 100f), Calm, CalmDark, lobby.PreviousArena);
+        GameObject prev = Button(rt, c, "arena back", new Vector2(-664f, ControlsY), new Vector2(90f, 100f), Calm, CalmDark, lobby.PreviousArena);
         Label(rt, prev.Transform, "arrow", Vector2.Zero, "<", 50f, Color32.White, new Vector2(80f, 80f));
         GameObject arena = Panel(rt, c, "arena", new Vector2(-491f, ControlsY), new Vector2(220f, 100f), Card, 40f);
         lobby.arenaText = Label(rt, arena.Transform, "arenaText", Vector2.Zero, "", 46f, Ink, new Vector2(210f, 80f)).GetComponent<TextLabel>();
-        GameObject next = Button(rt, c, "arena next", new Vector2(-324f, ControlsY), new Vector2(90f, 100f), Calm, CalmDark, lobby.NextArena);
+        GameObject next = Button(rt, c, "arena next", new Vector2(-318f, ControlsY), new Vector2(90f, 100f), Calm, CalmDark, lobby.NextArena);
         Label(rt, next.Transform, "arrow", Vector2.Zero, ">", 50f, Color32.White, new Vector2(80f, 80f));
-        GameObject toggle = Button(rt, c, "free places", new Vector2(-53f, ControlsY), new Vector2(380f, 100f), Card, CardEdge, lobby.ToggleComputers);
+        GameObject toggle = Button(rt, c, "free places", new Vector2(-47f, ControlsY), new Vector2(380f, 100f), Card, CardEdge, lobby.ToggleComputers);
         lobby.computersText = Label(rt, toggle.Transform, "computersText", Vector2.Zero, "", 42f, Ink, new Vector2(370f, 100f)).GetComponent<TextLabel>();
-        GameObject start = Button(rt, c, "start", new Vector2(323f, ControlsY), new Vector2(300f, 120f), Go, GoDark, lobby.StartRace);
+        GameObject start = Button(rt, c, "start", new Vector2(329f, ControlsY), new Vector2(300f, 120f), Go, GoDark, lobby.StartRace);
         Label(rt, start.Transform, "startText", Vector2.Zero, PartyText.Start(ru), 64f, Color32.White, new Vector2(280f, 100f), shadow: true);
-        GameObject back = Button(rt, c, "back", new Vector2(603f, ControlsY), new Vector2(200f, 100f), Accent, AccentDark, lobby.Back);
+        GameObject back = Button(rt, c, "back", new Vector2(609f, ControlsY), new Vector2(200f, 100f), Accent, AccentDark, lobby.Back);
         Label(rt, back.Transform, "backText", Vector2.Zero, PartyText.Back(ru), 46f, Color32.White, new Vector2(190f, 80f), shadow: true);
         // Over the buttons, a faint glow with a bright rim: a fill with no colour at all is not drawn, rim and all.
         lobby.focusRing = Panel(rt, c, "focus ring", Vector2.Zero, new Vector2(100f, 100f), new Color32(255, 255, 255, 40), 50f, 8f, new Color32(255, 236, 120));
@@ -76,12 +76,12 @@ public static class PartyLobbyScene
         root.AddComponent(new ScreenFit { Margin = 20f })
             .Box(new Vector2(-940f, -520f), new Vector2(940f, 520f))
             .Parts([title.Transform, hints[0].Transform, hints[1].Transform, hints[2].Transform, pads.Transform, .. places, .. buttons, status.Transform])
-            .Or(new Vector2(-708f, -520f), new Vector2(708f, 520f),
+            .Or(new Vector2(-712f, -520f), new Vector2(712f, 520f),
                 [new(0f, 462f), new(0f, 368f), new(0f, 368f), new(0f, 368f), new(0f, 286f), .. compact, .. row, new(0f, -480f)])
             .Or(new Vector2(-600f, -900f), new Vector2(600f, 850f),
                 [new(0f, 800f), new(0f, 672f), new(0f, 672f), new(0f, 672f), new(0f, 560f),
                  new(-185f, 265f), new(185f, 265f), new(-185f, -275f), new(185f, -275f),
-                 new(-375f, -620f), new(-208f, -620f), new(-41f, -620f), new(230f, -620f), new(-115f, -760f), new(165f, -760f),
+                 new(-381f, -620f), new(-208f, -620f), new(-35f, -620f), new(236f, -620f), new(-115f, -760f), new(165f, -760f),
                  new(0f, -870f)])
             .Only(0, hints[0]).Only(1, hints[1]).Only(2, hints[2]);
 

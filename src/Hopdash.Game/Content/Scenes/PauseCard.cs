@@ -33,10 +33,10 @@ public static class PauseCard
         var pause = new RacePause { card = card, race = race };
         if (ru)
             (pause.soundOnText, pause.soundOffText) = ("Звук: вкл", "Звук: выкл");
-        Button resume = Button(rt, "resume", c, 0, 70, 520, 110, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
-        Button sound = Button(rt, "sound", c, 0, -60, 520, 110, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
+        Button resume = Button(rt, "resume", c, 0, 80, 520, 100, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
+        Button sound = Button(rt, "sound", c, 0, -60, 520, 100, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
         pause.soundCaption = sound.GameObject.GetComponentInChildren<TextLabel>();
-        Button(rt, "quit", c, 0, -190, 520, 110, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
+        Button(rt, "quit", c, 0, -200, 520, 100, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
         card.AddComponent(new FocusScope { First = resume, Back = pause.Resume, Modal = true });
         // Mouse players pause here (keys and pads have Esc and Start): a round button at the top,
         // clear of the standings on the left and the coins on the right.

@@ -145,7 +145,7 @@ public sealed class GameNoticesTests
         host.RunFrame();
         GameObject strip = host.Runtime.Objects.First(o => o.Name == "strip");
         Image back = strip.GetComponent<Image>()!;
-        System.Numerics.Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize) , size = back.Size * strip.Transform.LocalScale.X / 2f;
+        System.Numerics.Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize), size = back.Size * strip.Transform.LocalScale.X / 2f;
         (float x, float y) = (strip.Transform.LocalPosition.X, strip.Transform.LocalPosition.Y);
         string where = $"the {width}x{height} window's strip at ({x}, {y}) half {size} in {half}";
         Assert.True(MathF.Abs(x) + size.X <= half.X - 10f && MathF.Abs(y) + size.Y <= half.Y, where);

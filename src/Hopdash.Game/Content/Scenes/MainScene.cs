@@ -73,6 +73,8 @@ public static class MainScene
             // Celebrations show over the panels, under every dialog, and inside the picture only.
             menu.effectsLayer = Group(runtime, canvas, "effects");
             menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+            // Scaled as the picture is, so the confetti spans it at every window shape.
+            menu.effectsLayer.AddComponent(new ScreenFit { Cover = true, MaxScale = float.MaxValue }).Box(new Vector2(-960f, -540f), new Vector2(960f, 540f));
             MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
             MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);

@@ -10,7 +10,7 @@ namespace Hopdash.Tests.Desktop.Window;
 [Collection(WindowCollection.Name)]
 public sealed class MenuEffectsWindowTests
 {
-    // A 4:3 window, so the menu's 16:9 picture has bars above and below it: the new-arena message
+    // A 4:3 window, which the menu's picture covers, so there are no bars left for effects to spill into: the new-arena message
     // is closed with Enter (the confetti starts, and the rate-us card opens over it at once), and
     // the window is taken before that, while the pieces fall through the top, and lower down.
     private const string Play = """
@@ -32,7 +32,7 @@ public sealed class MenuEffectsWindowTests
         """;
 
     [DrivenWindowFact]
-    public void The_menu_confetti_falls_under_the_rate_us_card_and_never_into_the_bars_around_the_picture()
+    public void The_menu_confetti_falls_under_the_rate_us_card_in_a_window_the_picture_covers()
     {
         string dir = Path.Combine(Path.GetTempPath(), "hopdash-confetti-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -53,23 +53,17 @@ public sealed class MenuEffectsWindowTests
             foreach (string shot in new[] { "before", "falling", "lower" })
                 Assert.True(File.Exists(Path.Combine(dir, shot + ".png")), $"no {shot} picture was taken: {stderr}{errors}");
 
-            Color[] before = WindowProcess.Pixels(Path.Combine(dir, "before.png"), out int w, out int h);
-            bool[] bar = BarPixels(before, w, h);
-            Assert.True(bar.Count(b => b) > 0, "the 4:3 window shows no bars around the menu's picture");
             Color32[] pieces = new ConfettiScript().colours;
             foreach (string shot in new[] { "falling", "lower" })
             {
                 Color[] after = WindowProcess.Pixels(Path.Combine(dir, shot + ".png"), out _, out _);
-                int inBars = 0, overDim = 0;
+                int overDim = 0;
                 for (int i = 0; i < after.Length; i++)
                 {
-                    if (bar[i] && !Same(after[i], before[i], 0))
-                        inBars++;
                     // The card's dim darkens all that lies under it: a piece at full colour lies over it.
                     if (pieces.Any(c => Same(after[i], new Color(c.R, c.G, c.B, (byte)255), 9)))
                         overDim++;
                 }
-                Assert.True(inBars == 0, $"{shot}: {inBars} pixels of the bars around the picture changed");
                 Assert.True(overDim == 0, $"{shot}: {overDim} pixels of confetti at full colour, over the rate-us card's dim");
             }
         }
@@ -78,29 +72,6 @@ public sealed class MenuEffectsWindowTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    /// <summary>The pixels of whole rows and columns in the corner's colour: the bars the picture leaves.</summary>
-    private static bool[] BarPixels(Color[] px, int w, int h)
-    {
-        var bar = new bool[px.Length];
-        for (int y = 0; y < h; y++)
-        {
-            if (Enumerable.Range(0, w).All(x => Same(px[y * w + x], px[0], 0)))
-            {
-                for (int x = 0; x < w; x++)
-                    bar[y * w + x] = true;
-            }
-        }
-        for (int x = 0; x < w; x++)
-        {
-            if (Enumerable.Range(0, h).All(y => Same(px[y * w + x], px[0], 0)))
-            {
-                for (int y = 0; y < h; y++)
-                    bar[y * w + x] = true;
-            }
-        }
-        return bar;
     }
 
     private static bool Same(Color a, Color b, int tolerance) =>

@@ -11,11 +11,10 @@ namespace Hopdash.Game.Content.Courses.Building;
 /// <summary>What a runner must keep clear of: cannons and their bullets, toxic puddles, enemies.</summary>
 internal sealed class HazardBuilder(CoursePlacer place)
 {
-    /// <summary>A bullet: a dynamic body without gravity, a small trigger and the bullet's own rules.</summary>
+    /// <summary>A bullet: a small flying trigger, no physics body, and the bullet's own rules.</summary>
     public static readonly Template BulletTemplate = new("Bullet", root =>
     {
-        root.AddComponent(new Rigidbody2D { GravityScale = 0f, FixedRotation = true });
-        root.AddComponent(new CircleCollider2D { Radius = 0.15f, IsTrigger = true });
+        root.AddComponent(new FlyingTrigger2D { Radius = 0.15f });
         root.AddComponent(new SpriteRenderer { Sprite = CourseArt.Bullet, SortingLayerName = CourseBuilder.LevelLayer, SortingOrder = 20 });
         root.AddComponent(new BulletScript());
     });

@@ -10,7 +10,7 @@ namespace Hopdash.Rendering;
 
 /// <summary>
 /// Draws a frame from the engine's drawing data and nothing else, in this order: the scene's
-/// new pictures painted, the world's drawing list collected, the camera's sky, the world's
+/// new pictures painted (the last scene's given back first when a scene has loaded), the world's drawing list collected, the camera's sky, the world's
 /// sprites (hills among them) and tile layers in sorting order through the camera, then every
 /// canvas in canvas units, and last what the frame leaves to do (pictures committed to their
 /// pages, missing glyphs added, unused cell blocks given back). The painters each own what
@@ -30,6 +30,7 @@ public sealed class Renderer : IDisposable
     private readonly CanvasPainter _canvases;
     private readonly TextPainter _text;
     private float _screenW, _screenH;
+    private int _sceneLoads = -1;
 
     public Renderer(TextDrawer text)
     {
@@ -83,6 +84,13 @@ public sealed class Renderer : IDisposable
     public void Draw(Runtime runtime)
     {
         RenderWorld world = RenderWorld.Of(runtime);
+        if (runtime.SceneLoads != _sceneLoads)
+        {
+            // Each scene's pictures live while it does.
+            if (_sceneLoads >= 0)
+                _atlas.Clear();
+            _sceneLoads = runtime.SceneLoads;
+        }
         _pictures.PaintNew(world, LargestScreen);
         _screenW = Raylib.GetScreenWidth();
         _screenH = Raylib.GetScreenHeight();

@@ -54,6 +54,7 @@ public sealed class GameWindow
             return 1;
         }
 
+        NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Finding the font and painting its glyphs need no window: they run while it opens
         // and the first scene is built, instead of before them.
@@ -117,13 +118,22 @@ public sealed class GameWindow
                 Raylib.SetWindowSize(fits.Width, fits.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowPlacement.Restore(options);
-            Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
+            Raylib.SetTargetFPS(options.FixedFrameTime && !options.Paced ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
             renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = WindowPlacement.LargestScreen() };
+            // A scene other than the start shown first (a screenshot's or a bench's race) finds
+            // its sounds made and the driver ready to make texture levels, as it does when
+            // reached through the menu: its first frames would otherwise hold the sounds'
+            // scratch and a read-back of its atlas page as well.
+            if (scene != SceneCatalog.StartScene(runtime))
+            {
+                SoundTable.MakeRemaining();
+                MipmapUpload.WarmDriver();
+            }
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -28,6 +28,7 @@ public sealed class Renderer : IDisposable
     private readonly TilePainter _tiles;
     private readonly CellBlockPainter _blocks;
     private readonly CanvasPainter _canvases;
+    private readonly HillPainter _hills;
     private readonly TextPainter _text;
     private float _screenW, _screenH;
     private int _sceneLoads = -1;
@@ -35,6 +36,7 @@ public sealed class Renderer : IDisposable
     public Renderer(TextDrawer text)
     {
         var hills = new HillPainter(_shaders, _tally);
+        _hills = hills;
         var flatTiles = new FlatTileCache(_atlas);
         _blocks = new CellBlockPainter(_atlas, flatTiles, _shaders, _tally);
         _tiles = new TilePainter(_atlas, flatTiles, new EarthPainter(_atlas, flatTiles, _blocks, _shaders, _tally), _tally);
@@ -114,6 +116,7 @@ public sealed class Renderer : IDisposable
         _atlas.Commit();
         _text.AddMissingGlyphs();
         _blocks.DropUnused();
+        _hills.DropUnused();
     }
 
     private void DrawWorld(RenderWorld world, in FrameView view)
@@ -133,6 +136,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         _blocks.Dispose();
+        _hills.Dispose();
         _shaders.Dispose();
         _atlas.Dispose();
         Target?.Dispose();

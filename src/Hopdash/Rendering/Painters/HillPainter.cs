@@ -8,11 +8,24 @@ namespace Hopdash.Rendering.Painters;
 
 /// <summary>
 /// Pictures that are a height profile of flat or graded colour (hills), drawn as coloured
-/// geometry through the vertex-colour shader instead of from their texture.
+/// geometry through the vertex-colour shader instead of from their texture, their band
+/// between the highest and lowest point from a strip painted at the window's scale.
 /// </summary>
-internal sealed class HillPainter(PlainShaders shaders, DrawTally tally)
+internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisposable
 {
+    /// <summary>While the scale keeps changing (a zoom), the band is drawn as geometry rather than its strip painted every frame.</summary>
+    private const int RepaintFrames = 30;
+
+    /// <summary>A strip not drawn for this many frames (its scene is gone) gives its texture back.</summary>
+    private const int KeepFrames = 300;
+
+    /// <summary>`HOPDASH_HILLS_AS_GEOMETRY=1` draws the whole band as geometry as before (for comparisons).</summary>
+    private static readonly bool s_geometry = Environment.GetEnvironmentVariable("HOPDASH_HILLS_AS_GEOMETRY") == "1";
+
     private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
+    private readonly List<HillStrip> _strips = new(2);
+    private readonly List<int> _paintedAt = new(2);
+    private int _frame;
 
     /// <summary>The picture's profile, worked out the first time it is asked for; null for a picture that is not one.</summary>
     public ProfileBand? ProfileOf(Sprite sprite)
@@ -31,12 +44,75 @@ internal sealed class HillPainter(PlainShaders shaders, DrawTally tally)
         if (ProfileOf(sprite) is not { } band)
             return false;
         Shader? flat = shaders.Flat();
+        float hidden = MathF.Min(hiddenFrom, view.ScreenH);
+        if (flat is Shader flatShader && sx == sy && shaders.Copy() is Shader copy && StripFor(band, sx) is { } strip)
+        {
+            band.DrawFromStrip(strip, copy, flatShader, at, sx, sy, flipX, hidden, view.ScreenW, Blending.Switch);
+            tally.Drawn++;
+            return true;
+        }
         if (flat is Shader shader)
             Raylib.BeginShaderMode(shader);
-        band.Draw(at, sx, sy, flipX, MathF.Min(hiddenFrom, view.ScreenH), view.ScreenW, Blending.Switch);
+        band.Draw(at, sx, sy, flipX, hidden, view.ScreenW, Blending.Switch);
         if (flat is not null)
             Raylib.EndShaderMode();
         tally.Drawn++;
         return true;
+    }
+
+    /// <summary>The band's strip painted at this scale, painted now if the scale has held; null to draw it as geometry.</summary>
+    private HillStrip? StripFor(ProfileBand band, float scale)
+    {
+        if (s_geometry)
+            return null;
+        int at = -1;
+        for (int i = 0; i < _strips.Count; i++)
+        {
+            if (ReferenceEquals(_strips[i].Band, band))
+                at = i;
+        }
+        if (at >= 0 && _strips[at].Scale == scale)
+        {
+            _strips[at].UsedAt = _frame;
+            return _strips[at];
+        }
+        if (at >= 0 && _frame - _paintedAt[at] < RepaintFrames)
+            return null;
+        HillStrip? painted = HillStrip.Paint(band, scale);
+        if (at >= 0)
+        {
+            _strips[at].Dispose();
+            _strips.RemoveAt(at);
+            _paintedAt.RemoveAt(at);
+        }
+        if (painted is null)
+            return null;
+        painted.UsedAt = _frame;
+        _strips.Add(painted);
+        _paintedAt.Add(_frame);
+        return painted;
+    }
+
+    /// <summary>Gives back the strips no longer drawn; call once a frame.</summary>
+    public void DropUnused()
+    {
+        _frame++;
+        for (int i = _strips.Count - 1; i >= 0; i--)
+        {
+            if (_frame - _strips[i].UsedAt > KeepFrames)
+            {
+                _strips[i].Dispose();
+                _strips.RemoveAt(i);
+                _paintedAt.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (HillStrip strip in _strips)
+            strip.Dispose();
+        _strips.Clear();
+        _paintedAt.Clear();
     }
 }

@@ -42,6 +42,29 @@ public sealed class FrameTargetTests
     }
 
     [WindowFact]
+    public void The_hills_drawn_from_their_painted_strips_look_as_when_drawn_as_geometry()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-hills-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // After the countdown's close-up, when the scale has held and the strips are painted.
+            string strips = Path.Combine(dir, "strips.png"), geometry = Path.Combine(dir, "geometry.png");
+            WindowProcess.Screenshot("Level", 400, strips, dir);
+            WindowProcess.Screenshot("Level", 400, geometry, dir, switchOn: "HOPDASH_HILLS_AS_GEOMETRY");
+            Color[] a = WindowProcess.Pixels(strips, out int w, out int h);
+            Color[] b = WindowProcess.Pixels(geometry, out int w2, out int h2);
+            Assert.Equal((w, h), (w2, h2));
+            int differing = WindowProcess.Differing(a, b, 30);
+            Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between the hills drawn from their strips and as geometry");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void The_earth_drawn_from_its_painted_block_looks_as_when_drawn_cell_by_cell()
     {
         string dir = Path.Combine(Path.GetTempPath(), "hopdash-blocks-" + Guid.NewGuid().ToString("N"));

@@ -61,7 +61,13 @@ public static class CoursePicture
             items.Add((world.SortingLayerIndex(l.SortingLayerName), l.SortingOrder, long.MinValue, c => c.Tiles(l)));
         }
         // The picture spans the course from its first to its last piece and from under the
-        // lowest ground to over the highest thing, not the ground's whole depth.
+        // lowest ground to over the highest thing, not the ground's whole depth nor the
+        // ground's picture past the course's ends.
+        if (built.Ground.Spans.Count > 0)
+        {
+            min.X = MathF.Max(min.X, built.Ground.Spans[0].From);
+            max.X = MathF.Min(max.X, built.Ground.Spans.Max(s => s.To));
+        }
         float bottom = built.Ground.Lowest - Margin - 1f;
         float top = max.Y + Margin;
         var canvas = new Painting(new Vector2(min.X - Margin, bottom), new Vector2(max.X + Margin, top), pixelsPerUnit);

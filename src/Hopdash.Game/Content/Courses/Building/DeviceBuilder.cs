@@ -11,10 +11,14 @@ namespace Hopdash.Game.Content.Courses.Building;
 
 /// <summary>
 /// What moves a runner when it touches it: springs, booster and slower zones, turning wheels,
-/// portals and crane hooks.
+/// portals and crane hooks; and the pictures that set them in the ground (a zone's floor,
+/// a wheel's well and stand).
 /// </summary>
-internal sealed class DeviceBuilder(CoursePlacer place)
+internal sealed class DeviceBuilder(CoursePlacer place, CourseFooting footing)
 {
+    /// <summary>How far under a zone's bottom the ground it lays its floor on may lie: a runner there still reaches into it.</summary>
+    public const float FloorReach = 0.5f;
+
     public void Spring(CourseItem item)
     {
         float w = item.Number("w");
@@ -29,7 +33,10 @@ internal sealed class DeviceBuilder(CoursePlacer place)
         go.AddComponent(new SpringLook { Picture = r });
     }
 
-    /// <summary>A booster or a slower: a trigger over the whole rectangle.</summary>
+    /// <summary>
+    /// A booster or a slower: a trigger over the whole rectangle, its air drawn over it and its
+    /// pad or mud on each stretch of ground under it, none over a gap.
+    /// </summary>
     public void Zone(CourseItem item, string tag, string kind)
     {
         var (centre, size) = CoursePlacer.Rect(item);
@@ -39,6 +46,13 @@ internal sealed class DeviceBuilder(CoursePlacer place)
         if (tag == Tags.Slower)
             go.AddComponent(new SlowerScript());
         CoursePlacer.Picture(go, SizedCourseArt.Zone(kind, size), 5);
+        float bottom = item.Y - size.Y;
+        foreach (var (from, to, top) in footing.GroundRuns(item.X, item.X + size.X, bottom - FloorReach, item.Y))
+        {
+            // Under the crates that stand in it, over the ground's grass.
+            GameObject floor = place.Make(kind + " floor", GameObject.Untagged, new Vector3((from + to) / 2f, top, 0f));
+            CoursePlacer.Picture(floor, SizedCourseArt.ZoneFloor(kind, to - from), 1);
+        }
     }
 
     public void Wheel(CourseItem item)
@@ -61,6 +75,32 @@ internal sealed class DeviceBuilder(CoursePlacer place)
         rim.Tag = Tags.Wheel;
         rim.AddComponent(new CircleCollider2D { Radius = (r + 0.1f) / r, IsTrigger = true });
         rim.AddComponent(new WheelScript { wheelModifier = wheel.wheelModifier, wheelSpeed = 0f });
+        Mount(item.X, item.Y, r);
+    }
+
+    /// <summary>
+    /// What holds a wheel in its place, apart from it so it does not turn with it: a wheel sunk
+    /// in the ground turns in a well cut into the ground, on a stand at the well's bottom; one
+    /// above the ground stands on the ground under it.
+    /// </summary>
+    private void Mount(float x, float y, float r)
+    {
+        var at = new Vector3(x, y, 0f);
+        float depth;
+        if (footing.Well(x, y, r) is var (rim, surface))
+        {
+            CoursePlacer.Picture(place.Make("wheel well", GameObject.Untagged, at), MountArt.WheelWell(rim, surface - y), -4);
+            depth = MountArt.StandDepthIn(rim - MountArt.WellLining);
+        }
+        else if (footing.SurfaceBelow(x, y - r) is float ground)
+        {
+            depth = y - ground;
+        }
+        else
+        {
+            return;
+        }
+        CoursePlacer.Picture(place.Make("wheel stand", GameObject.Untagged, at), MountArt.WheelStand(depth), 4);
     }
 
     public void Portal(CourseItem item)

@@ -12,12 +12,14 @@ namespace Hopdash.Game.Content.Courses.Building;
 /// <summary>
 /// The ground and the fixed solids on it (boxes, fences, trampolines, stumps): their colliders,
 /// the earth and grass painted into the tile layers, and, once every line is placed, the pits
-/// and steps between the pieces of main ground and the bushes along the ground.
+/// and steps between the pieces of main ground, the ground's picture going on past both ends
+/// of the course, and the bushes along the ground.
 /// </summary>
 internal sealed class GroundBuilder
 {
     private readonly CoursePlacer _place;
     private readonly MarkBuilder _marks;
+    private readonly CourseFooting _footing;
     private readonly TileLayer[] _tiles;
     private readonly ThemeTint[] _tints;
     private readonly List<(float From, float To, float Top, float Bottom)> _mains;
@@ -25,10 +27,12 @@ internal sealed class GroundBuilder
 
     /// <param name="tiles">The four tile layers: ground, ground top, obstacles, bushes.</param>
     /// <param name="course">The whole course: every piece of main ground is known before the first is placed.</param>
-    public GroundBuilder(CoursePlacer place, MarkBuilder marks, TileLayer[] tiles, Course course)
+    /// <param name="footing">Where the course's wheels turn: a gap a wheel's well fills is earth, not a pit.</param>
+    public GroundBuilder(CoursePlacer place, MarkBuilder marks, TileLayer[] tiles, Course course, CourseFooting footing)
     {
         _place = place;
         _marks = marks;
+        _footing = footing;
         _tiles = tiles;
         _mains = course.Items.Where(IsMainGround).Select(i => (i.X, i.X + i.Number("w"), i.Y, i.Y - i.Number("h"))).ToList();
         _tints = new ThemeTint[tiles.Length];
@@ -90,7 +94,7 @@ internal sealed class GroundBuilder
         _marks.ObstacleMarker(item, tag == Tags.Ground ? item.Y - 1f + CourseBuilder.RunnerCentre : item.Y - size.Y + CourseBuilder.RunnerCentre);
     }
 
-    private void PaintRect(float x0, float y0, float x1, float y1, int layer)
+    private void PaintRect(float x0, float y0, float x1, float y1, int layer, bool grass = true)
     {
         const float cell = CourseBuilder.Cell;
         int cx0 = (int)MathF.Floor(x0 / cell + 1e-4f), cx1 = (int)MathF.Ceiling(x1 / cell - 1e-4f);
@@ -101,7 +105,7 @@ internal sealed class GroundBuilder
             {
                 // Earth everywhere, the grass edge laid over the top row.
                 _tiles[layer].SetTile(cx, cy, LevelArt.EarthTile);
-                if (cy == cy1 - 1)
+                if (grass && cy == cy1 - 1)
                     _tiles[layer + 1].SetTile(cx, cy, LevelArt.GrassTile);
             }
         }
@@ -127,7 +131,8 @@ internal sealed class GroundBuilder
 
     /// <summary>
     /// Every gap in the main ground drawn as a pit: a dark shaft between two walls, and an
-    /// edge where the ground steps up or down so a step reads as one.
+    /// edge where the ground steps up or down so a step reads as one. A gap a wheel turns in is
+    /// earth round the wheel's well instead: the well is the only hole there.
     /// </summary>
     public void AddPits()
     {
@@ -137,7 +142,12 @@ internal sealed class GroundBuilder
             var (_, leftEnd, leftTop) = MainTops[i];
             var (rightStart, _, rightTop) = MainTops[i + 1];
             float gap = rightStart - leftEnd;
-            if (gap > 0.05f)
+            if (gap > 0.05f && _footing.WellSpans(leftEnd, rightStart))
+            {
+                float rim = MathF.Min(leftTop, rightTop);
+                PaintRect(leftEnd, rim - CourseBuilder.GroundDepth, rightStart, rim, 0, grass: false);
+            }
+            else if (gap > 0.05f)
             {
                 // From the lower rim down: above it the higher side's own earth is its wall.
                 float top = MathF.Min(leftTop, rightTop);
@@ -151,5 +161,27 @@ internal sealed class GroundBuilder
                 CoursePlacer.Picture(edge, SizedCourseArt.StepEdge(MathF.Abs(leftTop - rightTop), leftTop > rightTop), -5);
             }
         }
+    }
+
+    /// <summary>
+    /// The ground's picture on past the first and the last piece of main ground, <paramref name="reach"/>
+    /// each way at their heights, with bushes on it, so the widest view never shows where the
+    /// course stops. Only a picture: nothing there can be stood on.
+    /// </summary>
+    public void AddAprons(float reach)
+    {
+        if (MainTops.Count == 0)
+            return;
+        var (first, _, firstTop) = MainTops[0];
+        var (_, last, lastTop) = MainTops[0];
+        foreach (var span in MainTops)
+        {
+            if (span.To > last)
+                (last, lastTop) = (span.To, span.Top);
+        }
+        PaintRect(first - reach, firstTop - CourseBuilder.GroundDepth, first, firstTop, 0);
+        PaintRect(last, lastTop - CourseBuilder.GroundDepth, last + reach, lastTop, 0);
+        _groundTops.Add((first - reach, first, firstTop));
+        _groundTops.Add((last, last + reach, lastTop));
     }
 }

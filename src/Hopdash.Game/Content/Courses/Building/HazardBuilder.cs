@@ -8,9 +8,12 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Courses.Building;
 
-/// <summary>What a runner must keep clear of: cannons and their bullets, toxic puddles, enemies.</summary>
-internal sealed class HazardBuilder(CoursePlacer place)
+/// <summary>What a runner must keep clear of: cannons (and what holds them up) and their bullets, toxic puddles, enemies.</summary>
+internal sealed class HazardBuilder(CoursePlacer place, CourseFooting footing)
 {
+    /// <summary>How far above the ground a cannon's lowest part may be and still stand on it.</summary>
+    public const float RestingGap = 0.08f;
+
     /// <summary>A bullet: a dynamic body without gravity, a small trigger and the bullet's own rules.</summary>
     public static readonly Template BulletTemplate = new("Bullet", root =>
     {
@@ -27,8 +30,42 @@ internal sealed class HazardBuilder(CoursePlacer place)
         int dir = item.Integer("dir");
         go.AddComponent(new CannonScript { bulletTemplate = BulletTemplate, cannonType = dir, cannonTime = item.Number("time") });
         CoursePlacer.Picture(go, CourseArt.Cannon, 7);
-        // The barrel points where the bullets go.
-        go.Transform.LocalRotation = dir switch { 2 => 180f, 3 => 90f, 4 => -90f, _ => 0f };
+        // The barrel points where the bullets go, the carriage under it when it lies flat.
+        go.Transform.LocalRotation = dir switch { 3 => -90f, 4 => 90f, _ => 0f };
+        if (dir is not (2 or 3 or 4))
+            go.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Mount(item.X, item.Y, dir);
+    }
+
+    /// <summary>The lowest point of the cannon's picture under its pivot, turned as it is for <paramref name="dir"/>.</summary>
+    public static float Lowest(int dir) => dir switch
+    {
+        3 => -CourseArt.Cannon.Max.X,
+        4 => CourseArt.Cannon.Min.X,
+        _ => CourseArt.Cannon.Min.Y,
+    };
+
+    /// <summary>
+    /// What holds a cannon up: one firing down hangs from a gantry standing beside its line of
+    /// fire; any other stands on a post where its own carriage does not reach the ground.
+    /// </summary>
+    private void Mount(float x, float y, int dir)
+    {
+        var at = new Vector3(x, y, 0f);
+        if (dir == 3)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                if (footing.SurfaceBelow(x + side * MountArt.GantryReach, y) is float ground)
+                {
+                    CoursePlacer.Picture(place.Make("cannon gantry", GameObject.Untagged, at), MountArt.CannonGantry(y - ground, side), 6);
+                    return;
+                }
+            }
+            return;
+        }
+        if (footing.SurfaceBelow(x, y) is float below && y + Lowest(dir) - below > RestingGap)
+            CoursePlacer.Picture(place.Make("cannon post", GameObject.Untagged, at), MountArt.CannonPost(y - below), 6);
     }
 
     public void Toxic(CourseItem item) => CoursePlacer.Picture(place.Point(item, "toxic", Tags.Toxic), CourseArt.Toxic, 4);

@@ -47,7 +47,15 @@ public static class CoursePicture
             min = Vector2.Min(min, lo);
             max = Vector2.Max(max, hi);
             SpriteRenderer renderer = r;
-            items.Add((world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, r.Sequence, c => c.Sprite(renderer)));
+            int layer = world.SortingLayerIndex(r.SortingLayerName);
+            items.Add((layer, r.SortingOrder, r.Sequence, c => c.Sprite(renderer)));
+            foreach (Fitting fitting in r.Fittings)
+            {
+                Vector2 at = new Vector2(r.Transform.Position.X, r.Transform.Position.Y) + fitting.Offset;
+                min = Vector2.Min(min, at + fitting.Sprite.Min);
+                max = Vector2.Max(max, at + fitting.Sprite.Max);
+                items.Add((layer, fitting.SortingOrder, r.Sequence, c => c.Upright(fitting.Sprite, at, renderer.Color)));
+            }
         }
         foreach (TileLayer layer in world.TileLayers)
         {
@@ -143,6 +151,10 @@ public static class CoursePicture
                 return new Vector2(fx ? -local.X : local.X, fy ? -local.Y : local.Y);
             });
         }
+
+        /// <summary>A picture neither turned nor scaled, its pivot at <paramref name="at"/>.</summary>
+        public void Upright(Sprite sprite, Vector2 at, Color32 tint) =>
+            Paint(at + sprite.Min, at + sprite.Max, sprite, tint, world => world - at);
 
         public void Tiles(TileLayer layer)
         {

@@ -45,13 +45,12 @@ internal sealed class DeviceBuilder(CoursePlacer place, CourseFooting footing)
         go.AddComponent(new Animator());
         if (tag == Tags.Slower)
             go.AddComponent(new SlowerScript());
-        CoursePlacer.Picture(go, SizedCourseArt.Zone(kind, size), 5);
+        SpriteRenderer air = CoursePlacer.Picture(go, SizedCourseArt.Zone(kind, size), 5);
         float bottom = item.Y - size.Y;
         foreach (var (from, to, top) in footing.GroundRuns(item.X, item.X + size.X, bottom - FloorReach, item.Y))
         {
             // Under the crates that stand in it, over the ground's grass.
-            GameObject floor = place.Make(kind + " floor", GameObject.Untagged, new Vector3((from + to) / 2f, top, 0f));
-            CoursePlacer.Picture(floor, SizedCourseArt.ZoneFloor(kind, to - from), 1);
+            air.Fit(SizedCourseArt.ZoneFloor(kind, to - from), new Vector2((from + to) / 2f - centre.X, top - centre.Y), 1);
         }
     }
 
@@ -68,39 +67,14 @@ internal sealed class DeviceBuilder(CoursePlacer place, CourseFooting footing)
             rotatingAsClock = item.Flag("clockwise"),
             wheelSpeed = item.Number("speed"),
         });
-        CoursePlacer.Picture(go, CourseArt.Wheel, 3);
+        SpriteRenderer picture = CoursePlacer.Picture(go, CourseArt.Wheel, 3);
         go.Transform.LocalScale = new Vector3(r, r, 1f);
         // The rim a runner touches: the wheel's tag and modifier, off the ground layer.
         GameObject rim = place.Child(go, "wheel rim");
         rim.Tag = Tags.Wheel;
         rim.AddComponent(new CircleCollider2D { Radius = (r + 0.1f) / r, IsTrigger = true });
         rim.AddComponent(new WheelScript { wheelModifier = wheel.wheelModifier, wheelSpeed = 0f });
-        Mount(item.X, item.Y, r);
-    }
-
-    /// <summary>
-    /// What holds a wheel in its place, apart from it so it does not turn with it: a wheel sunk
-    /// in the ground turns in a well cut into the ground, on a stand at the well's bottom; one
-    /// above the ground stands on the ground under it.
-    /// </summary>
-    private void Mount(float x, float y, float r)
-    {
-        var at = new Vector3(x, y, 0f);
-        float depth;
-        if (footing.Well(x, y, r) is var (rim, surface))
-        {
-            CoursePlacer.Picture(place.Make("wheel well", GameObject.Untagged, at), MountArt.WheelWell(rim, surface - y), -4);
-            depth = MountArt.StandDepthIn(rim - MountArt.WellLining);
-        }
-        else if (footing.SurfaceBelow(x, y - r) is float ground)
-        {
-            depth = y - ground;
-        }
-        else
-        {
-            return;
-        }
-        CoursePlacer.Picture(place.Make("wheel stand", GameObject.Untagged, at), MountArt.WheelStand(depth), 4);
+        Mount(picture, item.X, item.Y, r);
     }
 
     public void Portal(CourseItem item)
@@ -118,5 +92,29 @@ internal sealed class DeviceBuilder(CoursePlacer place, CourseFooting footing)
         GameObject go = place.Make("crane hook", Tags.CraneHook, new Vector3(item.X, item.Y, 0f));
         go.AddComponent(new BoxCollider2D { Size = new Vector2(0.4f, 0.4f), IsTrigger = true });
         CoursePlacer.Picture(go, CourseArt.CraneHook, 4);
+    }
+
+    /// <summary>
+    /// What holds a wheel in its place, drawn with it but upright so it does not turn with it: a
+    /// wheel sunk in the ground turns in a well cut into the ground, on a stand at the well's
+    /// bottom; one above the ground stands on the ground under it.
+    /// </summary>
+    private void Mount(SpriteRenderer wheel, float x, float y, float r)
+    {
+        float depth;
+        if (footing.Well(x, y, r) is var (rim, surface))
+        {
+            wheel.Fit(MountArt.WheelWell(rim, surface - y), Vector2.Zero, -4);
+            depth = MountArt.StandDepthIn(rim - MountArt.WellLining);
+        }
+        else if (footing.SurfaceBelow(x, y - r) is float ground)
+        {
+            depth = y - ground;
+        }
+        else
+        {
+            return;
+        }
+        wheel.Fit(MountArt.WheelStand(depth), Vector2.Zero, 4);
     }
 }

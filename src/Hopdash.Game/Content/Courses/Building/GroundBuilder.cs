@@ -132,7 +132,7 @@ internal sealed class GroundBuilder
     /// <summary>
     /// Every gap in the main ground drawn as a pit: a dark shaft between two walls, and an
     /// edge where the ground steps up or down so a step reads as one. A gap a wheel turns in is
-    /// earth round the wheel's well instead: the well is the only hole there.
+    /// earth round the wheel's well over its shaft: the well is the only hole there.
     /// </summary>
     public void AddPits()
     {
@@ -142,17 +142,15 @@ internal sealed class GroundBuilder
             var (_, leftEnd, leftTop) = MainTops[i];
             var (rightStart, _, rightTop) = MainTops[i + 1];
             float gap = rightStart - leftEnd;
-            if (gap > 0.05f && _footing.WellSpans(leftEnd, rightStart))
-            {
-                float rim = MathF.Min(leftTop, rightTop);
-                PaintRect(leftEnd, rim - CourseBuilder.GroundDepth, rightStart, rim, 0, grass: false);
-            }
-            else if (gap > 0.05f)
+            if (gap > 0.05f)
             {
                 // From the lower rim down: above it the higher side's own earth is its wall.
                 float top = MathF.Min(leftTop, rightTop);
                 GameObject pit = _place.Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
                 CoursePlacer.Picture(pit, SizedCourseArt.Pit(gap, CourseBuilder.GroundDepth), -30);
+                // Where a wheel's well fills the gap, earth covers the shaft round the well.
+                if (_footing.WellSpans(leftEnd, rightStart))
+                    PaintRect(leftEnd, top - CourseBuilder.GroundDepth, rightStart, top, 0, grass: false);
             }
             if (MathF.Abs(leftTop - rightTop) > 0.05f)
             {

@@ -29,12 +29,13 @@ internal sealed class HazardBuilder(CoursePlacer place, CourseFooting footing)
         go.AddComponent(new Animator());
         int dir = item.Integer("dir");
         go.AddComponent(new CannonScript { bulletTemplate = BulletTemplate, cannonType = dir, cannonTime = item.Number("time") });
-        CoursePlacer.Picture(go, CourseArt.Cannon, 7);
-        // The barrel points where the bullets go, the carriage under it when it lies flat.
-        go.Transform.LocalRotation = dir switch { 3 => -90f, 4 => 90f, _ => 0f };
-        if (dir is not (2 or 3 or 4))
-            go.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Mount(item.X, item.Y, dir);
+        SpriteRenderer picture = CoursePlacer.Picture(go, CourseArt.Cannon, 7);
+        go.Transform.LocalRotation = dir switch { 2 => 180f, 3 => 90f, 4 => -90f, _ => 0f };
+        // The picture's barrel points right, its carriage under it: flipped so that with the
+        // turn above the barrel points where the bullets go and a flat cannon stands upright.
+        picture.FlipX = true;
+        picture.FlipY = dir is 2 or 3 or 4;
+        Mount(picture, item.X, item.Y, dir);
     }
 
     /// <summary>The lowest point of the cannon's picture under its pivot, turned as it is for <paramref name="dir"/>.</summary>
@@ -49,23 +50,22 @@ internal sealed class HazardBuilder(CoursePlacer place, CourseFooting footing)
     /// What holds a cannon up: one firing down hangs from a gantry standing beside its line of
     /// fire; any other stands on a post where its own carriage does not reach the ground.
     /// </summary>
-    private void Mount(float x, float y, int dir)
+    private void Mount(SpriteRenderer cannon, float x, float y, int dir)
     {
-        var at = new Vector3(x, y, 0f);
         if (dir == 3)
         {
             foreach (float side in new[] { -1f, 1f })
             {
                 if (footing.SurfaceBelow(x + side * MountArt.GantryReach, y) is float ground)
                 {
-                    CoursePlacer.Picture(place.Make("cannon gantry", GameObject.Untagged, at), MountArt.CannonGantry(y - ground, side), 6);
+                    cannon.Fit(MountArt.CannonGantry(y - ground, side), Vector2.Zero, 6);
                     return;
                 }
             }
             return;
         }
         if (footing.SurfaceBelow(x, y) is float below && y + Lowest(dir) - below > RestingGap)
-            CoursePlacer.Picture(place.Make("cannon post", GameObject.Untagged, at), MountArt.CannonPost(y - below), 6);
+            cannon.Fit(MountArt.CannonPost(y - below), Vector2.Zero, 6);
     }
 
     public void Toxic(CourseItem item) => CoursePlacer.Picture(place.Point(item, "toxic", Tags.Toxic), CourseArt.Toxic, 4);

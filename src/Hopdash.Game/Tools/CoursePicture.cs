@@ -86,12 +86,13 @@ public static class CoursePicture
         return canvas.Image;
     }
 
-    /// <summary>Where a sprite renderer's picture lies in the world: its corners turned and scaled.</summary>
+    /// <summary>Where a sprite renderer's picture lies in the world: its corners flipped, turned and scaled.</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(SpriteRenderer r)
     {
         Sprite s = r.Sprite!;
         Transform t = r.Transform;
         Vector3 p = t.Position, k = t.LossyScale;
+        k = new Vector3(r.FlipX ? -k.X : k.X, r.FlipY ? -k.Y : k.Y, k.Z);
         float rad = t.Rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);

@@ -58,7 +58,7 @@ public static class MountArt
                 shapes.Add(Shape.Rect(new Vector2(side * edge, surface - 0.07f), new Vector2(0.5f, 0.14f), Steel, 0.03f).WithGradient(SteelDark).WithOutline(0.035f, Ink));
         }
         float bottom = -rim - 0.2f;
-        return new Sprite(name, 48f, shapes.ToArray())
+        return new Sprite(name, 32f, shapes.ToArray())
         {
             Clip = Shape.Rect(new Vector2(0f, (surface + bottom) / 2f), new Vector2(2f * rim + 0.6f, surface - bottom), Color32.White),
         };
@@ -80,7 +80,7 @@ public static class MountArt
         shapes.Add(Shape.Circle(Vector2.Zero, 0.34f, new Color32(176, 178, 196)).WithGradient(SteelDark).WithOutline(0.04f, Ink));
         shapes.Add(Shape.Circle(Vector2.Zero, 0.11f, new Color32(60, 60, 74)).WithOutline(0.02f, Ink));
         shapes.Add(Shape.Circle(new Vector2(-0.12f, 0.12f), 0.05f, Gleam));
-        return new Sprite(name, 48f, shapes.ToArray());
+        return new Sprite(name, 32f, shapes.ToArray());
     });
 
     /// <summary>How far below the hub a wheel's stand reaches in a well of radius <paramref name="rim"/>: its foot's corners on the lining.</summary>
@@ -110,7 +110,7 @@ public static class MountArt
     {
         float post = side * GantryReach, top = GantryArm, foot = -height;
         float arm = MathF.Abs(post - HangerX);
-        return new Sprite(name, 64f,
+        return new Sprite(name, 32f,
             Shape.Rect(new Vector2(post, (foot + top) / 2f), new Vector2(0.16f, top - foot), Steel).WithGradient(SteelDark).WithOutline(0.035f, Ink),
             Shape.Rect(new Vector2(post, foot + 0.06f), new Vector2(0.56f, 0.12f), SteelDark, 0.03f).WithOutline(0.035f, Ink),
             Shape.Rect(new Vector2((post + HangerX) / 2f, top), new Vector2(arm + 0.16f, 0.14f), Steel, 0.03f).WithGradient(SteelDark).WithOutline(0.035f, Ink),
@@ -124,7 +124,7 @@ public static class MountArt
     /// The post a cannon stands on where its own wheel does not reach the ground: from a foot
     /// <paramref name="height"/> below the pivot up to a plate under the barrel. Pivot at the cannon's pivot.
     /// </summary>
-    public static Sprite CannonPost(float height) => SizedCourseArt.Sized("cannon-post", new Vector2(height, 0f), name => new Sprite(name, 64f,
+    public static Sprite CannonPost(float height) => SizedCourseArt.Sized("cannon-post", new Vector2(height, 0f), name => new Sprite(name, 32f,
         Shape.Rect(new Vector2(0f, (0.05f - height) / 2f), new Vector2(0.2f, height - 0.05f), Steel).WithGradient(SteelDark).WithOutline(0.035f, Ink),
         Shape.Rect(new Vector2(0f, -height + 0.06f), new Vector2(0.56f, 0.12f), SteelDark, 0.03f).WithOutline(0.035f, Ink),
         Shape.Rect(new Vector2(0f, -0.1f), new Vector2(0.46f, 0.1f), Steel, 0.03f).WithOutline(0.035f, Ink)));

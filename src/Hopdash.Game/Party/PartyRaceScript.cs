@@ -115,7 +115,7 @@ public sealed class PartyRaceScript : GlobalScript
                 SceneUi.SetSprite(driver.playerPointer, pointerSprite);
             SceneUi.SetTint(driver.playerPointer, colour);
             // Mixed into the plate, not laid over it: a row gliding over another must hide it.
-            if (RowAt(k)?.GetComponent<Image>() is { } plate)
+            if (RowAt(k)?.GetComponentInChildren<Image>() is { } plate)
                 plate.Color = Color32.Lerp(plate.Color, colour, 0.47f).WithAlpha(255);
             partyCamera?.FrameHuman(k, driver, human.Number, colour);
         }

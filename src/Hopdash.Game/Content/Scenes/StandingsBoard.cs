@@ -59,13 +59,15 @@ public static class StandingsBoard
             Panel(rt, "board", face.Transform, 0, 0, PanelWidth, PanelHeight);
         for (int i = 0; i < 4; i++)
         {
+            // The row is the standings' (they move it and read the places from it); its plate is what shows.
             rows[i] = Element(rt, "row" + (i + 1), face.Transform, 0, GameScript.SlotHeights[i]);
-            Color32 plate = i == 0 ? PlayerPlate : arena == 0 ? Color32.Clear : RowPlate;
+            Color32 fill = i == 0 ? PlayerPlate : arena == 0 ? Color32.Clear : RowPlate;
             Color32 rim = i == 0 ? PlayerRim : arena == 0 ? Color32.Clear : RowRim;
-            rows[i].AddComponent(new Image { Size = PlateSize, Color = plate, CornerRadius = 12, OutlineWidth = 2, OutlineColor = rim });
-            flags[i] = Picture(rt, "flag", rows[i].Transform, -150, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
-            names[i] = Label(rt, rows[i].Transform, 30, 0, "", NameSize, Color32.White, TextAlignment.Left, 270, "name").GameObject;
+            GameObject plate = Element(rt, "plate", rows[i].Transform, 0, 0);
+            plate.AddComponent(new Image { Size = PlateSize, Color = fill, CornerRadius = 12, OutlineWidth = 2, OutlineColor = rim });
+            flags[i] = Picture(rt, "flag", plate.Transform, -150, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
+            names[i] = Label(rt, plate.Transform, 30, 0, "", NameSize, Color32.White, TextAlignment.Left, 270, "name").GameObject;
         }
-        face.AddComponent(new RowCrossing { Rows = rows });
+        face.AddComponent(new StandingsPlates { Rows = rows, Slots = GameScript.SlotHeights });
     }
 }

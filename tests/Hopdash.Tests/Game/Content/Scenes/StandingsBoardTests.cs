@@ -16,9 +16,10 @@ using Image = Hopdash.Engine.UI.Image;
 namespace Hopdash.Tests.Game.Content.Scenes;
 
 /// <summary>
-/// The standings board through the close-packed start of real races, solo and party: rows may
-/// glide over one another, but no name ever prints over another's, the climbing row passes over
-/// the one it overtakes, and the names are drawn large enough to read in a small window.
+/// The standings board through the close-packed start of real races, solo and party: plates may
+/// glide over one another as runners trade places, but no name ever prints over another's, the
+/// climbing plate passes over the one it overtakes, a name is hidden only for the moment a plate
+/// passes over it, and the names are drawn large enough to read in a small window.
 /// </summary>
 public sealed class StandingsBoardTests
 {
@@ -71,52 +72,72 @@ public sealed class StandingsBoardTests
         return -1;
     }
 
+    private static GameObject Plate(GameObject row) => row.Transform.GetChild(0).GameObject;
+
     [Theory]
     [MemberData(nameof(Races))]
-    public void Through_a_close_start_no_name_prints_over_another_and_the_climbing_row_passes_on_top(string kind, int arena, ulong seed)
+    public void Through_a_close_start_no_name_prints_over_another_and_a_name_is_hidden_only_while_a_plate_passes(string kind, int arena, ulong seed)
     {
         (HeadlessHost host, GlobalScript global) = kind == "party" ? Party(seed) : Solo(arena, seed);
         Canvas canvas = global.globalCanvasObject!.GetComponent<Canvas>()!;
         GameObject[] rows = [global.nick1Image!, global.nick2Image!, global.nick3Image!, global.nick4Image!];
-        float[] lastY = rows.Select(r => r.Transform.LocalPosition.Y).ToArray();
-        int crossings = 0;
-        for (int frame = 0; frame < 60 * 14; frame++)
+        var lastDrawn = new float[4];
+        var lastRow = rows.Select(r => r.Transform.LocalPosition.Y).ToArray();
+        int crossings = 0, hiddenFor = 0, restFor = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
         {
             host.RunFrame();
             string at = $"{kind} race in arena {arena}, seed {seed}, {host.Runtime.Time.TimeSinceStart:F2} s";
             var plates = new (Vector2 Min, Vector2 Max)[4];
             var climbing = new bool[4];
+            bool rowsMoved = false;
             for (int k = 0; k < 4; k++)
             {
-                Image plate = rows[k].GetComponent<Image>()!;
-                Assert.True(plate.Color.A == 255, $"{at}: row {k + 1}'s plate is see-through ({plate.Color.A}), so a row under it shows through");
-                plates[k] = Box(canvas, rows[k], plate.Size);
-                TextLabel name = rows[k].GetComponentInChildren<TextLabel>()!;
-                Image flag = rows[k].Transform.Find("flag")!.GameObject.GetComponent<Image>()!;
+                GameObject plate = Plate(rows[k]);
+                Image picture = plate.GetComponent<Image>()!;
+                Assert.True(picture.Color.A == 255, $"{at}: row {k + 1}'s plate is see-through ({picture.Color.A}), so a row under it shows through");
+                plates[k] = Box(canvas, plate, picture.Size);
+                TextLabel name = plate.GetComponentInChildren<TextLabel>()!;
+                Image flag = plate.Transform.Find("flag")!.GameObject.GetComponent<Image>()!;
                 Assert.True(Inside(Box(canvas, name.GameObject, new Vector2(name.Size.X, name.FontSize)), plates[k]), $"{at}: row {k + 1}'s name reaches out of its plate");
                 Assert.True(Inside(Box(canvas, flag.GameObject, flag.Size), plates[k]), $"{at}: row {k + 1}'s flag reaches out of its plate");
+                float drawn = (plates[k].Min.Y + plates[k].Max.Y) / 2f;
+                climbing[k] = frame > 0 && drawn > lastDrawn[k] + 1e-3f;
+                lastDrawn[k] = drawn;
                 float y = rows[k].Transform.LocalPosition.Y;
-                climbing[k] = y > lastY[k] + 1e-3f;
-                lastY[k] = y;
+                rowsMoved |= MathF.Abs(y - lastRow[k]) > 1e-3f;
+                lastRow[k] = y;
             }
+            bool anyHidden = false;
             for (int a = 0; a < 4; a++)
             {
                 for (int b = a + 1; b < 4; b++)
                 {
                     float overlap = MathF.Min(plates[a].Max.Y, plates[b].Max.Y) - MathF.Max(plates[a].Min.Y, plates[b].Min.Y);
-                    if (overlap <= 0f)
+                    if (overlap <= 0.5f)
                         continue;
                     crossings++;
                     (int under, int over) = DrawnAt(rows[a]) < DrawnAt(rows[b]) ? (a, b) : (b, a);
                     if (climbing[under] && !climbing[over])
                         Assert.Fail($"{at}: row {under + 1} climbs past row {over + 1} but is drawn under it");
                     float share = overlap / (plates[under].Max.Y - plates[under].Min.Y);
-                    byte alpha = rows[under].GetComponentInChildren<TextLabel>()!.Color.A;
+                    byte alpha = Plate(rows[under]).GetComponentInChildren<TextLabel>()!.Color.A;
                     Assert.True(alpha <= 255f * MathF.Max(0f, 1f - 2f * share) + 1f, $"{at}: row {under + 1}'s name stays at {alpha} while row {over + 1} covers {share:P0} of it");
+                    anyHidden |= share >= 0.5f;
                 }
             }
+            hiddenFor = anyHidden ? hiddenFor + 1 : 0;
+            Assert.True(hiddenFor <= 15, $"{at}: a name has been hidden under another plate for {hiddenFor} frames");
+            // Once the rows have stood still a moment, the plates show their order at the place slots.
+            restFor = rowsMoved ? 0 : restFor + 1;
+            if (restFor >= 30)
+            {
+                int[] byRow = Enumerable.Range(0, 4).OrderByDescending(k => rows[k].Transform.LocalPosition.Y).ToArray();
+                int[] byPlate = Enumerable.Range(0, 4).OrderByDescending(k => lastDrawn[k]).ToArray();
+                Assert.True(byRow.SequenceEqual(byPlate), $"{at}: the rows stand in the order {string.Join(",", byRow.Select(k => k + 1))} but the board shows {string.Join(",", byPlate.Select(k => k + 1))}");
+            }
         }
-        Assert.True(crossings > 0, $"{kind} race in arena {arena}, seed {seed}: no two rows ever crossed, so the crossing is untried");
+        Assert.True(crossings > 0, $"{kind} race in arena {arena}, seed {seed}: no two plates ever crossed, so the crossing is untried");
     }
 
     [Fact]
@@ -128,13 +149,13 @@ public sealed class StandingsBoardTests
         GameObject[] rows = [global.nick1Image!, global.nick2Image!, global.nick3Image!, global.nick4Image!];
         foreach (GameObject row in rows)
         {
-            TextLabel name = row.GetComponentInChildren<TextLabel>()!;
+            TextLabel name = Plate(row).GetComponentInChildren<TextLabel>()!;
             float drawn = name.FontSize * canvas.Place(name.Transform).Scale.Y;
             // Capitals are two thirds of that: 26 units, 14 pixels where the canvas is drawn at 0.556 pixels a unit.
             Assert.True(drawn >= 40f, $"a name is drawn {drawn:F1} units high, too small to read in a small window");
         }
         float pitch = (GameScript.SlotHeights[0] - GameScript.SlotHeights[1]) * canvas.Place(rows[0].Transform).Scale.Y;
-        float plate = rows[0].GetComponent<Image>()!.Size.Y * canvas.Place(rows[0].Transform).Scale.Y;
+        float plate = Plate(rows[0]).GetComponent<Image>()!.Size.Y * canvas.Place(rows[0].Transform).Scale.Y;
         Assert.True(pitch > plate, $"rows at their places ({pitch:F1} apart) overlap their plates ({plate:F1} high)");
         Assert.Equal(StandingsBoard.Zoom, canvas.Place(rows[0].Transform).Scale.Y, 3);
     }

@@ -9,6 +9,7 @@ namespace Hopdash.StoreWriter;
 /// counter <c>last</c>; after each write returns it prints <c>KIND KEY VALUE</c>. The test
 /// kills it and checks that everything printed is in the file. <c>PATH FIRST changes</c>
 /// writes each number's three keys as one change and prints <c>c N</c> once it returns.
+/// <c>PATH FIRST wardrobe</c> shops (see <see cref="Shopper"/>).
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,8 @@ public static class Program
         output.WriteLine("ready");
         if (args.Length > 2 && args[2] == "changes")
             return WriteChanges(store, first, output);
+        if (args.Length > 2 && args[2] == "wardrobe")
+            return Shopper.Shop(store, (ulong)first, output);
         for (int i = first; ; i++)
         {
             string n = i.ToString(CultureInfo.InvariantCulture);

@@ -5,8 +5,10 @@ using Hopdash.Engine.Rendering;
 namespace Hopdash.Engine.UI;
 
 /// <summary>
-/// The root of a user interface: a surface of 1920x1080 reference units, origin at the
-/// centre, y up, scaled to fit the window. Everything under it is in canvas units; it is
+/// The root of a user interface: a surface in reference units, origin at the centre, y up,
+/// scaled so that the window's shorter side is 1080 units. A 16:9 window shows 1920x1080 units;
+/// another shape shows more along its longer side (<see cref="HalfExtents"/>), and the scene
+/// decides what stands at its edges. Everything under it is in canvas units; it is
 /// drawn over the world in hierarchy order, later children on top. It also runs the
 /// pointer and keyboard interaction of its controls, once a frame, on the game thread.
 /// </summary>
@@ -44,8 +46,18 @@ public sealed class Canvas : Component
         _interaction.Navigator.FocusOn(control, byPointer: false);
     }
 
-    /// <summary>Canvas units to window pixels for a window of the given size.</summary>
-    public static float ScaleFor(Vector2 screen) => MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
+    /// <summary>Canvas units to window pixels for a window of the given size: its shorter side over 1080.</summary>
+    public static float ScaleFor(Vector2 screen) => MathF.Max(0f, MathF.Min(screen.X, screen.Y)) / ReferenceHeight;
+
+    /// <summary>Half the window's width and height in canvas units (the reference half size for a window of no size).</summary>
+    public static Vector2 HalfExtentsFor(Vector2 screen)
+    {
+        float s = ScaleFor(screen);
+        return s <= 0f ? new Vector2(ReferenceWidth / 2f, ReferenceHeight / 2f) : screen / (2f * s);
+    }
+
+    /// <summary>Half the window's width and height in canvas units, for this frame's window.</summary>
+    public Vector2 HalfExtents => HalfExtentsFor(Input.ScreenSize);
 
     /// <summary>A window pixel (origin top-left, y down) in canvas units.</summary>
     public static Vector2 ScreenToCanvas(Vector2 pixel, Vector2 screen)
@@ -59,6 +71,17 @@ public sealed class Canvas : Component
     {
         float s = ScaleFor(screen);
         return new Vector2(screen.X / 2f + point.X * s, screen.Y / 2f - point.Y * s);
+    }
+
+    /// <summary>The canvas an object is drawn on: the nearest one on it or above it, or null.</summary>
+    public static Canvas? Of(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is { } canvas)
+                return canvas;
+        }
+        return null;
     }
 
     /// <summary>Where an object under this canvas is, in canvas units, and its scale.</summary>

@@ -34,6 +34,9 @@ internal sealed class FocusNavigator
         Current = null;
     }
 
+    /// <summary>Show the ring again, as a key does.</summary>
+    public void ShowRing() => RingVisible = true;
+
     /// <summary>Give the focus to a control of the scope on top (a click on it, or code).</summary>
     public void FocusOn(Component control, bool byPointer)
     {

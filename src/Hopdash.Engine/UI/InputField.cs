@@ -7,8 +7,10 @@ namespace Hopdash.Engine.UI;
 
 /// <summary>
 /// One line of editable text. A click gives it the keyboard; typed characters go in at the
-/// caret (the end), backspace removes the last character, Enter or a click elsewhere ends
-/// the edit. The length limit counts characters as a reader sees them.
+/// caret (the end), backspace removes the last character. Enter ends the edit with the text
+/// kept, but typing on while the focus stays on the field edits it again at once; Esc ends it
+/// with the text it had, and a click elsewhere or Tab takes the keyboard away. The length
+/// limit counts characters as a reader sees them.
 /// </summary>
 public sealed class InputField : Component
 {

@@ -17,6 +17,7 @@ internal sealed class UiInteraction
     private float _pressY;
     private float _dragVelocity;
     private string _textBeforeEdit = "";
+    private InputField? _leftByEnter;
 
     public UiInteraction(Canvas canvas)
     {
@@ -32,6 +33,7 @@ internal sealed class UiInteraction
 
     public void Reset()
     {
+        _leftByEnter = null;
         SetHovered(null);
         Release();
         SetFocus(null);
@@ -61,6 +63,7 @@ internal sealed class UiInteraction
         }
         if (field is not null)
         {
+            _leftByEnter = null;
             field.IsFocused = true;
             field.CaretTime = 0f;
             _textBeforeEdit = field.Text;
@@ -75,6 +78,7 @@ internal sealed class UiInteraction
 
         if (input.PointerPressed)
         {
+            _leftByEnter = null;
             _pressed = Hovered;
             if (ClicksHeld(_pressed))
             {
@@ -136,6 +140,8 @@ internal sealed class UiInteraction
         if (input.ScrollDelta != 0f && FindList(Hovered) is ScrollList wheel && wheel.Interactable)
             wheel.Velocity -= input.ScrollDelta * 6f;
 
+        if (Focused is null && _leftByEnter is { } again && input.HasTypedText)
+            ResumeEdit(again);
         InputField? f = Focused;
         if (f is not null)
         {
@@ -156,9 +162,23 @@ internal sealed class UiInteraction
             {
                 SetFocus(null);
                 input.ConsumeKey(InputKey.Enter);
+                // The text is committed and the field keeps the keyboard focus: the ring shows
+                // where it is, and what is typed next goes on in the field.
+                _leftByEnter = f;
+                Navigator.ShowRing();
             }
         }
         Navigator.Process(input, this);
+    }
+
+    /// <summary>Typing at the field that Enter left, while the focus still stands on it, edits it again.</summary>
+    private void ResumeEdit(InputField field)
+    {
+        Navigator.Refresh();
+        if (field.IsLive && field.Interactable && (Navigator.Scope is null || Navigator.Current == field))
+            SetFocus(field);
+        else
+            _leftByEnter = null;
     }
 
     /// <summary>True when a scope over <paramref name="control"/> holds clicks back for now.</summary>
@@ -252,12 +272,11 @@ internal sealed class UiInteraction
             if (MathF.Abs(p.X - at.X) <= half.X && MathF.Abs(p.Y - at.Y) <= half.Y)
                 best = c;
         }
-        // A list's entries outside its window cannot be clicked.
-        ScrollList? clip = go.GetComponent<ScrollList>();
-        if (clip is not null)
+        // A list's entries outside its window cannot be clicked, nor anything outside a clip area.
+        if (ClipArea.Clips(go, out Vector2 window))
         {
-            (Vector2 at, Vector2 scale) = _canvas.Place(clip.Transform);
-            Vector2 half = clip.Size * Vector2.Abs(scale) / 2f;
+            (Vector2 at, Vector2 scale) = _canvas.Place(t);
+            Vector2 half = window * Vector2.Abs(scale) / 2f;
             if (MathF.Abs(p.X - at.X) > half.X || MathF.Abs(p.Y - at.Y) > half.Y)
                 return best;
         }

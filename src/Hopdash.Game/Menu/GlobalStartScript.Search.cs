@@ -27,6 +27,7 @@ public partial class GlobalStartScript
 
         SceneUi.SetActive(globalStartObject, false);
         SceneUi.SetActive(globalSearchObject, true);
+        ClearEffects();
         sM?.StopBackground();
 
         SceneUi.SetText(searchNick1, playerNickName);
@@ -43,7 +44,7 @@ public partial class GlobalStartScript
             own.Tag = Tags.Player;
             tmpBjcts.Add(own);
         }
-        SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
+        SceneUi.SetSprite(searchFlags[0], FlagSprite(PlayerFlag()));
 
         for (int s = 1; s <= 3; s++)
         {

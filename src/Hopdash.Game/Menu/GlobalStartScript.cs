@@ -73,6 +73,9 @@ public partial class GlobalStartScript : Component
     public GameObject? searchNick1, searchNick2, searchNick3, searchNick4;
     public GameObject? rateUsMenu;
     public Template? confettiTemplate;
+
+    /// <summary>Where celebrations are released: over the menu, under its dialogs, clipped to the picture.</summary>
+    public GameObject? effectsLayer;
     public GameObject? oldMenu, scroller, but, menuAccept, accepted, noAccept, acceptButton, kkButton;
     public GameObject? searchTextRus, searchTextEng;
     public GameObject? arenaTextRus, arenaTextEng;
@@ -166,7 +169,7 @@ public partial class GlobalStartScript : Component
         if (store.GetInt(StoredKeys.FirstLaunch, 1) == 1)
             SceneUi.SetActive(oldMenu, true);
         store.SetInt(StoredKeys.ComeFromLoad, 0);
-        SceneUi.SetSprite(baseFlag, FlagSprite(GetFlag()));
+        SceneUi.SetSprite(baseFlag, FlagSprite(PlayerFlag()));
         nS?.CancelAll();
     }
 
@@ -182,7 +185,7 @@ public partial class GlobalStartScript : Component
         sM = sManager?.GetComponent<SManager>();
         PlaySound(SoundClip.MenuMusic);
 
-        SceneUi.SetSprite(searchFlags[0], FlagSprite(GetFlag()));
+        SceneUi.SetSprite(searchFlags[0], FlagSprite(PlayerFlag()));
         for (int i = 0; i < 4; i++)
         {
             avasPositions[i] = new Vector3(0f, 0f, 1f);
@@ -310,6 +313,9 @@ public partial class GlobalStartScript : Component
     /// <summary>The flag of the system language.</summary>
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
+    /// <summary>The flag the player chose, or by default the system language's.</summary>
+    private int PlayerFlag() => Profile.FlagChoice.Shown(Runtime.Store, _language?.Language ?? SystemLanguage.Unknown);
+
     public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
 
     public void PlaySound(SoundClip clip) => sM?.Play(clip);
@@ -322,12 +328,22 @@ public partial class GlobalStartScript : Component
         {
             PlaySound(SoundClip.NewArena);
             if (confettiTemplate is not null)
-                Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, null);
+                Runtime.Instantiate(confettiTemplate, ConfettiPosition, 0f, effectsLayer?.Transform);
         }
         isArenaMenu = false;
         SceneUi.SetActive(noInternetObject, false);
         if (Runtime.Store.GetInt(StoredKeys.NextRate, StoredKeys.DefaultNextRate) <= 0)
             SceneUi.SetActive(rateUsMenu, true);
+    }
+
+    /// <summary>End the celebrations still going: they belong to the menu, not to the search.</summary>
+    private void ClearEffects()
+    {
+        if (effectsLayer is null)
+            return;
+        Transform layer = effectsLayer.Transform;
+        for (int i = 0; i < layer.ChildCount; i++)
+            Runtime.Destroy(layer.GetChild(i).GameObject);
     }
 
     /// <summary>Open the game's store page and do not ask again for a long while.</summary>

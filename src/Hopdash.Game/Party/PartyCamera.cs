@@ -187,7 +187,9 @@ public sealed class PartyCamera : Component
             if (!behind)
                 continue;
             Vector3 p = h!.Transform.Position;
-            float y = Math.Clamp((MathF.Max(p.Y, Floor) - centreY) / size * canvasHalfHeight, -canvasHalfHeight + 120f, canvasHalfHeight - 200f);
+            // The canvas is as tall as the window shows it, not always 1080 units.
+            float half = Canvas.Of(marker.Transform) is { } canvas ? canvas.HalfExtents.Y : canvasHalfHeight;
+            float y = Math.Clamp((MathF.Max(p.Y, Floor) - centreY) / size * half, -half + 120f, half - 200f);
             marker.Transform.LocalPosition = new Vector3(markerX, y, 0f);
             if (markerTexts[i] is { } text)
                 text.Text = PartyText.Metres((int)(leaderX - p.X), russian);

@@ -31,6 +31,9 @@ public sealed class PartyLobby : Component
 
     public Vector3 figureScale = new(72f, 72f, 1f);
     public TextLabel? arenaText;
+
+    /// <summary>The arena picker's arrows: each goes dim at its end of the opened arenas.</summary>
+    public Button? previousArenaButton, nextArenaButton;
     public TextLabel? computersText;
     public TextLabel? statusText;
     public TextLabel? padsText;
@@ -153,8 +156,11 @@ public sealed class PartyLobby : Component
     {
         if (party is null)
             return;
-        PlaySound(SoundClip.Button);
+        int before = party.Arena;
         party.StepArena(step);
+        if (party.Arena == before)
+            return;
+        PlaySound(SoundClip.Button);
         Refresh();
     }
 
@@ -181,6 +187,10 @@ public sealed class PartyLobby : Component
             }
         }
         SetText(arenaText, PartyText.Arena(party.Arena, _russian));
+        if (previousArenaButton is not null)
+            previousArenaButton.Interactable = party.Arena > 1;
+        if (nextArenaButton is not null)
+            nextArenaButton.Interactable = party.Arena < party.OpenedArena;
         SetText(computersText, party.Computers ? PartyText.ComputersOn(_russian) : PartyText.ComputersOff(_russian));
         if (startButton is not null)
             startButton.Interactable = party.CanStart;

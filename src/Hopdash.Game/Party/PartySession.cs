@@ -165,12 +165,8 @@ public sealed class PartySession
         slot.Costume = ((slot.Costume + step) % Costumes + Costumes) % Costumes;
     }
 
-    /// <summary>Step the arena through 1 to <see cref="OpenedArena"/>, round.</summary>
-    public void StepArena(int step)
-    {
-        int count = OpenedArena;
-        Arena = ((Arena - 1 + step) % count + count) % count + 1;
-    }
+    /// <summary>Step the arena within 1 to <see cref="OpenedArena"/>: at either end it stays where it is.</summary>
+    public void StepArena(int step) => Arena = Math.Clamp(Arena + step, 1, OpenedArena);
 
     /// <summary>Pick the arena; only opened ones unless <paramref name="evenClosed"/> (the simulator races any).</summary>
     public void ChooseArena(int arena, bool evenClosed = false) => Arena = Math.Clamp(arena, 1, evenClosed ? Progression.MaxArena : OpenedArena);

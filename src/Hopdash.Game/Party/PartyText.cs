@@ -19,19 +19,27 @@ public static class PartyText
 
     public static string Title(bool russian) => russian ? "Игра вместе" : "Party";
 
-    public static string JoinHint(bool russian) => russian
-        ? "Пробел, Enter, правый Shift, L или кнопка A геймпада: войти. Ещё раз: выйти."
-        : "Press Space, Enter, Right Shift, L or a gamepad's A to join. Press again to leave.";
+    /// <summary>How to join, on one line, or broken into two or three for a narrower window.</summary>
+    public static string JoinHint(bool russian, int lines = 1) => (russian, lines) switch
+    {
+        (true, 1) => "Пробел, Enter, правый Shift, L или кнопка A геймпада: войти. Ещё раз: выйти.",
+        (true, 2) => "Пробел, Enter, правый Shift, L или\nкнопка A геймпада: войти. Ещё раз: выйти.",
+        (true, _) => "Пробел, Enter, правый Shift, L\nили кнопка A геймпада: войти.\nЕщё раз: выйти.",
+        (false, 1) => "Press Space, Enter, Right Shift, L or a gamepad's A to join. Press again to leave.",
+        (false, 2) => "Press Space, Enter, Right Shift, L or a gamepad's A\nto join. Press again to leave.",
+        (false, _) => "Press Space, Enter, Right Shift, L\nor a gamepad's A to join.\nPress again to leave.",
+    };
 
-    public static string PressToJoin(bool russian) => russian ? "Нажмите, чтобы войти" : "Press to join";
+    public static string PressToJoin(bool russian) => russian ? "Нажмите,\nчтобы войти" : "Press to join";
 
     public static string Computer(bool russian) => russian ? "Компьютер" : "Computer";
 
     public static string NoRunner(bool russian) => russian ? "Без бегуна" : "No runner";
 
-    public static string ComputersOn(bool russian) => russian ? "Свободные места: компьютер" : "Free places: computer runners";
+    // On two lines: the button is narrow enough for a 4:3 window.
+    public static string ComputersOn(bool russian) => russian ? "Свободные места:\nкомпьютер" : "Free places:\ncomputer runners";
 
-    public static string ComputersOff(bool russian) => russian ? "Свободные места: пусто" : "Free places: empty";
+    public static string ComputersOff(bool russian) => russian ? "Свободные места:\nпусто" : "Free places:\nempty";
 
     public static string Arena(int arena, bool russian) =>
         (russian ? "Арена " : "Arena ") + arena.ToString(CultureInfo.InvariantCulture);

@@ -7,8 +7,9 @@ namespace Hopdash.Game.Presentation;
 
 /// <summary>
 /// A burst of paper confetti over the whole screen: pieces start above the top edge, flutter
-/// down with a sway and a spin, fade out near the end and the effect removes itself. It sits
-/// on its own canvas, so it shows over every panel wherever it is placed.
+/// down with a sway and a spin, fade out near the end and the effect removes itself. It draws
+/// with the canvas it is placed under, in that canvas's order: placed under a clip area before
+/// the dialogs, it shows over the screen, under any dialog, and never outside the clip.
 /// </summary>
 public class ConfettiScript : Component
 {

@@ -27,14 +27,16 @@ public static class GameNotices
     public static readonly NoticeKind FullscreenOff = new("fullscreen-off", "Windowed (F11 for full screen)", "Окно (F11 — полный экран)", OncePerRun: false, Group: "fullscreen");
 
     /// <summary>
-    /// The strip's place in canvas units: in the top band, above the dialogs and the results'
-    /// title, between the race's standings board and coin counter, and no wider than the gap
-    /// between them. The bottom band holds the menu's Party button and the results' Continue.
+    /// The strip's place in canvas units: in the top band, between the corners that the menu's
+    /// logo and purse and the race's standings board, pause button and coins hold, above the
+    /// dialogs and the results' title. A notice too long for that gap (every one in a 4:3 or a
+    /// tall window) shows under the standings board's depth instead, across the window, on up
+    /// to two lines, over the screen for its few seconds.
     /// </summary>
     public static readonly NoticeStripLayout Strip = new(
         CentreY: 490f,
-        Height: 56f,
-        FontSize: 28f,
+        Height: 64f,
+        FontSize: 42f,
         MaxWidth: 1080f,
         EndRoom: 90f,
         TextInset: 40f,
@@ -42,7 +44,10 @@ public static class GameNotices
         Back: new Color32(16, 20, 40, 225),
         Edge: new Color32(255, 214, 40, 200),
         TextColor: Color32.White,
-        CanvasOrder: 1000);
+        CanvasOrder: 1000,
+        SideRoom: 560f,
+        MaxLines: 2,
+        DropBelow: 250f);
 
     /// <summary>The kinds other parts post by their id alone (the sound switch's).</summary>
     private static readonly NoticeKind[] ById = [Muted, Unmuted];

@@ -51,6 +51,7 @@ public sealed class CourseReport
 {
     internal CourseReport(string name, int arena, Course course, float length, IReadOnlyList<CourseRun> runs, string? buildError)
     {
+        SheerSteps = CourseStats.Of(course).SheerSteps.Select(s => CourseStats.DescribeStep(course, s)).ToArray();
         Name = name;
         Arena = arena;
         Course = course;
@@ -72,10 +73,13 @@ public sealed class CourseReport
 
     public string? BuildError { get; }
 
-    public IEnumerable<string> Faults =>
-        (BuildError is null ? Array.Empty<string>() : [BuildError]).Concat(Runs.SelectMany(r => r.Faults.Select(f => $"seed {r.Seed}: {f}")));
+    /// <summary>The course's low steps up that neither a slope nor a jump marker serves, one fault line each.</summary>
+    public IReadOnlyList<string> SheerSteps { get; }
 
-    public bool Passed => BuildError is null && Runs.All(r => r.Faults.Count == 0);
+    public IEnumerable<string> Faults =>
+        (BuildError is null ? Array.Empty<string>() : [BuildError]).Concat(SheerSteps).Concat(Runs.SelectMany(r => r.Faults.Select(f => $"seed {r.Seed}: {f}")));
+
+    public bool Passed => BuildError is null && SheerSteps.Count == 0 && Runs.All(r => r.Faults.Count == 0);
 
     /// <summary>Every runner's time from GO to the finish line, over all seeds; runners that never arrived are left out.</summary>
     public IReadOnlyList<double> Times =>
@@ -110,7 +114,8 @@ public sealed class CourseReport
 /// <summary>
 /// Races courses with every runner piloted (the player's as well) and says whether each one
 /// can be finished: a runner that does not reach the line in time, falls out, stands still or
-/// is held back by something fails the course at full skill.
+/// is held back by something fails the course at full skill. A low sheer step in the ground
+/// with no jump marker fails it however the race went: it stops a player's runner dead.
 /// </summary>
 public static class CourseCheck
 {

@@ -55,6 +55,7 @@ public static class CommandLine
         CoursesCheckCommand.Register(root);
         CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);
+        MeasureMedalsCommand.Register(root);
         root.Subcommands.Add(BenchCommand.Create());
         DataDirCheck.Guard(root);
         return root;

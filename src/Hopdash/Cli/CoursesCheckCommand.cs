@@ -86,7 +86,8 @@ public static class CoursesCheckCommand
             reports = CourseCheck.CheckArenas(arena is { } a ? [a] : Enumerable.Range(0, CourseLibrary.ArenaCount), options);
         }
         stdout.Write(CourseCheck.Table(reports, options));
-        return reports.All(r => r.Passed) ? 0 : 1;
+        bool medals = MedalCheck.Report(reports, required: file is null, options.Strict, stdout);
+        return reports.All(r => r.Passed) && medals ? 0 : 1;
     }
 
     private static Command Add(RootCommand root, Command group)

@@ -4,7 +4,10 @@ using Hopdash.Game.Content.Courses;
 
 namespace Hopdash.Cli;
 
-/// <summary><c>hopdash courses stats [--arena N] [--file PATH]</c>: what each course asks of a runner, read from its file.</summary>
+/// <summary>
+/// <c>hopdash courses stats [--arena N] [--file PATH]</c>: what each course asks of a runner,
+/// read from its file, and under each course a line for every low sheer step it has.
+/// </summary>
 public static class CoursesStatsCommand
 {
     public static void Register(RootCommand root)
@@ -22,7 +25,7 @@ public static class CoursesStatsCommand
     {
         var arena = new Option<int?>("--arena") { Description = "Only this arena's course (0 to 20)" };
         var file = new Option<FileInfo?>("--file") { Description = "A course file from disk instead of the carried courses" };
-        var command = new Command("stats", "Per course: its length, the longest plain stretch, the heights a runner stands at and the kinds of object it meets")
+        var command = new Command("stats", "Per course: its length, the longest plain stretch, the heights a runner stands at, the kinds of object it meets, and its low steps up with neither a slope nor a jump marker")
         {
             arena, file,
         };
@@ -53,6 +56,8 @@ public static class CoursesStatsCommand
         {
             CourseStats stats = CourseStats.Of(course);
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-8} length {stats.To - stats.From,6:F1}  {stats.Describe()}"));
+            foreach (SheerStep step in stats.SheerSteps)
+                stdout.WriteLine(TerminalText.Printable(CourseStats.DescribeStep(course, step)));
         }
         return 0;
     }

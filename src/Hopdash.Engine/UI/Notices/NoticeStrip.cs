@@ -15,6 +15,9 @@ internal sealed class NoticeStrip : Component
 
     private readonly NoticeQueue _notices;
     private readonly Pill? _pill;
+    private string? _text;
+    private string _split = "";
+    private Vector2 _laidFor = new(-1f, -1f);
 
     private NoticeStrip(NoticeQueue notices, Pill? pill)
     {
@@ -29,34 +32,93 @@ internal sealed class NoticeStrip : Component
         runtime.DontDestroyOnLoad(root);
         if (layout is null)
             return root.AddComponent(new NoticeStrip(notices, null));
-        root.AddComponent(new Canvas { SortingOrder = layout.CanvasOrder });
+        Canvas canvas = root.AddComponent(new Canvas { SortingOrder = layout.CanvasOrder });
         GameObject strip = runtime.CreateObject("strip", root.Transform);
         strip.Transform.LocalPosition = new Vector3(0f, layout.CentreY, 0f);
         var back = strip.AddComponent(new Image { Color = layout.Back, CornerRadius = layout.Height / 2f, OutlineWidth = layout.OutlineWidth, OutlineColor = layout.Edge });
         var text = strip.AddComponent(new TextLabel { FontSize = layout.FontSize, Color = layout.TextColor });
-        return root.AddComponent(new NoticeStrip(notices, new Pill(layout, strip, back, text)));
+        return root.AddComponent(new NoticeStrip(notices, new Pill(layout, canvas, strip, back, text)));
     }
 
     public void Show(string? text)
     {
         if (_pill is not { } pill)
             return;
+        _text = text;
         if (text is null)
         {
             pill.Strip.SetActive(false);
             return;
         }
-        NoticeStripLayout layout = pill.Layout;
-        float width = MathF.Min(layout.MaxWidth, text.Length * layout.FontSize * LetterWidth + layout.EndRoom);
-        pill.Text.Text = text;
-        pill.Text.Size = new Vector2(width - layout.TextInset, layout.Height);
-        pill.Back.Size = new Vector2(width, layout.Height);
+        _split = Split(text);
         pill.Strip.SetActive(true);
+        Lay(pill);
+    }
+
+    /// <summary>The strip's lines, width, scale and centre for a text in a window of <paramref name="half"/> half size in canvas units.</summary>
+    internal static (int Lines, float Width, float Scale, float CentreY) Fit(NoticeStripLayout layout, Vector2 half, int oneLine, int twoLines)
+    {
+        float letters = layout.FontSize * LetterWidth;
+        float one = oneLine * letters + layout.EndRoom;
+        float two = twoLines * letters + layout.EndRoom;
+        bool twoAllowed = layout.MaxLines >= 2 && twoLines < oneLine;
+        float row = MathF.Min(layout.MaxWidth, 2f * (half.X - layout.SideRoom));
+        float top = half.Y - (Canvas.ReferenceHeight / 2f - layout.CentreY) + layout.Height / 2f;
+        float room = row;
+        if (one > row && layout.DropBelow > 0f)
+        {
+            // Under the window's top band, across the window.
+            room = 2f * (half.X - layout.Margin);
+            top = half.Y - layout.DropBelow;
+        }
+        (int lines, float need) = one <= room || !twoAllowed ? (1, one) : (2, two);
+        float scale = room > 0f && need > room ? room / need : 1f;
+        float height = Height(layout, lines) * scale;
+        return (lines, MathF.Min(need, room / scale), scale, top - height / 2f);
+    }
+
+    private static float Height(NoticeStripLayout layout, int lines) => layout.Height + (lines - 1) * layout.FontSize * 1.2f;
+
+    private void Lay(Pill pill)
+    {
+        if (_text is null)
+            return;
+        NoticeStripLayout layout = pill.Layout;
+        Vector2 half = pill.Canvas.HalfExtents;
+        _laidFor = half;
+        int cut = _split.IndexOf('\n', StringComparison.Ordinal);
+        int twoLines = cut < 0 ? _text.Length : Math.Max(cut, _split.Length - cut - 1);
+        (int lines, float width, float scale, float y) = Fit(layout, half, _text.Length, twoLines);
+        float height = Height(layout, lines);
+        pill.Text.Text = lines == 2 ? _split : _text;
+        pill.Text.Size = new Vector2(width - layout.TextInset, height);
+        pill.Back.Size = new Vector2(width, height);
+        pill.Back.CornerRadius = layout.Height / 2f;
+        pill.Strip.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        pill.Strip.Transform.LocalPosition = new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>The text broken at the space nearest its middle (itself when it has none).</summary>
+    private static string Split(string text)
+    {
+        int best = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - text.Length / 2) < Math.Abs(best - text.Length / 2)))
+                best = i;
+        }
+        return best < 0 ? text : string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
     }
 
     protected internal override bool RunsWhilePaused => true;
 
-    protected internal override void Update() => _notices.Tick(Time.UnscaledDeltaTime);
+    protected internal override void Update()
+    {
+        _notices.Tick(Time.UnscaledDeltaTime);
+        // A window that changes shape lays the strip out again.
+        if (_pill is { } pill && _text is not null && pill.Canvas.HalfExtents != _laidFor)
+            Lay(pill);
+    }
 
-    private sealed record Pill(NoticeStripLayout Layout, GameObject Strip, Image Back, TextLabel Text);
+    private sealed record Pill(NoticeStripLayout Layout, Canvas Canvas, GameObject Strip, Image Back, TextLabel Text);
 }

@@ -17,6 +17,9 @@ public sealed class Course
 
     public IReadOnlyList<CourseItem> Items { get; }
 
+    /// <summary>The course's target times, from its medal line; null when it has none.</summary>
+    public MedalTimes? Medals { get; init; }
+
     public IEnumerable<CourseItem> OfKind(string kind) => Items.Where(i => i.Kind.Name == kind);
 
     public int Count(string kind) => Items.Count(i => i.Kind.Name == kind);

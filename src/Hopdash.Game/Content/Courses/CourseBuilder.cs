@@ -69,6 +69,7 @@ public static class CourseBuilder
                 switch (item.Kind.Name)
                 {
                     case "ground": ground.Solid(item, Tags.Ground); break;
+                    case "slope": ground.Slope(item); break;
                     case "box": ground.Solid(item, Tags.Box); break;
                     case "fence": ground.Solid(item, Tags.Fence); break;
                     case "trampoline": ground.Solid(item, Tags.Trampoline); break;

@@ -35,6 +35,12 @@ public static class CourseFormat
     /// <summary>The most faults listed for one file: a file that is not a course at all would give one a line.</summary>
     public const int MaxFaults = 50;
 
+    /// <summary>
+    /// The steepest slope, in height per unit of width: a runner runs up one this steep at well
+    /// over half its pace; on a steeper one it stalls at the foot, more a wall than a way up.
+    /// </summary>
+    public const float MaxSlopeGrade = 0.5f;
+
     private static CourseField X => new("x", FieldType.Number);
     private static CourseField Y => new("y", FieldType.Number);
     private static CourseField W => new("w", FieldType.Number, Min: 0.05f);
@@ -47,6 +53,7 @@ public static class CourseFormat
     public static readonly IReadOnlyList<CourseKind> Kinds =
     [
         new("ground", "solid ground or a platform", X, Y, W, H, new CourseField("layer", FieldType.Integer, "1", 1, 4), Jump, At, Ay),
+        new("slope", "ground rising to the right across its rectangle, from its bottom left to its top right corner: the way up a low step", X, Y, W, H),
         new("box", "a solid crate to jump over or onto", X, Y, W, H, Jump, At, Ay),
         new("fence", "a solid fence", X, Y, W, H, Jump, At, Ay),
         new("trampoline", "a solid bouncy-looking step (scenery)", X, Y, W, H, Jump, At, Ay),
@@ -104,6 +111,7 @@ public static class CourseFormat
     {
         var errors = new List<string>();
         var items = new List<CourseItem>();
+        MedalTimes? medals = null;
         string name = Path.GetFileNameWithoutExtension(source);
         string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -128,6 +136,13 @@ public static class CourseFormat
                 name = line[4..].Trim();
                 if (name.Length == 0)
                     errors.Add($"{source}:{lineNumber}: 'name' needs a title");
+                continue;
+            }
+            if (kindName == MedalTimes.Word)
+            {
+                if (medals is not null)
+                    errors.Add($"{source}:{lineNumber}: a course has one '{MedalTimes.Word}' line");
+                medals = MedalTimes.Parse(words, source, lineNumber, errors) ?? medals;
                 continue;
             }
             CourseKind? kind = Kind(kindName);
@@ -185,6 +200,15 @@ public static class CourseFormat
                 errors.Add($"{source}:{lineNumber}: 'at' and 'ay' place a jump marker; give 'jump' too");
                 bad = true;
             }
+            if (kind.Name == "slope" && !bad)
+            {
+                var probe = new CourseItem(kind, lineNumber, values);
+                if (probe.Number("h") > probe.Number("w") * MaxSlopeGrade)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: a slope rises at most {MaxSlopeGrade} for each unit of its width (h={probe.Number("h")}, w={probe.Number("w")}); a steeper one is a wall"));
+                    bad = true;
+                }
+            }
             if (kind.Name == "shuttle" && !bad)
             {
                 var probe = new CourseItem(kind, lineNumber, values);
@@ -201,7 +225,7 @@ public static class CourseFormat
             CheckWhole(items, source, errors);
         if (errors.Count > 0)
             throw new CourseFormatException(errors);
-        return new Course(source, name, items);
+        return new Course(source, name, items) { Medals = medals };
     }
 
     /// <summary>What only the whole course shows: its size, how many objects it holds and how deep they stack, and a finish ahead of every start.</summary>

@@ -252,6 +252,9 @@ public static class LevelScene
         // Far larger than the canvas: the canvas fits 16:9 inside the window, and the dim must
         // cover the race in any window shape, from a tall phone-like one to a very wide one.
         Panel(rt, "dim", root, 0, 0, 1920 * DimReach, 1080 * DimReach, new Color32(16, 20, 40, 235), 0);
+        // The rest in a group that shrinks to a window too narrow for it.
+        GameObject podium = Element(rt, "podium", root, 0, 0);
+        root = podium.Transform;
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
@@ -274,7 +277,7 @@ public static class LevelScene
         var nicks = new GameObject[4];
         for (int p = 0; p < 4; p++)
         {
-            float baseY = -300;
+            float baseY = -290;
             GameObject bar = Element(rt, "bar" + (p + 1), root, xs[p], baseY + heights[p] / 2f);
             bar.AddComponent(new Image { Size = new Vector2(230, heights[p]), Color = colours[p], CornerRadius = 18 });
             // White on the darker blocks, dark ink on the gold and silver ones, so each number reads.
@@ -284,7 +287,7 @@ public static class LevelScene
             // object's units, at its own scale; the object enlarges them to read well on a podium.
             bars[p] = Element(rt, "place" + (p + 1), root, xs[p] + 15 * AvatarZoom, baseY + heights[p] + 38 * AvatarZoom);
             bars[p].Transform.LocalScale = new Vector3(AvatarZoom, AvatarZoom, 1f);
-            nicks[p] = Label(rt, root, xs[p], baseY + heights[p] + 215, Loading, 36, Color32.White, width: 300, name: "nick").GameObject;
+            nicks[p] = Label(rt, root, xs[p], baseY + heights[p] + 215, Loading, 40, Color32.White, width: 300, name: "nick").GameObject;
             global.endFlags[p] = Picture(rt, "flag", root, xs[p], baseY - 50, FlagArt.For(StoredKeys.NeutralFlag), 90, 58).GameObject;
         }
         global.barAvatarEndSt1 = bars[0];
@@ -295,9 +298,11 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
-        Button end = Button(rt, "End", root, 0, -460, 420, 110, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        // Clear of the flags above by more than its focus ring.
+        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
+        podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));
         canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed, PressDelay = MainScene.ResultsKeyDelay, HoldsClicks = true });
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
@@ -305,6 +310,9 @@ public static class LevelScene
     }
 
     private const string Loading = GlobalScript.Loading;
+
+    /// <summary>Where the results' buttons stand.</summary>
+    public const float ContinueY = -465f;
 }
 
 /// <summary>A runner's shadow, shown while it stands or runs on something.</summary>

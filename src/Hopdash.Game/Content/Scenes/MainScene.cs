@@ -24,7 +24,7 @@ public static class MainScene
     /// <summary>Where the figure's feet stand inside a search slot, relative to the slot's centre.</summary>
     private const float SlotFeetY = -106f;
 
-    private static readonly float[] SlotX = [-660f, -220f, 220f, 660f];
+    private static readonly float[] SlotX = [-645f, -215f, 215f, 645f];
 
     /// <summary>Register the builder under "Main".</summary>
     public static void Register(Runtime runtime, MainSceneArt? art = null)
@@ -58,21 +58,23 @@ public static class MainScene
             GameObject canvasObject = runtime.CreateObject("Canvas");
             canvasObject.AddComponent(new Canvas());
             Transform canvas = canvasObject.Transform;
-            Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
+            GameObject background = Picture(runtime, canvas, "background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Art.MenuArt.Background.Value, keepAspect: false);
+            background.AddComponent(new ScreenFit { Cover = true, MaxScale = float.MaxValue }).Box(new Vector2(-960f, -540f), new Vector2(960f, 540f));
 
             for (int i = 0; i < GlobalStartScript.FlagCount; i++)
                 menu.flagSprites[i] = art.Flag(i);
             for (int i = 0; i < GlobalStartScript.AvatarTypes; i++)
                 menu.avas[i] = AvatarTemplate(art, i);
             menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
-            menu.confettiTemplate = new Template("confetti", root =>
-            {
-                root.AddComponent(new Canvas { SortingOrder = 50 });
-                root.AddComponent(new ConfettiScript());
-            });
+            menu.confettiTemplate = new Template("confetti", root => root.AddComponent(new ConfettiScript()));
 
             StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            // Celebrations show over the panels, under every dialog, and inside the picture only.
+            menu.effectsLayer = Group(runtime, canvas, "effects");
+            menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+            // Scaled as the picture is, so the confetti spans it at every window shape.
+            menu.effectsLayer.AddComponent(new ScreenFit { Cover = true, MaxScale = float.MaxValue }).Box(new Vector2(-960f, -540f), new Vector2(960f, 540f));
             MainSceneDialogs.MessagePanel(runtime, canvas, menu, russian);
             MainSceneDialogs.RateUsPanel(runtime, canvas, menu, russian);
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);
@@ -120,20 +122,25 @@ public static class MainScene
         menu.globalStartObject = start;
         Transform p = start.Transform;
 
-        Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
+        // The logo and the purse hold the window's top corners; the cards keep below them.
+        GameObject logo = Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
+        logo.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(320f, -78f) });
 
         GameObject purse = Panel(rt, p, "coins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
+        purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
         Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
         menu.coinsText = Label(rt, purse.Transform, "coinsText", new Vector2(34f, 0f), "0", 56f, Ink, new Vector2(220f, 80f));
 
+        GameObject cards = Group(rt, p, "cards");
+        Transform m = cards.Transform;
         // The player's card: figure on a little stage, flag, the nickname to edit.
-        GameObject card = Panel(rt, p, "player card", new Vector2(-420f, -40f), new Vector2(720f, 820f), Card, 44f, 6f);
+        GameObject card = Panel(rt, m, "player card", new Vector2(-420f, -40f), new Vector2(720f, 820f), Card, 44f, 6f);
         Transform c = card.Transform;
         Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
         // The copy is placed at (-20, -190) inside its holder: the holder sits so the feet land on the stage.
         menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
         menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
-        Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 36f, SoftInk, new Vector2(600f, 50f));
+        Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 46f, SoftInk, new Vector2(600f, 64f));
         menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
         menu.nickNameText.AddComponent(new InputField
         {
@@ -145,10 +152,10 @@ public static class MainScene
         });
 
         // Progress: arena badge, wins bar, what the next arena still asks for.
-        GameObject progress = Panel(rt, p, "progress card", new Vector2(420f, 150f), new Vector2(760f, 440f), Card, 44f, 6f);
+        GameObject progress = Panel(rt, m, "progress card", new Vector2(420f, 150f), new Vector2(760f, 440f), Card, 44f, 6f);
         Transform g = progress.Transform;
-        menu.arenaTextEng = Label(rt, g, "arenaTextEng", new Vector2(-190f, 150f), "ARENA", 44f, SoftInk, new Vector2(300f, 60f));
-        menu.arenaTextRus = Label(rt, g, "arenaTextRus", new Vector2(-190f, 150f), "АРЕНА", 44f, SoftInk, new Vector2(300f, 60f));
+        menu.arenaTextEng = Label(rt, g, "arenaTextEng", new Vector2(-190f, 150f), "ARENA", 46f, SoftInk, new Vector2(300f, 64f));
+        menu.arenaTextRus = Label(rt, g, "arenaTextRus", new Vector2(-190f, 150f), "АРЕНА", 46f, SoftInk, new Vector2(300f, 64f));
         GameObject badge = Panel(rt, g, "badge", new Vector2(-190f, 10f), new Vector2(200f, 200f), Accent, 100f, 8f, AccentDark);
         menu.arenaText = Label(rt, badge.Transform, "arenaText", Vector2.Zero, "0", 110f, Color32.White, new Vector2(200f, 160f), shadow: true);
         menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 80f), "0/1", 64f, Ink, new Vector2(300f, 90f));
@@ -166,28 +173,38 @@ public static class MainScene
         string[] helpRus = ["Ещё 4 победы до новой арены!", "Ещё 3 победы до новой арены!", "Ещё 2 победы до новой арены!", "Ещё 1 победа до новой арены!"];
         for (int i = 0; i < 4; i++)
         {
-            menu.helpTextEng[i] = Label(rt, g, "helpTextEng" + i, new Vector2(0f, -160f), helpEng[i], 40f, SoftInk, new Vector2(700f, 70f));
-            menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 40f, SoftInk, new Vector2(700f, 70f));
+            menu.helpTextEng[i] = Label(rt, g, "helpTextEng" + i, new Vector2(0f, -160f), helpEng[i], 46f, SoftInk, new Vector2(740f, 70f));
+            menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 46f, SoftInk, new Vector2(740f, 70f));
         }
 
         // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
         // Tab from GO comes round to the nickname as it always has; Down from GO reaches it.
-        GameObject party = Button(rt, p, "partyButton", new Vector2(420f, -462f), new Vector2(360f, 84f), Calm, CalmDark, () =>
+        // It keeps clear of GO's focus ring.
+        GameObject party = Button(rt, m, "partyButton", new Vector2(420f, -470f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {
             menu.PlaySound(GlobalStartScript.SoundButton);
             rt.LoadScene(SceneNames.Party);
         });
         Label(rt, party.Transform, "partyText", Vector2.Zero, Party.PartyText.Party(russian), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
 
-        GameObject go = Button(rt, p, "goButton", new Vector2(420f, -300f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
+        GameObject go = Button(rt, m, "goButton", new Vector2(420f, -285f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);
         menu.goTextRus = Label(rt, go.Transform, "goTextRus", Vector2.Zero, "ВПЕРЁД!", 92f, Color32.White, new Vector2(520f, 150f), shadow: true);
+        // Side by side while they fit, shrunk a little in a 4:3 window; a tall window stacks them, GO beside Party.
+        cards.AddComponent(new ScreenFit { Margin = 20f, TopRoom = TopBand })
+            .Box(new Vector2(-790f, -515f), new Vector2(805f, 375f))
+            .Parts(card.Transform, progress.Transform, go.Transform, party.Transform)
+            .Or(new Vector2(-520f, -785f), new Vector2(520f, 760f),
+                new Vector2(0f, 345f), new Vector2(0f, -315f), new Vector2(-210f, -665f), new Vector2(320f, -665f));
         // Back from the results with the jump key still going: GO waits a moment for it.
         bool fromResults = rt.Store.GetInt(StoredKeys.ComeFromLoad) == 1;
         FocusScope startScope = Scope(start, go, quit.Open);
         startScope.PressDelay = fromResults ? ResultsKeyDelay : 0f;
         startScope.HoldsClicks = true;
     }
+
+    /// <summary>Canvas units at the top of the window that the logo and the purse hold.</summary>
+    public const float TopBand = 140f;
 
     /// <summary>Seconds the results' Continue and then the menu's GO ignore Enter, Space, A and clicks.</summary>
     public const float ResultsKeyDelay = 1.2f;
@@ -211,6 +228,7 @@ public static class MainScene
         Transform p = search.Transform;
         menu.searchTextEng = Label(rt, p, "searchTextEng", new Vector2(0f, 400f), "Searching for opponents...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
         menu.searchTextRus = Label(rt, p, "searchTextRus", new Vector2(0f, 400f), "Поиск соперников...", 76f, Color32.White, new Vector2(1400f, 110f), shadow: true);
+        var slots = new Transform[4];
 
         var names = new GameObject[4];
         var holders = new GameObject[4];
@@ -219,12 +237,19 @@ public static class MainScene
             bool own = s == 0;
             GameObject slot = Panel(rt, p, "slot" + (s + 1), new Vector2(SlotX[s], -30f), new Vector2(380f, 540f), Card, 40f, own ? 8f : 4f, own ? Accent : CardEdge);
             Transform t = slot.Transform;
+            slots[s] = t;
             menu.searchFlags[s] = Picture(rt, t, "searchFlag" + (s + 1), new Vector2(0f, 172f), new Vector2(132f, 88f), null);
             Panel(rt, t, "stage", new Vector2(0f, SlotFeetY), new Vector2(230f, 44f), new Color32(40, 60, 110, 40), 22f);
             holders[s] = Holder(rt, t, "barAvatarSearchPlayer" + (s + 1), new Vector2(0f, SlotFeetY), Vector3.Zero, zoom);
-            GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(340f, 76f), own ? Accent : Calm, 30f);
-            names[s] = Label(rt, plate.Transform, "searchNick" + (s + 1), Vector2.Zero, StoredKeys.DefaultRunnerName, 38f, Color32.White, new Vector2(320f, 60f));
+            GameObject plate = Panel(rt, t, "name plate", new Vector2(0f, -206f), new Vector2(360f, 80f), own ? Accent : Calm, 30f);
+            names[s] = Label(rt, plate.Transform, "searchNick" + (s + 1), Vector2.Zero, StoredKeys.DefaultRunnerName, 48f, Color32.White, new Vector2(350f, 68f));
         }
+        // A row while it fits; two by two in a tall window.
+        search.AddComponent(new ScreenFit { Margin = 20f })
+            .Box(new Vector2(-835f, -300f), new Vector2(835f, 460f))
+            .Parts(menu.searchTextEng.Transform, menu.searchTextRus.Transform, slots[0], slots[1], slots[2], slots[3])
+            .Or(new Vector2(-520f, -560f), new Vector2(520f, 760f),
+                new Vector2(0f, 700f), new Vector2(0f, 700f), new Vector2(-210f, 290f), new Vector2(210f, 290f), new Vector2(-210f, -290f), new Vector2(210f, -290f));
         menu.barAvatarSearchPlayer1 = holders[0];
         menu.barAvatarSearchPlayer2 = holders[1];
         menu.barAvatarSearchPlayer3 = holders[2];

@@ -3,6 +3,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
+using Hopdash.Game.Presentation;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -30,6 +31,8 @@ internal static class MainSceneDialogs
         panel.SetActive(false);
         ModalBackdrop(rt, panel.Transform);
         GameObject card = Panel(rt, panel.Transform, "card", Vector2.Zero, cardSize, DialogCard, 48f, 6f);
+        // A window narrower than the card (a tall one) shrinks it to fit, its focus ring and all.
+        card.AddComponent(new ScreenFit { Margin = 16f }).Box(-cardSize / 2f - new Vector2(24f, 24f), cardSize / 2f + new Vector2(24f, 24f));
         return (panel, card.Transform);
     }
 
@@ -51,10 +54,10 @@ internal static class MainSceneDialogs
             Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), Art.MenuArt.Star.Value);
         Label(rt, c, "question", new Vector2(0f, 20f),
             Say(russian, "Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
-        GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-230f, -190f), new Vector2(420f, 128f), Go, GoDark, menu.RateUs);
+        GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-240f, -190f), new Vector2(400f, 128f), Go, GoDark, menu.RateUs);
         menu.rateUsTextEng = Label(rt, rate.Transform, "rateUsTextEng", Vector2.Zero, "Rate us", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateUsTextRus = Label(rt, rate.Transform, "rateUsTextRus", Vector2.Zero, "Оценить", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
-        GameObject later = Button(rt, c, "rateLaterButton", new Vector2(230f, -190f), new Vector2(420f, 128f), Calm, CalmDark, menu.RateLater);
+        GameObject later = Button(rt, c, "rateLaterButton", new Vector2(240f, -190f), new Vector2(400f, 128f), Calm, CalmDark, menu.RateLater);
         menu.rateLaterTextEng = Label(rt, later.Transform, "rateLaterTextEng", Vector2.Zero, "Later", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateLaterTextRus = Label(rt, later.Transform, "rateLaterTextRus", Vector2.Zero, "Позже", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         Scope(panel, rate, menu.RateLater);
@@ -137,9 +140,9 @@ internal static class MainSceneDialogs
         Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
         Label(rt, c, "text", new Vector2(0f, 100f),
             Say(russian,
-                "Hopdash shows advertising and counts anonymous game events\nto keep the game free and make it better.\nPlease agree to this to go on.",
+                "Hopdash shows advertising and counts\nanonymous game events to keep the game\nfree and make it better.\nPlease agree to this to go on.",
                 "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
-            38f, SoftInk, new Vector2(1100f, 220f));
+            42f, SoftInk, new Vector2(1100f, 220f));
 
         GameObject toggle = FaceButton(rt, c, "acceptButton", new Vector2(-330f, -70f), new Vector2(96f, 96f), Color32.White, Calm, menu.AcceptButtonClicked, radius: 22f);
         menu.acceptButton = toggle;

@@ -24,6 +24,9 @@ internal static class MenuWidgets
     public static readonly Color32 Overlay = new(12, 18, 44, 160);
     public static readonly Color32 TextShadow = new(0, 0, 0, 90);
 
+    /// <summary>How many 16:9 canvases a modal backdrop spans each way.</summary>
+    public const float BackdropReach = 8f;
+
     public static GameObject Group(Runtime rt, Transform parent, string name, Vector2 at = default)
     {
         GameObject go = rt.CreateObject(name, parent);
@@ -107,9 +110,11 @@ internal static class MenuWidgets
     /// </summary>
     public static void ModalBackdrop(Runtime rt, Transform dialog)
     {
-        GameObject dim = Panel(rt, dialog, "dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Overlay, 0f);
+        // Far larger than 16:9, so it covers a window of any shape.
+        var reach = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * BackdropReach;
+        GameObject dim = Panel(rt, dialog, "dim", Vector2.Zero, reach, Overlay, 0f);
         GameObject catcher = Group(rt, dim.Transform, "click catcher");
-        var swallow = catcher.AddComponent(new Button { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Navigable = false });
+        var swallow = catcher.AddComponent(new Button { Size = reach, Navigable = false });
         swallow.Look = swallow.Look with { HoverScale = 1f, PressedScale = 1f };
         swallow.AddListener(static () => { });
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
 
 using static Hopdash.Game.Content.Scenes.CanvasKit;
@@ -18,8 +19,8 @@ public static class PauseCard
         GameObject card = Element(rt, "pause card", canvasObj.Transform, 0, 0);
         card.SetActive(false);
         Transform c = card.Transform;
-        // The canvas fits 16:9 inside the window: like the results' backdrop, the dim reaches
-        // far past it so the paused race is dimmed in any window shape.
+        // Like the results' backdrop, the dim reaches far past 16:9 so the paused race is dimmed
+        // in any window shape.
         float reachW = Canvas.ReferenceWidth * LevelScene.DimReach, reachH = Canvas.ReferenceHeight * LevelScene.DimReach;
         Panel(rt, "dim", c, 0, 0, reachW, reachH, new Color32(12, 18, 44, 170), 0);
         // Clicks beside the card are the card's: nothing in the race below takes them.
@@ -32,14 +33,15 @@ public static class PauseCard
         var pause = new RacePause { card = card, race = race };
         if (ru)
             (pause.soundOnText, pause.soundOffText) = ("Звук: вкл", "Звук: выкл");
-        Button resume = Button(rt, "resume", c, 0, 70, 520, 110, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
-        Button sound = Button(rt, "sound", c, 0, -60, 520, 110, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
+        Button resume = Button(rt, "resume", c, 0, 80, 520, 100, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
+        Button sound = Button(rt, "sound", c, 0, -60, 520, 100, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
         pause.soundCaption = sound.GameObject.GetComponentInChildren<TextLabel>();
-        Button(rt, "quit", c, 0, -190, 520, 110, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
+        Button(rt, "quit", c, 0, -200, 520, 100, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
         card.AddComponent(new FocusScope { First = resume, Back = pause.Resume, Modal = true });
         // Mouse players pause here (keys and pads have Esc and Start): a round button at the top,
         // clear of the standings on the left and the coins on the right.
         GameObject button = Element(rt, "pause button", canvasObj.Transform, PauseButtonX, PauseButtonY);
+        button.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(PauseButtonX - Canvas.ReferenceWidth / 2f, PauseButtonY - Canvas.ReferenceHeight / 2f) });
         button.AddComponent(new Image { Size = new Vector2(PauseButtonSize, PauseButtonSize), Color = new Color32(24, 30, 52, 170), CornerRadius = PauseButtonSize / 2f, OutlineWidth = 4, OutlineColor = Color32.White });
         button.AddComponent(new Button { Size = new Vector2(PauseButtonSize, PauseButtonSize), Navigable = false }).AddListener(pause.Pause);
         Panel(rt, "bar", button.Transform, -11, 0, 12, 36, Color32.White, 3);
@@ -49,6 +51,6 @@ public static class PauseCard
         return pause;
     }
 
-    /// <summary>Where the pause button sits on the canvas, and its size.</summary>
+    /// <summary>Where the pause button sits on the canvas of a 16:9 window (it keeps its distance from the top-right corner), and its size.</summary>
     public const float PauseButtonX = 560f, PauseButtonY = 470f, PauseButtonSize = 80f;
 }

@@ -99,7 +99,11 @@ public partial class GlobalScript
         int raceCoins = runners[0]?.GetComponent<PlayerMovement>()?.totalCoins ?? 0;
         // The whole result is one change: a run cut short keeps all of it or none (never the
         // streak without the win, or the win without its coins).
-        store.Write(result => Settle(result, places, raceArena, raceCoins));
+        store.Write(result =>
+        {
+            Settle(result, places, raceArena, raceCoins);
+            KeepRecord(result, raceArena, places[0] == 1);
+        });
     }
 
     /// <summary>Streaks, bot power, arena, wins and coins of the race just finished, in one change.</summary>

@@ -4,7 +4,9 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.Storage;
+using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Presentation;
+using Hopdash.Game.Profile;
 using Hopdash.Game.Race.Ads;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
@@ -111,6 +113,8 @@ public partial class GlobalScript : Component
     private GameObject? _coinText;
     private GameObject? _coinRealText;
     private LanguageService? _language;
+    private readonly RaceStopwatch _stopwatch = new();
+    private PlayerMovement? _playerDriver;
 
     private bool IsRussian => _language?.IsRussian ?? false;
 
@@ -118,6 +122,7 @@ public partial class GlobalScript : Component
     {
         _language = Runtime.Services.GetOrNull<LanguageService>();
         IKeyValueStore store = Runtime.Store;
+        _stopwatch.Begin(Time.TimeSinceStart, startTimer);
 
         // 1. Difficulty.
         winStreak = StoredValues.Count(store, StoredKeys.WinStreak);
@@ -142,7 +147,8 @@ public partial class GlobalScript : Component
         sM = sManager?.GetComponent<SManager>();
 
         // 5. The runners.
-        p1 = CreateRunner(1, yourChar, GetFlag());
+        p1 = CreateRunner(1, yourChar, PlayerFlag());
+        _playerDriver = p1?.GetComponent<PlayerMovement>();
         p2 = CreateRunner(2, p2Type, p2Flag);
         p3 = CreateRunner(3, p3Type, p3Flag);
         p4 = CreateRunner(4, p4Type, p4Flag);
@@ -200,7 +206,7 @@ public partial class GlobalScript : Component
         SceneUi.SetText(finalNick2Text, Loading);
         SceneUi.SetText(finalNick3Text, Loading);
         SceneUi.SetText(finalNick4Text, Loading);
-        SceneUi.SetSprite(endFlags[0], FlagSprite(GetFlag()));
+        SceneUi.SetSprite(endFlags[0], FlagSprite(PlayerFlag()));
         for (int i = 1; i < 4; i++)
             SceneUi.SetSprite(endFlags[i], FlagSprite(StoredKeys.NeutralFlag));
         for (int i = 0; i < 4; i++)
@@ -314,6 +320,19 @@ public partial class GlobalScript : Component
 
     public int GetFlag() => FlagMapping.GetFlag(_language?.Language ?? SystemLanguage.Unknown);
 
+    /// <summary>The flag the player chose, or by default the system language's.</summary>
+    private int PlayerFlag() => FlagChoice.Shown(Runtime.Store, _language?.Language ?? SystemLanguage.Unknown);
+
+    /// <summary>Seconds from GO to the player's crossing of the finish line; null before it.</summary>
+    public double? RaceSeconds => _stopwatch.Seconds;
+
+    /// <summary>This race's time and what it earned in the records, once the results are in; null before.</summary>
+    public RaceRecord? Record { get; private set; }
+
+    /// <summary>The records of the race just finished, written with its result.</summary>
+    private void KeepRecord(IKeyValueStore result, int raceArena, bool won) =>
+        Record = RecordKeeper.Keep(result, raceArena, _stopwatch.Seconds, won, ArenaMedals.For(raceArena));
+
     public void PlaySound(int soundNumber) => PlaySound((SoundClip)soundNumber);
 
     public void PlaySound(SoundClip clip) => sM?.Play(clip);
@@ -375,5 +394,8 @@ public partial class GlobalScript : Component
         // 3. Results reveal.
         RevealDuePlaces(dt);
     }
+
+    // After every runner's Update, so the crossing is timed in the frame it happens.
+    protected override void LateUpdate() => _stopwatch.Observe(Time.TimeSinceStart, _playerDriver?.isFinished ?? false);
 
 }

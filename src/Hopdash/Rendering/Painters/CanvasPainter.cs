@@ -21,6 +21,7 @@ internal sealed class CanvasPainter(SpriteAtlas atlas, SpritePainter sprites, Te
     private static readonly Color32 RingBright = new(255, 214, 40);
 
     private readonly List<Canvas> _canvases = new(4);
+    private PixelBox? _clip;
 
     /// <summary>Whether a transform is drawn with a canvas (it or a parent holds one), not in the world.</summary>
     public static bool Draws(Transform t)
@@ -74,7 +75,6 @@ internal sealed class CanvasPainter(SpriteAtlas atlas, SpritePainter sprites, Te
         }
         Vector2 centre = Canvas.CanvasToScreen(press.Apply(at), screen);
         float k = scale * press.Factor;
-        ScrollList? clip = null;
         for (int i = 0; i < go.ComponentCount; i++)
         {
             switch (go.GetComponentAt(i))
@@ -99,26 +99,41 @@ internal sealed class CanvasPainter(SpriteAtlas atlas, SpritePainter sprites, Te
                 case InputField field when field.IsLive:
                     text.DrawField(field, centre, s * k);
                     break;
-                case ScrollList list when list.IsLive:
-                    clip = list;
-                    break;
             }
         }
-        if (clip is not null)
+        PixelBox? outer = _clip;
+        bool clips = ClipArea.Clips(go, out Vector2 window);
+        if (clips)
         {
-            Vector2 size = clip.Size * Vector2.Abs(s) * k;
-            (int x, int y, int w, int h) = ((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)size.X, (int)size.Y);
-            if (view.Target is { Active: true } target)
-                target.Scissor(x, y, w, h);
-            else
-                Raylib.BeginScissorMode(x, y, w, h);
+            Vector2 size = window * Vector2.Abs(s) * k;
+            var box = new PixelBox((int)(centre.X - size.X / 2f), (int)(centre.Y - size.Y / 2f), (int)(centre.X + size.X / 2f), (int)(centre.Y + size.Y / 2f));
+            // Inside a clip already: only what both let through.
+            if (outer is { } o)
+                box = new PixelBox(Math.Max(box.Left, o.Left), Math.Max(box.Top, o.Top), Math.Max(Math.Min(box.Right, o.Right), box.Left), Math.Max(Math.Min(box.Bottom, o.Bottom), box.Top));
+            Scissor(box, view);
         }
         for (int i = 0; i < t.ChildCount; i++)
             DrawNode(canvas, t.GetChild(i), press, scale, screen, view);
-        if (clip is not null)
-            Raylib.EndScissorMode();
+        if (clips)
+        {
+            if (outer is { } o)
+                Scissor(o, view);
+            else
+                Raylib.EndScissorMode();
+            _clip = outer;
+        }
         if (canvas.ShowsFocusRing && canvas.FocusedControl is { } focused && focused.GameObject == go)
             DrawFocusRing(focused, centre, s * k);
+    }
+
+    private void Scissor(PixelBox box, in FrameView view)
+    {
+        _clip = box;
+        (int x, int y, int w, int h) = (box.Left, box.Top, box.Right - box.Left, box.Bottom - box.Top);
+        if (view.Target is { Active: true } target)
+            target.Scissor(x, y, w, h);
+        else
+            Raylib.BeginScissorMode(x, y, w, h);
     }
 
     /// <summary>A bright band between two dark ones around the focused control, so it shows on light and dark alike.</summary>

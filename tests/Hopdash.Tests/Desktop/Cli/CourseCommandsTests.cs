@@ -101,6 +101,14 @@ public sealed class CourseCommandsTests
             var error = new StringWriter();
             Assert.Equal(1, CoursesStatsCommand.Run(null, new FileInfo(bad), TextWriter.Null, error));
             Assert.Contains(":2: x=oops", error.ToString(), StringComparison.Ordinal);
+
+            // A low step up with neither a slope nor a jump is listed under the course's line.
+            File.WriteAllText(bad, "start x=0 y=0.56\nground x=-5 y=0 w=20 h=3\nground x=15 y=0.5 w=20 h=3.5\nfinish x=30 y=0.5\n");
+            var stepped = new StringWriter { NewLine = "\n" };
+            Assert.Equal(0, CoursesStatsCommand.Run(null, new FileInfo(bad), stepped, TextWriter.Null));
+            string[] report = stepped.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, report.Length);
+            Assert.StartsWith($"{Path.GetFileName(bad)}:3: a sheer step 0.5 high at x=15 ", report[1], StringComparison.Ordinal);
         }
         finally
         {

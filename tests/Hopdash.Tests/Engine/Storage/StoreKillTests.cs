@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Storage;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Engine.Storage;
 
@@ -33,7 +33,7 @@ public sealed class StoreKillTests : IDisposable
         {
             // One kill in ten lands while the child is still starting up and opening the file.
             int linesBeforeKill = random.Range(0, 9) == 0 ? -1 : random.Range(1, 600);
-            List<string> lines = RunAndKill(db, next, linesBeforeKill);
+            List<string> lines = StoreWriterChild.RunAndKill(db, next, linesBeforeKill);
             if (!lines.Contains("ready"))
                 killedBeforeReady++;
             foreach (string line in lines)
@@ -80,7 +80,7 @@ public sealed class StoreKillTests : IDisposable
         int printed = -1;
         for (int round = 0; round < 40; round++)
         {
-            foreach (string line in RunAndKill(db, next, random.Range(1, 400), "changes"))
+            foreach (string line in StoreWriterChild.RunAndKill(db, next, random.Range(1, 400), "changes"))
             {
                 Assert.False(line.StartsWith("open ", StringComparison.Ordinal) || line.StartsWith("fail ", StringComparison.Ordinal), $"round {round}: the child said '{line}'");
                 if (line.StartsWith("c ", StringComparison.Ordinal))
@@ -103,39 +103,5 @@ public sealed class StoreKillTests : IDisposable
             next = last + 1;
         }
         Assert.True(next > 1000, $"only {next} changes were made: the child hardly ran");
-    }
-
-    /// <summary>Start the writer, let it print <paramref name="lines"/> lines (or none, -1), kill it, and return every whole line it printed.</summary>
-    private static List<string> RunAndKill(string db, int first, int lines, string? mode = null)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hopdash.StoreWriter.dll"));
-        info.ArgumentList.Add(db);
-        info.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
-        if (mode is not null)
-            info.ArgumentList.Add(mode);
-        using Process child = Process.Start(info)!;
-        _ = child.StandardError.ReadToEndAsync();
-        var seen = new List<string>();
-        if (lines >= 0)
-        {
-            string? line;
-            while (seen.Count < lines + 1 && (line = child.StandardOutput.ReadLine()) is not null)
-                seen.Add(line);
-        }
-        // Process.Kill is SIGKILL on Unix: no handler, no flush, no checkpoint.
-        child.Kill();
-        Assert.True(child.WaitForExit(30_000), "the killed child did not go away");
-        // What the child printed before it died is still in the pipe; a torn last line is not counted.
-        string rest = child.StandardOutput.ReadToEnd();
-        int end = rest.LastIndexOf('\n');
-        if (end >= 0)
-            seen.AddRange(rest[..end].Split('\n'));
-        return seen;
     }
 }

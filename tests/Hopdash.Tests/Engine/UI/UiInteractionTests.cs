@@ -94,6 +94,22 @@ public sealed class UiInteractionTests
         Assert.Equal(1, presses);
     }
 
+    [Theory]
+    // click at x: on the button inside the clip; on the button past the clip's edge
+    [InlineData(90f, true)]
+    [InlineData(180f, false)]
+    public void What_lies_outside_a_clip_area_takes_no_clicks(float x, bool pressed)
+    {
+        var ui = new Ui();
+        GameObject area = ui.Add("clip", 0, 0);
+        area.AddComponent(new ClipArea { Size = new Vector2(200, 200) });
+        var button = ui.Add("b", 150, 0, area.Transform).AddComponent(new Button { Size = new Vector2(200, 100) });
+        int presses = 0;
+        button.AddListener(() => presses++);
+        ui.Click(x, 0);
+        Assert.Equal(pressed ? 1 : 0, presses);
+    }
+
     [Fact]
     public void Of_two_overlapping_buttons_the_one_drawn_later_takes_the_click()
     {
@@ -151,6 +167,26 @@ public sealed class UiInteractionTests
         ui.Type("\u0007\n", enter: true);
         Assert.False(field.IsFocused);
         Assert.Equal("Бегун4abcd", ended);
+    }
+
+    [Fact]
+    public void Typing_on_after_Enter_edits_the_field_again_until_a_click_elsewhere_takes_the_keyboard()
+    {
+        var ui = new Ui();
+        var field = ui.Add("f", 0, 0).AddComponent<InputField>();
+        var ends = new List<string>();
+        field.AddEndEditListener(ends.Add);
+        ui.Click(0, 0);
+        ui.Type("ab", enter: true);
+        Assert.False(field.IsFocused);
+        ui.Type("c");
+        Assert.True(field.IsFocused, "typing after Enter went nowhere");
+        Assert.Equal("abc", field.Text);
+        ui.Type("", enter: true);
+        ui.Click(800, 400);
+        ui.Type("x");
+        Assert.Equal("abc", field.Text);
+        Assert.Equal(["ab", "abc"], ends);
     }
 
     [Fact]

@@ -115,20 +115,32 @@ public sealed class PartyLobbyTests
         Assert.Equal(starts ? SceneNames.PartyRace : SceneNames.Party, game.Runtime.ActiveSceneName);
     }
 
-    [Fact]
-    public void The_arena_picker_offers_the_opened_arenas_without_the_teaching_run()
+    [Theory]
+    // arenas opened, arrows pressed (< and >), the arena then, whether < and > can still be pressed
+    [InlineData(3, "", 3, true, false)]
+    [InlineData(3, ">", 3, true, false)]
+    [InlineData(3, "< <", 1, false, true)]
+    [InlineData(3, "< < <", 1, false, true)]
+    [InlineData(3, "< < < >", 2, true, true)]
+    [InlineData(3, "< > > >", 3, true, false)]
+    [InlineData(20, "> > <", 19, true, true)]
+    [InlineData(0, "< >", 1, false, false)]
+    public void The_arena_picker_offers_the_opened_arenas_without_the_teaching_run_and_stops_at_both_ends(int opened, string arrows, int arena, bool back, bool on)
     {
-        var (game, lobby) = OpenLobby(stored: s => s.SetInt(StoredKeys.CurrentArena, 3));
-        Assert.Equal(3, game.Party.Arena);
-        lobby.NextArena();
-        Assert.Equal("Arena 1", lobby.arenaText!.Text);
-        lobby.PreviousArena();
-        lobby.PreviousArena();
-        Assert.Equal(2, game.Party.Arena);
-
-        var (fresh, _) = OpenLobby();
-        Assert.Equal(1, fresh.Party.OpenedArena);
-        Assert.Equal(1, fresh.Party.Arena);
+        var (game, lobby) = OpenLobby(stored: s => s.SetInt(StoredKeys.CurrentArena, opened));
+        Assert.Equal(Math.Max(opened, 1), game.Party.Arena);
+        foreach (string arrow in arrows.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            // As the arrows' buttons call them, dimmed or not.
+            if (arrow == "<")
+                lobby.PreviousArena();
+            else
+                lobby.NextArena();
+        }
+        Assert.Equal(arena, game.Party.Arena);
+        Assert.Equal(PartyText.Arena(arena, false), lobby.arenaText!.Text);
+        Assert.Equal(back, lobby.previousArenaButton!.Interactable);
+        Assert.Equal(on, lobby.nextArenaButton!.Interactable);
     }
 
     [Fact]

@@ -100,12 +100,14 @@ public sealed class PartySoloProgressTests
         PartyRaceScript race = game.StartRace();
         game.Host.RunSeconds(5);
         var pause = Find<Hopdash.Game.Race.Scene.RacePause>(game.Runtime);
-        float x = game.RunnerOf(2).Transform.Position.X;
 
+        // The frame that reads Esc has run its physics already; from the next on nothing moves.
         game.Host.At(game.Host.Frames, input => input.PressKey(InputKey.Escape));
-        game.Host.RunFrames(30);
+        game.Host.RunFrame();
+        float x = game.RunnerOf(2).Transform.Position.X;
+        game.Host.RunFrames(29);
         Assert.True(pause.IsPaused, "Esc did not pause the party race");
-        Assert.Equal(x, game.RunnerOf(2).Transform.Position.X, 1);
+        Assert.Equal(x, game.RunnerOf(2).Transform.Position.X);
 
         pause.QuitToMenu();
         game.Host.RunFrame();

@@ -113,11 +113,13 @@ public sealed class GameNoticesTests
         Assert.Equal(GameNotices.NoSoundDevice.Russian, StripText(host.Runtime)?.Text);
     }
 
+    private static NoticeKind[] Kinds() => typeof(GameNotices).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(NoticeKind)).Select(f => (NoticeKind)f.GetValue(null)!).ToArray();
+
     [Fact]
-    public void Every_kind_has_both_languages_and_the_strip_stays_in_the_top_band_clear_of_the_corners()
+    public void Every_kind_has_both_languages()
     {
-        NoticeKind[] kinds = typeof(GameNotices).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(NoticeKind)).Select(f => (NoticeKind)f.GetValue(null)!).ToArray();
+        NoticeKind[] kinds = Kinds();
         Assert.True(kinds.Length >= 8);
         Assert.Equal(kinds.Length, kinds.Select(k => k.Id).Distinct().Count());
         foreach (NoticeKind k in kinds)
@@ -125,16 +127,38 @@ public sealed class GameNoticesTests
             Assert.False(string.IsNullOrWhiteSpace(k.English), k.Id);
             Assert.Matches("[А-Яа-яЁё]", k.Russian);
         }
-        (HeadlessHost host, NoticeQueue notices, _) = Make();
-        notices.Post(kinds.MaxBy(k => k.Russian.Length)!);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(800, 600, false)]
+    [InlineData(600, 900, false)]
+    [InlineData(1920, 1080, false)]
+    public void The_strip_stays_clear_of_the_corners_and_inside_the_window(int width, int height, bool shortOne)
+    {
+        (HeadlessHost host, NoticeQueue notices, _) = Make(SystemLanguage.Russian);
+        host.Runtime.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        NoticeKind kind = shortOne ? GameNotices.Muted : Kinds().MaxBy(k => k.Russian.Length)!;
+        notices.Post(kind);
         host.RunFrame();
         GameObject strip = host.Runtime.Objects.First(o => o.Name == "strip");
         Image back = strip.GetComponent<Image>()!;
-        float bottom = strip.Transform.LocalPosition.Y - back.Size.Y / 2f;
-        // Dialogs reach up to 456 and the results' title to 450; the standings board and the coin
-        // counter hold the corners from 550 units off the centre line outwards.
-        Assert.True(bottom > 456f, $"the strip reaches down to {bottom}");
-        Assert.True(strip.Transform.LocalPosition.Y + back.Size.Y / 2f <= Canvas.ReferenceHeight / 2f);
-        Assert.True(back.Size.X / 2f <= 540f, $"the strip is {back.Size.X} wide");
+        System.Numerics.Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize), size = back.Size * strip.Transform.LocalScale.X / 2f;
+        (float x, float y) = (strip.Transform.LocalPosition.X, strip.Transform.LocalPosition.Y);
+        string where = $"the {width}x{height} window's strip at ({x}, {y}) half {size} in {half}";
+        Assert.True(MathF.Abs(x) + size.X <= half.X - 10f && MathF.Abs(y) + size.Y <= half.Y, where);
+        // The corners hold the menu's logo and purse and the race's board, pause button and coins, 250 units deep.
+        bool besideCorners = MathF.Abs(x) + size.X <= half.X - GameNotices.Strip.SideRoom;
+        Assert.True(besideCorners || y + size.Y <= half.Y - 250f, where + " covers a corner");
+        Assert.Contains(StripText(host.Runtime)!.Text.Replace("\n", " ", StringComparison.Ordinal), kind.Russian);
+        // Draw at 800x600: 42 units at 600/1080 px a unit.
+        Assert.True(GameNotices.Strip.FontSize * strip.Transform.LocalScale.X * 600f / 1080f >= 22f || width < height, where + " has small letters");
+        if (shortOne)
+        {
+            // In the top band, above the dialogs (they reach up to 456) and the results' title (450).
+            Assert.True(y - size.Y > 456f - (540f - half.Y), where + " is not in the top band");
+        }
     }
 }

@@ -2,6 +2,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI.Notices;
+using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
 using Hopdash.Platform;
 using Hopdash.Tests.Support;
@@ -78,5 +79,30 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         Runtime rt = context.CreateRuntime();
         rt.Services.Get<IAnalyticsService>().CustomEvent("Level Start", new Dictionary<string, int> { ["Level"] = 5 });
         Assert.NotNull(SettingsFile.Save(Mounted, context.Settings));
+    }
+
+    [Fact]
+    public void On_a_read_only_folder_the_wardrobe_sells_nothing_and_takes_no_coins()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using (GameContext first = GameContext.Open(new CommonOptions(Source, "en", 1), _ => null))
+        {
+            first.Store.SetInt(StoredKeys.Coins, 900);
+            first.Store.SetInt(StoredKeys.YourChar, 2);
+        }
+        Directory.CreateDirectory(Mounted);
+        _mounted = SystemCommand.Succeeds("mount", "--bind", "-o", "ro", Source, Mounted);
+        if (!_mounted)
+            return;
+
+        using GameContext context = GameContext.Open(new CommonOptions(Mounted, "en", 1), _ => null);
+        var wardrobe = new Wardrobe(context.Store);
+        Assert.False(wardrobe.Saves);
+        Assert.False(wardrobe.CanBuy(3));
+        Assert.Equal(PurchaseOutcome.NotSaved, wardrobe.Buy(3));
+        Assert.Equal(900, context.Store.GetInt(StoredKeys.Coins));
+        Assert.False(wardrobe.Owned(3));
+        Assert.Equal(2, wardrobe.Worn);
     }
 }

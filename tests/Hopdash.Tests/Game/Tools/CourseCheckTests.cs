@@ -6,6 +6,7 @@ using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
+using Hopdash.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Hopdash.Tests.Game.Tools;
@@ -60,6 +61,28 @@ public sealed class CourseCheckTests(ITestOutputHelper output)
         CourseReport report = CourseCheck.CheckCourse(CourseFormat.Parse(text, "bad.course"), 1, new CourseCheckOptions { Seeds = 1 });
         Assert.False(report.Passed);
         Assert.Contains(report.Faults, f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // Bare, the step half a unit up fails the course even though the pilots stuck-hop over it.
+    [InlineData("", "", "bad.course:7: a sheer step 0.5 high at x=20 stops a runner dead")]
+    // A slope up to it, or a jump marker on its line, passes.
+    [InlineData("slope x=18.5 y=0.5 w=1.5 h=0.5", "", null)]
+    [InlineData("", "jump=1 at=0.6 ay=0.56", null)]
+    public void A_low_sheer_step_in_the_ground_fails_the_check_until_a_slope_or_a_jump_serves_it(string beforeStep, string onStep, string? fault)
+    {
+        var options = new CourseCheckOptions { Seeds = 1 };
+        CourseReport report = CourseCheck.CheckCourse(StepCourse.Parse(beforeStep, onStep, "bad.course"), 1, options);
+        output.WriteLine(CourseCheck.Table([report], options));
+        if (fault is null)
+        {
+            Assert.True(report.Passed, string.Join(Environment.NewLine, report.Faults));
+        }
+        else
+        {
+            Assert.False(report.Passed);
+            Assert.Contains(report.Faults, f => f.StartsWith(fault, StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -22,6 +22,7 @@ internal sealed class GroundBuilder
     private readonly ThemeTint[] _tints;
     private readonly List<(float From, float To, float Top, float Bottom)> _mains;
     private readonly List<(float From, float To, float Top)> _groundTops = new();
+    private readonly List<(float To, float Top)> _slopeTops = new();
 
     /// <param name="tiles">The four tile layers: ground, ground top, obstacles, bushes.</param>
     /// <param name="course">The whole course: every piece of main ground is known before the first is placed.</param>
@@ -90,6 +91,21 @@ internal sealed class GroundBuilder
         _marks.ObstacleMarker(item, tag == Tags.Ground ? item.Y - 1f + CourseBuilder.RunnerCentre : item.Y - size.Y + CourseBuilder.RunnerCentre);
     }
 
+    /// <summary>
+    /// A slope: one line from its foot to its top, on the ground layer, so a runner runs up it
+    /// as it runs along the ground; its earth and grass take the ground's theme colours.
+    /// </summary>
+    public void Slope(CourseItem item)
+    {
+        float w = item.Number("w"), h = item.Number("h");
+        GameObject go = _place.Make("slope", Tags.Ground, new Vector3(item.X, item.Y - h, 0f), RunnerPhysics.GroundLayer);
+        go.AddComponent(new EdgeCollider2D { Points = [Vector2.Zero, new Vector2(w, h)], Friction = 0f });
+        _tints[0].Add(CoursePlacer.Picture(go, SlopeArt.Earth(w, h), SlopeArt.EarthOrder));
+        GameObject grass = _place.Child(go, "slope grass");
+        _tints[1].Add(CoursePlacer.Picture(grass, SlopeArt.Grass(w, h), SlopeArt.GrassOrder));
+        _slopeTops.Add((item.X + w, item.Y));
+    }
+
     private void PaintRect(float x0, float y0, float x1, float y1, int layer)
     {
         const float cell = CourseBuilder.Cell;
@@ -144,12 +160,23 @@ internal sealed class GroundBuilder
                 GameObject pit = _place.Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
                 CoursePlacer.Picture(pit, SizedCourseArt.Pit(gap, CourseBuilder.GroundDepth), -30);
             }
-            if (MathF.Abs(leftTop - rightTop) > 0.05f)
+            if (MathF.Abs(leftTop - rightTop) > 0.05f && !SlopeMeets(rightStart, rightTop))
             {
                 float x = leftTop > rightTop ? leftEnd : rightStart;
                 GameObject edge = _place.Make("step", GameObject.Untagged, new Vector3(x, MathF.Max(leftTop, rightTop), 0f));
                 CoursePlacer.Picture(edge, SizedCourseArt.StepEdge(MathF.Abs(leftTop - rightTop), leftTop > rightTop), -5);
             }
         }
+    }
+
+    /// <summary>True when a slope ends at the top corner of ground starting at <paramref name="x"/>: its face is hidden, no edge is drawn.</summary>
+    private bool SlopeMeets(float x, float top)
+    {
+        foreach (var (to, slopeTop) in _slopeTops)
+        {
+            if (MathF.Abs(to - x) <= 0.05f && MathF.Abs(slopeTop - top) <= 0.05f)
+                return true;
+        }
+        return false;
     }
 }

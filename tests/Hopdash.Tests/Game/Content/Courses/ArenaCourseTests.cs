@@ -118,6 +118,17 @@ public sealed class ArenaCourseTests
     }
 
     [Fact]
+    public void No_carried_course_has_a_low_sheer_step_that_would_stop_a_runner_dead()
+    {
+        string[] steps = CourseLibrary.Names.SelectMany(n =>
+        {
+            Course c = CourseLibrary.Load(n);
+            return CourseStats.Of(c).SheerSteps.Select(s => CourseStats.DescribeStep(c, s));
+        }).ToArray();
+        Assert.Empty(steps);
+    }
+
+    [Fact]
     public void A_dropping_block_moved_on_by_the_race_lands_beyond_the_finishers_spots()
     {
         for (int a = 0; a < 21; a++)

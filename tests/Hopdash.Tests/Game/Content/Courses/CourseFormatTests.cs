@@ -50,6 +50,8 @@ public sealed class CourseFormatTests
     [InlineData("coin x=1 y", "c.course:1: 'y' is not key=value")]
     [InlineData("shuttle x=1 y=2 w=1 h=1 px=0 py=0 mx=0 my=0", "c.course:1: the two end points of a shuttle must differ")]
     [InlineData("name   ", "c.course:1: 'name' needs a title")]
+    [InlineData("slope x=1 y=1 w=0.9 h=0.5", "c.course:1: a slope rises at most 0.5 for each unit of its width (h=0.5, w=0.9); a steeper one is a wall")]
+    [InlineData("slope x=1 y=1 w=1.5 h=0.5 jump=1", "c.course:1: 'slope' has no field 'jump' (it takes x, y, w, h)")]
     public void A_bad_line_is_reported_with_file_and_line_and_refuses_the_course(string line, string message)
     {
         var e = Assert.Throws<CourseFormatException>(() => CourseFormat.Parse(line, "c.course"));

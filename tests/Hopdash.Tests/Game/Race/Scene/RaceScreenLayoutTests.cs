@@ -59,7 +59,7 @@ public sealed class RaceScreenLayoutTests
         var (host, global, camera) = Race();
         host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunSeconds(0.5);
-        Vector2 half = ScreenAnchor.HalfExtents(camera.Aspect);
+        Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize);
         Canvas hud = global.globalCanvasObject!.GetComponent<Canvas>()!;
         var boxes = Boxes(hud);
         Assert.NotEmpty(boxes);
@@ -83,7 +83,7 @@ public sealed class RaceScreenLayoutTests
         host.RunFrame();
         global.globalFinalObject!.SetActive(true);
         host.RunFrame();
-        Vector2 half = ScreenAnchor.HalfExtents(camera.Aspect);
+        Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize);
         var boxes = Boxes(global.globalFinalObject.GetComponent<Canvas>()!);
         var dim = boxes.First(b => b.Name == "dim");
         Assert.True(dim.Min.X <= -half.X && dim.Min.Y <= -half.Y && dim.Max.X >= half.X && dim.Max.Y >= half.Y,
@@ -107,7 +107,7 @@ public sealed class RaceScreenLayoutTests
         host.PressKeysNextFrame(InputKey.Escape);
         host.RunFrame();
         Canvas pause = host.Runtime.Objects.Select(o => o.GetComponent<RacePause>()).First(p => p is not null)!.GameObject.GetComponent<Canvas>()!;
-        Vector2 half = ScreenAnchor.HalfExtents(camera.Aspect);
+        Vector2 half = Canvas.HalfExtentsFor(host.Runtime.Input.ScreenSize);
         var dim = Boxes(pause).First(b => b.Name == "dim");
         Assert.True(dim.Min.X <= -half.X && dim.Min.Y <= -half.Y && dim.Max.X >= half.X && dim.Max.Y >= half.Y,
             $"the pause dim {dim.Min}..{dim.Max} leaves the race undimmed in the {width}x{height} window ({-half}..{half})");

@@ -13,7 +13,7 @@ public static class JumpHintParts
     private static readonly Color32 KeyInk = new(226, 236, 255);
 
     /// <summary>The keys that jump (they are bound in the scene declarations), as a player reads them.</summary>
-    public static string KeysLine(bool ru) => ru ? "Пробел, W или ↑ · кнопка A на геймпаде" : "Space, W or ↑ · gamepad A";
+    public static string KeysLine(bool ru) => ru ? "Пробел, W или ↑ · геймпад: A" : "Space, W or ↑ · gamepad A";
 
     /// <summary>The hint's two pictures, which the race controller switches; the hint keeps itself clear of the runner.</summary>
     public static (GameObject Up, GameObject Pressed) Build(Runtime rt, Transform hud, bool ru)
@@ -26,12 +26,12 @@ public static class JumpHintParts
         for (int i = 0; i < 2; i++)
         {
             Label(rt, pictures[i].Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = Shadow;
-            var keys = Label(rt, pictures[i].Transform, 0, -163, KeysLine(ru), 32, KeyInk, width: 760, name: "keys");
+            var keys = Label(rt, pictures[i].Transform, 0, -165, KeysLine(ru), 40, KeyInk, width: 760, name: "keys");
             keys.ShadowColor = Shadow;
             lines[i] = keys.GameObject;
             lines[i].SetActive(false);
         }
-        hint.AddComponent(new JumpHint { Pictures = pictures, KeyLines = lines, Top = 80f, Bottom = -163f - 24f });
+        hint.AddComponent(new JumpHint { Pictures = pictures, KeyLines = lines, Top = 80f, Bottom = -165f - 26f });
         return (up, pressed);
     }
 }

@@ -56,11 +56,13 @@ public sealed class RaceCameraHeightTests
 
     public static TheoryData<string, int, ulong> Races => new()
     {
+        { "solo", 7, 1 },
+        { "solo", 10, 1 },
         { "solo", 11, 1 },
-        { "solo", 13, 1 },
-        { "solo", 16, 5 },
-        { "solo", 20, 7 },
+        { "solo", 18, 1 },
+        { "solo", 19, 1 },
         { "party", 8, 2 },
+        { "party", 20, 2 },
     };
 
     private static List<Sample> Record(Watched w)
@@ -127,7 +129,7 @@ public sealed class RaceCameraHeightTests
             {
                 // A new ground the runner stays on for a second and a half: the view is there by then.
                 int stay = land;
-                while (stay < s.Count && s[stay].Grounded && MathF.Abs(s[stay].RunnerY - to) < 0.05f && s[stay].T - s[land].T < 1.5)
+                while (stay < s.Count && s[stay].Grounded && MathF.Abs(s[stay].RunnerY - to) < 0.1f && s[stay].T - s[land].T < 1.5)
                     stay++;
                 if (stay < s.Count && s[stay].T - s[land].T >= 1.5)
                 {

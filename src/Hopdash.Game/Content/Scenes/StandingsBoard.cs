@@ -24,10 +24,18 @@ public static class StandingsBoard
     /// </summary>
     public const float Zoom = 1.45f;
 
-    public const float PanelWidth = 390f;
-    public const float PanelHeight = 190f;
+    /// <summary>The panel, close round the four rows' plates.</summary>
+    public const float PanelWidth = 368f;
+    public const float PanelHeight = 162f;
     public const float NameSize = 28f;
-    public static readonly Vector2 PlateSize = new(366f, 32f);
+    public static readonly Vector2 PlateSize = new(344f, 32f);
+
+    /// <summary>
+    /// Where the board's top-left corner stays, from the board's centre: the screen anchor puts
+    /// that centre 215 x 145 units in from the window's top-left corner, so the panel's corner
+    /// stands 20 x 50 units in, however large the board is drawn.
+    /// </summary>
+    public static readonly Vector2 Corner = new(-195f, 95f);
 
     /// <summary>Opaque, so a row gliding over another hides it instead of printing over it.</summary>
     public static readonly Color32 RowPlate = new(50, 56, 80);
@@ -40,21 +48,19 @@ public static class StandingsBoard
     public static readonly Color32 PlayerRim = new(176, 150, 72);
 
     /// <summary>
-    /// The panel and the rows under <paramref name="board"/>, whose centre is the full panel's
-    /// centre at 1:1; the board grows from its top-left corner, where the screen anchors it.
-    /// The teaching race is run alone: its panel holds one row.
+    /// The panel and the rows under <paramref name="board"/>, grown from its top-left corner
+    /// (<see cref="Corner"/>). The teaching race is run alone: its panel holds one row.
     /// </summary>
     public static void Build(Runtime rt, Transform board, int arena, GameObject[] rows, GameObject[] names, GameObject[] flags)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(flags);
-        var corner = new Vector2(-PanelWidth / 2f, PanelHeight / 2f);
-        Vector2 shift = corner * (1f - Zoom);
+        Vector2 shift = Corner - new Vector2(-PanelWidth / 2f, PanelHeight / 2f) * Zoom;
         GameObject face = Element(rt, "face", board, shift.X, shift.Y);
         face.Transform.LocalScale = new Vector3(Zoom, Zoom, 1f);
         if (arena == 0)
-            Panel(rt, "board", face.Transform, 0, GameScript.SlotHeights[0] - 2f, PanelWidth, 52, radius: 20);
+            Panel(rt, "board", face.Transform, 0, GameScript.SlotHeights[0], PanelWidth, 50, radius: 20);
         else
             Panel(rt, "board", face.Transform, 0, 0, PanelWidth, PanelHeight);
         for (int i = 0; i < 4; i++)
@@ -65,7 +71,7 @@ public static class StandingsBoard
             Color32 rim = i == 0 ? PlayerRim : arena == 0 ? Color32.Clear : RowRim;
             GameObject plate = Element(rt, "plate", rows[i].Transform, 0, 0);
             plate.AddComponent(new Image { Size = PlateSize, Color = fill, CornerRadius = 12, OutlineWidth = 2, OutlineColor = rim });
-            flags[i] = Picture(rt, "flag", plate.Transform, -150, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
+            flags[i] = Picture(rt, "flag", plate.Transform, -142, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
             names[i] = Label(rt, plate.Transform, 30, 0, "", NameSize, Color32.White, TextAlignment.Left, 270, "name").GameObject;
         }
         face.AddComponent(new StandingsPlates { Rows = rows, Slots = GameScript.SlotHeights });

@@ -23,14 +23,6 @@ namespace Hopdash.Tests.Game.Content.Scenes;
 /// </summary>
 public sealed class StandingsBoardTests
 {
-    private static (HeadlessHost Host, GlobalScript Global) Solo(int arena, ulong seed)
-    {
-        (HeadlessHost host, GlobalScript global) = SoloRace.Start(arena, seed);
-        host.RunFrame();
-        global.p1!.GetComponent<PlayerMovement>()!.TakeOverByPilot(100);
-        return (host, global);
-    }
-
     private static (HeadlessHost Host, GlobalScript Global) Party(ulong seed)
     {
         var game = PartyGame.Open(seed: seed);
@@ -78,7 +70,7 @@ public sealed class StandingsBoardTests
     [MemberData(nameof(Races))]
     public void Through_a_close_start_no_name_prints_over_another_and_a_name_is_hidden_only_while_a_plate_passes(string kind, int arena, ulong seed)
     {
-        (HeadlessHost host, GlobalScript global) = kind == "party" ? Party(seed) : Solo(arena, seed);
+        (HeadlessHost host, GlobalScript global) = kind == "party" ? Party(seed) : SoloRace.StartPiloted(arena, seed);
         Canvas canvas = global.globalCanvasObject!.GetComponent<Canvas>()!;
         GameObject[] rows = [global.nick1Image!, global.nick2Image!, global.nick3Image!, global.nick4Image!];
         var lastDrawn = new float[4];
@@ -143,7 +135,7 @@ public sealed class StandingsBoardTests
     [Fact]
     public void The_names_are_drawn_at_forty_units_and_rows_at_rest_stand_apart()
     {
-        (HeadlessHost host, GlobalScript global) = Solo(3, 1);
+        (HeadlessHost host, GlobalScript global) = SoloRace.StartPiloted(3, 1);
         host.RunSeconds(1);
         Canvas canvas = global.globalCanvasObject!.GetComponent<Canvas>()!;
         GameObject[] rows = [global.nick1Image!, global.nick2Image!, global.nick3Image!, global.nick4Image!];

@@ -28,10 +28,8 @@ public sealed class RaceCameraHeightTests
 
     private static Watched Solo(int arena, ulong seed)
     {
-        (HeadlessHost host, GlobalScript global) = SoloRace.Start(arena, seed);
-        host.RunFrame();
+        (HeadlessHost host, GlobalScript global) = SoloRace.StartPiloted(arena, seed);
         PlayerMovement player = global.p1!.GetComponent<PlayerMovement>()!;
-        player.TakeOverByPilot(100);
         GameObject camera = host.Runtime.FindWithTag(Tags.MainCamera)!;
         CameraRig rig = global.followCamera!;
         // From just after GO, while the rig steers the view (it lets go at the finish line).

@@ -42,7 +42,22 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The primary pointer button went down this frame.</summary>
-    public bool PointerPressed { get; set; }
+    public bool PointerPressed
+    {
+        get => _pointerPressed;
+        set
+        {
+            _pointerPressed = value;
+            if (value)
+                LastDevice = InputDevice.Pointer;
+        }
+    }
+
+    /// <summary>
+    /// What the player pressed last: a key, a gamepad button, or a pointer or finger. It lasts
+    /// across frames and scenes, so a screen can name the controls the player has in hand.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>The primary pointer button is held.</summary>
     public bool PointerHeld { get; set; }
@@ -179,7 +194,13 @@ public sealed class InputState
 
     private readonly List<string> _buttonKeys = new(4);
 
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    public void AddTouch(Touch touch)
+    {
+        _touches.Add(touch);
+        // The bound keys' taps are touches too, and they are not a finger.
+        if (touch.Phase == TouchPhase.Began && touch.FingerId is not (TapKeys.KeyboardFinger or TapKeys.GamepadFinger))
+            LastDevice = InputDevice.Pointer;
+    }
 
     /// <summary>Set whether a named button is held now; press and release edges follow from the last frame.</summary>
     public void SetButton(string name, bool held)
@@ -218,6 +239,7 @@ public sealed class InputState
         {
             _keyDown |= bit;
             Count(key);
+            LastDevice = key >= InputKey.GamepadA ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
         _keyHeld |= bit;
     }
@@ -261,6 +283,7 @@ public sealed class InputState
 
     private static ulong Bit(InputKey key) => 1UL << (int)key;
 
+    private bool _pointerPressed;
     private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
     private readonly byte[] _presses = new byte[64];
     private readonly List<InputKey> _pressOrder = new(32);

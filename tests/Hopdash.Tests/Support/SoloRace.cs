@@ -2,6 +2,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
+using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
 
@@ -21,5 +22,14 @@ internal static class SoloRace
         rt.RegisterScene(SceneNames.Main, _ => { });
         rt.LoadScene(SceneNames.Level);
         return (host, rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!);
+    }
+
+    /// <summary>The same, one frame in, with the player's runner handed to the pilot at full skill.</summary>
+    public static (HeadlessHost Host, GlobalScript Global) StartPiloted(int arena, ulong seed)
+    {
+        (HeadlessHost host, GlobalScript global) = Start(arena, seed);
+        host.RunFrame();
+        global.p1!.GetComponent<PlayerMovement>()!.TakeOverByPilot(100);
+        return (host, global);
     }
 }

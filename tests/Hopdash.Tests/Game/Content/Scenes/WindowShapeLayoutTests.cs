@@ -205,9 +205,6 @@ public sealed class WindowShapeLayoutTests
             root.GetComponentsInChildren(labels);
             foreach (TextLabel label in labels)
             {
-                // The standings' rows are drawn by the standings themselves.
-                if (label.Transform.Parent?.Parent?.GameObject.Name == "Standings")
-                    continue;
                 float px = label.FontSize * MathF.Abs(canvas.Place(label.Transform).Scale.Y) * Canvas.ScaleFor(screen);
                 if (px < SmallestSize)
                     small.Add($"{root.Name}/{label.GameObject.Name} '{label.Text}' at {px:0.0} px");

@@ -29,23 +29,49 @@ public sealed class WindowShapeLayoutTests
     /// <summary>How far the focus ring reaches past its control with a little clear space, in the control's units (the lobby draws a ring of its own, snug).</summary>
     private const float Ring = 25f + 8f, LobbyRing = 14f;
 
-    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit"];
+    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit", "wardrobe", "buy", "flags", "records"];
 
     private static GameObject MenuScreen(MenuGame game, string screen)
     {
         GlobalStartScript m = game.Menu;
         QuitDialog quit = game.Runtime.Objects.Select(o => o.GetComponent<QuitDialog>()).First(q => q is not null)!;
+        WardrobeScript wardrobe = game.Runtime.Objects.Select(o => o.GetComponent<WardrobeScript>()).First(w => w is not null)!;
+        RecordsScript records = game.Runtime.Objects.Select(o => o.GetComponent<RecordsScript>()).First(r => r is not null)!;
+        wardrobe.Close();
+        records.Close();
         GameObject[] all = [m.globalStartObject!, m.globalSearchObject!, m.noInternetObject!, m.rateUsMenu!, m.oldMenu!, m.menuAccept!, quit.panel!];
-        GameObject shown = all[Array.IndexOf(MenuScreens, screen)];
+        int at = Array.IndexOf(MenuScreens, screen);
+        GameObject shown = at < all.Length ? all[at] : m.globalStartObject!;
         foreach (GameObject o in all)
             o.SetActive(o == shown);
+        // The pages open as a player opens them, filled from the store; a dialog of the wardrobe is measured on its own.
+        switch (screen)
+        {
+            case "wardrobe" or "buy" or "flags":
+                wardrobe.Open(null, atFlag: false);
+                if (screen == "buy")
+                    wardrobe.Press(wardrobe.Tiles.First(t => t!.State == LookState.ForSale)!.Look);
+                if (screen == "flags")
+                    wardrobe.OpenFlags();
+                shown = screen == "buy" ? wardrobe.Dialog! : screen == "flags" ? wardrobe.Flags!.Dialog : wardrobe.Page!;
+                break;
+            case "records":
+                records.Open();
+                shown = records.Page!;
+                break;
+        }
         game.Host.RunFrame();
         return shown;
     }
 
     private static MenuGame Menu(int width, int height)
     {
-        MenuGame game = MenuGame.Open(visit: false);
+        // Coins enough for a look, and a few arenas opened: the wardrobe and the records have something to show.
+        MenuGame game = MenuGame.Open(s =>
+        {
+            s.SetInt(StoredKeys.Coins, 1000);
+            s.SetInt(StoredKeys.CurrentArena, 20);
+        }, visit: false);
         game.Runtime.Input.ScreenSize = new Vector2(width, height);
         game.Visit();
         return game;

@@ -82,15 +82,15 @@ public static class ProfileText
         (Medal.Gold, false) => "Gold medal",
         (Medal.Silver, false) => "Silver medal",
         (Medal.Bronze, false) => "Bronze medal",
-        (Medal.Gold, true) => "Золотая медаль",
-        (Medal.Silver, true) => "Серебряная медаль",
-        (Medal.Bronze, true) => "Бронзовая медаль",
+        (Medal.Gold, true) => "Золото",
+        (Medal.Silver, true) => "Серебро",
+        (Medal.Bronze, true) => "Бронза",
         _ => "",
     };
 
-    /// <summary>What a race without a medal aims for next time: bronze and its time.</summary>
+    /// <summary>What a race without a medal aims for next time: bronze and its time, on two lines.</summary>
     public static string BronzeUnder(int milliseconds, bool russian) =>
-        (russian ? "Бронза: быстрее " : "Bronze: under ") + Target(milliseconds, russian);
+        (russian ? "Бронза:\nбыстрее " : "Bronze:\nunder ") + Target(milliseconds, russian);
 
     public static string RacesRun(int races, bool russian) => (russian ? "Гонок: " : "Races: ") + Number(races);
 

@@ -214,6 +214,33 @@ public sealed class WindowShapeLayoutTests
     }
 
     [Fact]
+    public void The_results_with_their_time_new_best_and_medal_are_inside_every_window_and_readable_at_800x600()
+    {
+        // Russian, the longer words, on a race that sets a new best.
+        (HeadlessHost host, GlobalScript race) = PilotedRace.ToResults(4, 11UL, Hopdash.Engine.Platform.SystemLanguage.Russian);
+        RaceRecordLines lines = race.globalFinalObject!.GetComponentInChildren<RaceRecordLines>()!;
+        Assert.True(lines.NewBest!.GameObject.ActiveInHierarchy && lines.MedalText!.GameObject.ActiveInHierarchy);
+        foreach ((int width, int height) in Shapes.Select(row => ((int)row[0], (int)row[1])))
+        {
+            var screen = new Vector2(width, height);
+            host.Runtime.Input.ScreenSize = screen;
+            host.RunFrame();
+            AssertInsideAndApart(race.globalFinalObject!, screen, "the results");
+            // The two blocks keep clear of the title between them.
+            Canvas canvas = Canvas.Of(lines.Transform)!;
+            float titleHalf = TextSize(race.finishTextRus!.GetComponent<TextLabel>()!).X / 2f * MathF.Abs(canvas.Place(race.finishTextRus!.Transform).Scale.X);
+            foreach (TextLabel label in (TextLabel[])[lines.TimeText!, lines.NewBest, lines.MedalText])
+            {
+                (Vector2 at, Vector2 scale) = canvas.Place(label.Transform);
+                float half = TextSize(label).X / 2f * MathF.Abs(scale.X);
+                Assert.True(MathF.Abs(at.X) - half > titleHalf, $"at {screen}: '{label.Text}' reaches the title");
+                if (width == 800)
+                    Assert.True(label.FontSize * MathF.Abs(scale.Y) * Canvas.ScaleFor(screen) >= SmallestSize, $"'{label.Text}' under 14 px");
+            }
+        }
+    }
+
+    [Fact]
     public void No_text_of_the_menus_dialogs_lobby_or_race_is_drawn_under_14_pixels_in_an_800x600_window()
     {
         var screen = new Vector2(800, 600);

@@ -24,7 +24,7 @@ public static class RecordLinesParts
         lines.TimeText = Label(rt, group.Transform, -Side, 396, "", 60, Color32.White, width: 340, name: "time");
         Label(rt, lines.TimeText.Transform, 0, 56, ProfileText.TimeCaption(ru), 44, Soft, width: 340, name: "time caption");
         lines.NewBest = Label(rt, group.Transform, -Side, 330, ProfileText.NewBest(ru), 46, Gold, width: 340, name: "new best");
-        lines.MedalPicture = Picture(rt, "medal", group.Transform, Side, 410, Art.ProfileArt.NoMedal, 96, 96);
+        lines.MedalPicture = Picture(rt, "medal", group.Transform, Side, 412, Art.ProfileArt.NoMedal, 110, 110);
         lines.MedalText = Label(rt, group.Transform, Side, 320, "", 44, Color32.White, width: 340, name: "medal");
         lines.MedalText.Size = new System.Numerics.Vector2(340, 110);
         foreach (TextLabel label in (TextLabel[])[lines.TimeText, lines.NewBest, lines.MedalText])

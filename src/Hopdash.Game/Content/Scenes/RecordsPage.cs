@@ -44,9 +44,7 @@ internal static class RecordsPage
         records.Menu = menu;
         records.Page = page;
         Transform p = page.Transform;
-        GameObject back = Button(rt, p, "recordsBack", new Vector2(-740f, 462f), new Vector2(300f, 96f), Calm, CalmDark, records.Close);
-        back.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(220f, -78f) });
-        Label(rt, back.Transform, "caption", Vector2.Zero, ProfileText.Back(russian), 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        GameObject back = PageBack(rt, p, "recordsBack", ProfileText.Back(russian), records.Close);
         Scope(page, back, records.Close);
 
         GameObject table = Group(rt, p, "table");

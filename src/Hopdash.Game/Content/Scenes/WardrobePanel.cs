@@ -20,8 +20,8 @@ internal static class WardrobePanel
 {
     public static readonly Vector2 TileSize = new(230f, 300f);
 
-    /// <summary>Where the tiles' figures stand (their feet); they are drawn as large as in the search's slots.</summary>
-    private const float FeetY = -78f;
+    /// <summary>Where the tiles' figures stand (their feet), and their size against the search's slots: a tall hair style keeps under the coins still wanted.</summary>
+    private const float FeetY = -80f, FigureSize = 0.9f;
 
     /// <summary>The start panel's figure and flag open the wardrobe: a pressable area over the figure (a child of its stage) and the flag itself.</summary>
     public static void Entrances(Runtime rt, Transform stage, GameObject flag, WardrobeScript wardrobe)
@@ -47,9 +47,7 @@ internal static class WardrobePanel
         Transform p = page.Transform;
 
         // Back and the coins hold the window's top corners, where the logo and the purse are.
-        GameObject back = Button(rt, p, "wardrobeBack", new Vector2(-740f, 462f), new Vector2(300f, 96f), Calm, CalmDark, wardrobe.Close);
-        back.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(220f, -78f) });
-        Label(rt, back.Transform, "caption", Vector2.Zero, ProfileText.Back(russian), 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        PageBack(rt, p, "wardrobeBack", ProfileText.Back(russian), wardrobe.Close);
         GameObject purse = Panel(rt, p, "wardrobeCoins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
         purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
         Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
@@ -104,7 +102,7 @@ internal static class WardrobePanel
         card.OutlineColor = LookTile.Edge;
         Transform t = tile.Transform;
         Panel(rt, t, "stage", new Vector2(0f, FeetY), new Vector2(150f, 26f), new Color32(40, 60, 110, 40), 13f);
-        float k = zoom > 0f && float.IsFinite(zoom) ? zoom : 1f;
+        float k = (zoom > 0f && float.IsFinite(zoom) ? zoom : 1f) * FigureSize;
         GameObject holder = Group(rt, t, "holder", new Vector2(0f, FeetY));
         holder.Transform.LocalScale = new Vector3(k, k, 1f);
         GameObject more = Label(rt, t, "more", new Vector2(0f, 122f), "", 44f, SoftInk, new Vector2(220f, 60f));

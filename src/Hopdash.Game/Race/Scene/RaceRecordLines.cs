@@ -1,5 +1,6 @@
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Platform;
+using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Art;
 using Hopdash.Game.Content.Courses;
@@ -14,6 +15,8 @@ namespace Hopdash.Game.Race.Scene;
 /// </summary>
 public sealed class RaceRecordLines : Component
 {
+    private static readonly Color32 NotWon = new(255, 255, 255, 90);
+
     private bool _filled;
 
     public GlobalScript? Global { get; set; }
@@ -47,7 +50,11 @@ public sealed class RaceRecordLines : Component
         Medal best = ProfileText.Best(record.Medals);
         MedalPicture?.GameObject.SetActive(timed && targets is not null);
         if (MedalPicture is not null)
+        {
             MedalPicture.Sprite = ProfileArt.For(best);
+            // The place of a medal not won stays faint on the dark results, so it is not read as silver.
+            MedalPicture.Color = best == Medal.None ? NotWon : Color32.White;
+        }
         if (MedalText is not null)
         {
             MedalText.Text = best != Medal.None ? ProfileText.MedalName(best, russian)

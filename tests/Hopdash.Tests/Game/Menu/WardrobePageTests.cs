@@ -38,18 +38,7 @@ public sealed class WardrobePageTests
     /// <summary>A click where the named control is drawn: pressed in one frame, let go in the next.</summary>
     private static void Click(MenuGame game, string name)
     {
-        Vector2 at = MenuCanvas(game).Place(game.Object(name).Transform).Position;
-        foreach (bool down in new[] { true, false })
-        {
-            game.Host.At(game.Host.Frames, input =>
-            {
-                input.PointerPosition = Canvas.CanvasToScreen(at, input.ScreenSize);
-                input.PointerPressed = down;
-                input.PointerHeld = down;
-                input.PointerReleased = !down;
-            });
-            game.Host.RunFrame();
-        }
+        game.Click(MenuCanvas(game).Place(game.Object(name).Transform).Position);
         game.Host.RunSeconds(0.1);
     }
 

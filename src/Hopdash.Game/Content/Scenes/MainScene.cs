@@ -186,7 +186,7 @@ public static class MainScene
         RecordsPage.ArenaParts(rt, g, records, russian);
 
         // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
-        // Tab from GO comes round to the nickname as it always has; Down from GO reaches it.
+        // Tab from GO comes round to the player's card (its figure, its flag, the nickname); Down from GO reaches it.
         // It keeps clear of GO's focus ring.
         GameObject party = Button(rt, m, "partyButton", new Vector2(420f, -470f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {

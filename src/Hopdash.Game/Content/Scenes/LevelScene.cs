@@ -298,6 +298,8 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
+        if (global is not PartyRaceScript)
+            RecordLinesParts.Build(rt, root, global, ru);
         // Clear of the flags above by more than its focus ring.
         Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).

@@ -46,6 +46,8 @@ public static class MainScene
         bool russian = runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         var menu = new GlobalStartScript();
         var quit = new QuitDialog();
+        var wardrobe = new WardrobeScript();
+        var records = new RecordsScript();
         runtime.BeginBuild();
         try
         {
@@ -68,8 +70,10 @@ public static class MainScene
             menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
             menu.confettiTemplate = new Template("confetti", root => root.AddComponent(new ConfettiScript()));
 
-            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
+            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit, wardrobe, records);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            WardrobePanel.Build(runtime, canvas, menu, wardrobe, russian, art.AvatarZoom);
+            RecordsPage.Build(runtime, canvas, menu, records, russian);
             // Celebrations show over the panels, under every dialog, and inside the picture only.
             menu.effectsLayer = Group(runtime, canvas, "effects");
             menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
@@ -83,6 +87,8 @@ public static class MainScene
 
             runtime.CreateObject("GlobalStart").AddComponent(menu);
             runtime.CreateObject("Quit").AddComponent(quit);
+            runtime.CreateObject("Wardrobe").AddComponent(wardrobe);
+            runtime.CreateObject("Records").AddComponent(records);
         }
         finally
         {
@@ -116,7 +122,7 @@ public static class MainScene
             art.DressAvatar(root, type);
         });
 
-    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom, QuitDialog quit)
+    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom, QuitDialog quit, WardrobeScript wardrobe, RecordsScript records)
     {
         GameObject start = Group(rt, canvas, "globalStartObject");
         menu.globalStartObject = start;
@@ -136,10 +142,11 @@ public static class MainScene
         // The player's card: figure on a little stage, flag, the nickname to edit.
         GameObject card = Panel(rt, m, "player card", new Vector2(-420f, -40f), new Vector2(720f, 820f), Card, 44f, 6f);
         Transform c = card.Transform;
-        Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
+        GameObject stage = Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
         // The copy is placed at (-20, -190) inside its holder: the holder sits so the feet land on the stage.
         menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
         menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
+        WardrobePanel.Entrances(rt, stage.Transform, menu.baseFlag, wardrobe);
         Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 46f, SoftInk, new Vector2(600f, 64f));
         menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
         menu.nickNameText.AddComponent(new InputField
@@ -158,8 +165,8 @@ public static class MainScene
         menu.arenaTextRus = Label(rt, g, "arenaTextRus", new Vector2(-190f, 150f), "АРЕНА", 46f, SoftInk, new Vector2(300f, 64f));
         GameObject badge = Panel(rt, g, "badge", new Vector2(-190f, 10f), new Vector2(200f, 200f), Accent, 100f, 8f, AccentDark);
         menu.arenaText = Label(rt, badge.Transform, "arenaText", Vector2.Zero, "0", 110f, Color32.White, new Vector2(200f, 160f), shadow: true);
-        menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 80f), "0/1", 64f, Ink, new Vector2(300f, 90f));
-        menu.winLoseProgress = Group(rt, g, "winLoseProgress", new Vector2(150f, 0f));
+        menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 50f), "0/1", 64f, Ink, new Vector2(300f, 90f));
+        menu.winLoseProgress = Group(rt, g, "winLoseProgress", new Vector2(150f, -20f));
         menu.winLoseProgress.AddComponent(new Slider
         {
             Size = new Vector2(340f, 38f),
@@ -176,9 +183,10 @@ public static class MainScene
             menu.helpTextEng[i] = Label(rt, g, "helpTextEng" + i, new Vector2(0f, -160f), helpEng[i], 46f, SoftInk, new Vector2(740f, 70f));
             menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 46f, SoftInk, new Vector2(740f, 70f));
         }
+        RecordsPage.ArenaParts(rt, g, records, russian);
 
         // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
-        // Tab from GO comes round to the nickname as it always has; Down from GO reaches it.
+        // Tab from GO comes round to the player's card (its figure, its flag, the nickname); Down from GO reaches it.
         // It keeps clear of GO's focus ring.
         GameObject party = Button(rt, m, "partyButton", new Vector2(420f, -470f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {

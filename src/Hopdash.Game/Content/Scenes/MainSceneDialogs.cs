@@ -25,7 +25,7 @@ internal static class MainSceneDialogs
     private static string Say(bool russian, string english, string russianText) => russian ? russianText : english;
 
     /// <summary>A panel hidden until its controller opens it: the dimmed backdrop, and the card of the given size at its centre.</summary>
-    private static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
+    internal static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
     {
         GameObject panel = Group(rt, canvas, name);
         panel.SetActive(false);

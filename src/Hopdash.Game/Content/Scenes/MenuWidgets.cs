@@ -119,6 +119,15 @@ internal static class MenuWidgets
         swallow.AddListener(static () => { });
     }
 
+    /// <summary>A page's Back button, held at the window's top left where the menu's logo is.</summary>
+    public static GameObject PageBack(Runtime rt, Transform page, string name, string caption, Action onBack)
+    {
+        GameObject back = Button(rt, page, name, new Vector2(-740f, 462f), new Vector2(300f, 96f), Calm, CalmDark, onBack);
+        back.AddComponent(new Presentation.ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(220f, -78f) });
+        Label(rt, back.Transform, "caption", Vector2.Zero, caption, 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        return back;
+    }
+
     /// <summary>Make a panel a focus scope: <paramref name="first"/> focused when it opens, <paramref name="back"/> on Esc or B.</summary>
     public static FocusScope Scope(GameObject panel, GameObject? first, Action? back, GameObject? submit = null) =>
         panel.AddComponent(new FocusScope

@@ -29,23 +29,49 @@ public sealed class WindowShapeLayoutTests
     /// <summary>How far the focus ring reaches past its control with a little clear space, in the control's units (the lobby draws a ring of its own, snug).</summary>
     private const float Ring = 25f + 8f, LobbyRing = 14f;
 
-    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit"];
+    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit", "wardrobe", "buy", "flags", "records"];
 
     private static GameObject MenuScreen(MenuGame game, string screen)
     {
         GlobalStartScript m = game.Menu;
         QuitDialog quit = game.Runtime.Objects.Select(o => o.GetComponent<QuitDialog>()).First(q => q is not null)!;
+        WardrobeScript wardrobe = game.Runtime.Objects.Select(o => o.GetComponent<WardrobeScript>()).First(w => w is not null)!;
+        RecordsScript records = game.Runtime.Objects.Select(o => o.GetComponent<RecordsScript>()).First(r => r is not null)!;
+        wardrobe.Close();
+        records.Close();
         GameObject[] all = [m.globalStartObject!, m.globalSearchObject!, m.noInternetObject!, m.rateUsMenu!, m.oldMenu!, m.menuAccept!, quit.panel!];
-        GameObject shown = all[Array.IndexOf(MenuScreens, screen)];
+        int at = Array.IndexOf(MenuScreens, screen);
+        GameObject shown = at < all.Length ? all[at] : m.globalStartObject!;
         foreach (GameObject o in all)
             o.SetActive(o == shown);
+        // The pages open as a player opens them, filled from the store; a dialog of the wardrobe is measured on its own.
+        switch (screen)
+        {
+            case "wardrobe" or "buy" or "flags":
+                wardrobe.Open(null, atFlag: false);
+                if (screen == "buy")
+                    wardrobe.Press(wardrobe.Tiles.First(t => t!.State == LookState.ForSale)!.Look);
+                if (screen == "flags")
+                    wardrobe.OpenFlags();
+                shown = screen == "buy" ? wardrobe.Dialog! : screen == "flags" ? wardrobe.Flags!.Dialog : wardrobe.Page!;
+                break;
+            case "records":
+                records.Open();
+                shown = records.Page!;
+                break;
+        }
         game.Host.RunFrame();
         return shown;
     }
 
     private static MenuGame Menu(int width, int height)
     {
-        MenuGame game = MenuGame.Open(visit: false);
+        // Coins enough for a look, and a few arenas opened: the wardrobe and the records have something to show.
+        MenuGame game = MenuGame.Open(s =>
+        {
+            s.SetInt(StoredKeys.Coins, 1000);
+            s.SetInt(StoredKeys.CurrentArena, 20);
+        }, visit: false);
         game.Runtime.Input.ScreenSize = new Vector2(width, height);
         game.Visit();
         return game;
@@ -184,6 +210,33 @@ public sealed class WindowShapeLayoutTests
                 card.SetActive(true);
             host.RunFrame();
             AssertInsideAndApart(screen, new Vector2(width, height), screen.Name);
+        }
+    }
+
+    [Fact]
+    public void The_results_with_their_time_new_best_and_medal_are_inside_every_window_and_readable_at_800x600()
+    {
+        // Russian, the longer words, on a race that sets a new best.
+        (HeadlessHost host, GlobalScript race) = PilotedRace.ToResults(4, 11UL, Hopdash.Engine.Platform.SystemLanguage.Russian);
+        RaceRecordLines lines = race.globalFinalObject!.GetComponentInChildren<RaceRecordLines>()!;
+        Assert.True(lines.NewBest!.GameObject.ActiveInHierarchy && lines.MedalText!.GameObject.ActiveInHierarchy);
+        foreach ((int width, int height) in Shapes.Select(row => ((int)row[0], (int)row[1])))
+        {
+            var screen = new Vector2(width, height);
+            host.Runtime.Input.ScreenSize = screen;
+            host.RunFrame();
+            AssertInsideAndApart(race.globalFinalObject!, screen, "the results");
+            // The two blocks keep clear of the title between them.
+            Canvas canvas = Canvas.Of(lines.Transform)!;
+            float titleHalf = TextSize(race.finishTextRus!.GetComponent<TextLabel>()!).X / 2f * MathF.Abs(canvas.Place(race.finishTextRus!.Transform).Scale.X);
+            foreach (TextLabel label in (TextLabel[])[lines.TimeText!, lines.NewBest, lines.MedalText])
+            {
+                (Vector2 at, Vector2 scale) = canvas.Place(label.Transform);
+                float half = TextSize(label).X / 2f * MathF.Abs(scale.X);
+                Assert.True(MathF.Abs(at.X) - half > titleHalf, $"at {screen}: '{label.Text}' reaches the title");
+                if (width == 800)
+                    Assert.True(label.FontSize * MathF.Abs(scale.Y) * Canvas.ScaleFor(screen) >= SmallestSize, $"'{label.Text}' under 14 px");
+            }
         }
     }
 

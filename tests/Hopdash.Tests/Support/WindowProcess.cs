@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Raylib_cs;
 
 namespace Hopdash.Tests.Support;
@@ -6,6 +7,14 @@ namespace Hopdash.Tests.Support;
 /// <summary>The game run in a real window (on the display, or under xvfb-run), and the pictures it writes.</summary>
 internal static class WindowProcess
 {
+    /// <summary>
+    /// The game's own build, in its own output folder (the copy beside the tests lacks the native
+    /// libraries where a Release build looks for them); started as <c>dotnet PROGRAM</c>.
+    /// </summary>
+    internal static string Program { get; } =
+        typeof(WindowProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().SingleOrDefault(a => a.Key == "HopdashProgram")?.Value
+        ?? throw new InvalidOperationException("The test build names no program (the HopdashProgram target of the test project did not run).");
+
     internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -40,7 +49,7 @@ internal static class WindowProcess
 
     internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null, string? window = null)
     {
-        string program = typeof(Hopdash.Program).Assembly.Location;
+        string program = Program;
         ProcessStartInfo info = Start("dotnet");
         if (direct)
             info.Environment["HOPDASH_DIRECT_DRAW"] = "1";

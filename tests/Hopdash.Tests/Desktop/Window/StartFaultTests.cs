@@ -119,7 +119,7 @@ public sealed class StartFaultTests : IDisposable
     private static (int Code, string Output, string[] Errors) Run(bool useLauncher, Action<IDictionary<string, string?>> environment, params string[] args)
     {
         ProcessStartInfo info = WindowProcess.Start("dotnet", launched: useLauncher);
-        info.ArgumentList.Add(typeof(Hopdash.Program).Assembly.Location);
+        info.ArgumentList.Add(WindowProcess.Program);
         foreach (string a in args)
             info.ArgumentList.Add(a);
         environment(info.Environment);

@@ -46,6 +46,7 @@ public static class CommandLine
             DataDir, Lang, Seed, DevLog, WindowCommand.Window, WindowCommand.Font,
         };
         root.SetAction(WindowCommand.Open);
+        VersionLine.Attach(root);
         root.Subcommands.Add(ScreenshotCommand.Create());
         root.Subcommands.Add(ToolsCommand.Create());
         ConvertNicknamesCommand.AddTo(root);

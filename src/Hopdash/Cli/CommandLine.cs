@@ -52,6 +52,7 @@ public static class CommandLine
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
+        RenderIconCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
         CoursesStatsCommand.Register(root);

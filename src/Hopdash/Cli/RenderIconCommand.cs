@@ -15,34 +15,11 @@ public static class RenderIconCommand
     /// <summary>The sizes the .ico holds; Windows scales from the nearest.</summary>
     public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
 
-    public static void Register(RootCommand root)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        foreach (Command c in root.Subcommands)
-        {
-            if (c.Name == "tools")
-            {
-                c.Subcommands.Add(Create());
-                return;
-            }
-        }
-        throw new InvalidOperationException("The tools verb is made before its tools are added.");
-    }
+    public static void Register(RootCommand root) => ToolsCommand.AddTo(root, Create());
 
-    public static Command Create()
-    {
-        var output = new Option<string>("--out")
-        {
-            Description = "Folder to write the icons into (made if missing; files of the same names are replaced)",
-            Required = true,
-        };
-        var command = new Command("render-icon", $"Write the application icon: {Name}-N.png for N in {string.Join(", ", IconArt.Sizes)}, {Name}.ico and {Name}.icns")
-        {
-            output,
-        };
-        command.SetAction(parse => Run(parse.GetValue(output)!, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
-        return command;
-    }
+    public static Command Create() => ToolsCommand.WritingInto("render-icon",
+        $"Write the application icon: {Name}-N.png for N in {string.Join(", ", IconArt.Sizes)}, {Name}.ico and {Name}.icns",
+        "Folder to write the icons into (made if missing; files of the same names are replaced)", Run);
 
     internal static int Run(string folder, TextWriter stdout, TextWriter stderr)
     {

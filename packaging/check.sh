@@ -13,7 +13,7 @@ set -euo pipefail
 dist=${1:?usage: packaging/check.sh DIST VERSION}
 version=${2:?usage: packaging/check.sh DIST VERSION}
 here=$(cd "$(dirname "$0")" && pwd)
-inspect() { python3 "$here/inspect.py" "$@"; }
+examine() { python3 "$here/examine.py" "$@"; }
 fail() { echo "package check: $*" >&2; exit 1; }
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -51,7 +51,7 @@ echo "$race"
 grep -Eq '^ +1 +1 +[1-4] ' <<<"$race" || fail "the race was not run to the end: no place for the player"
 run xvfb-run -a -s "-screen 0 1600x900x24" "$linux/bin/hopdash" screenshot --seed 7 --scene Level --arena 3 --autoplay \
   --frames 240 --window 1280x720 --data-dir "$work/shot" --out "$work/race.png"
-inspect picture "$work/race.png"
+examine picture "$work/race.png"
 
 run "$linux/install.sh" "$work/prefix" >/dev/null
 grep -qx "Exec=$work/prefix/bin/hopdash" "$work/prefix/share/applications/hopdash.desktop" || fail "install.sh left the menu entry's Exec"
@@ -74,10 +74,10 @@ has "$dist/$windows.zip" "${docs[@]/#/$windows/}" \
   "$windows/hopdash.exe" "$windows/hopdash.dll" "$windows/raylib.dll" "$windows/e_sqlite3.dll" \
   "$windows/coreclr.dll" "$windows/hostfxr.dll" "$windows/System.Private.CoreLib.dll"
 unzip -q "$dist/$windows.zip" -d "$work/zip"
-inspect pe "$work/zip/$windows/hopdash.exe" x64 gui
-inspect pe "$work/zip/$windows/raylib.dll" x64
-inspect pe "$work/zip/$windows/e_sqlite3.dll" x64
-inspect contains "$work/zip/$windows/hopdash.exe" "$linux/share/icons/hicolor/256x256/apps/hopdash.png"
+examine pe "$work/zip/$windows/hopdash.exe" x64 gui
+examine pe "$work/zip/$windows/raylib.dll" x64
+examine pe "$work/zip/$windows/e_sqlite3.dll" x64
+examine contains "$work/zip/$windows/hopdash.exe" "$linux/share/icons/hicolor/256x256/apps/hopdash.png"
 
 for arch in arm64 x64; do
   mac="hopdash-$version-macos-$arch"
@@ -88,9 +88,9 @@ for arch in arm64 x64; do
   unzip -q "$dist/$mac.zip" -d "$work/zip"
   [ -x "$work/zip/$app/MacOS/hopdash" ] || fail "$mac.zip keeps no execute bit on the program"
   for f in hopdash libraylib.dylib libe_sqlite3.dylib libcoreclr.dylib; do
-    inspect macho "$work/zip/$app/MacOS/$f" "$arch"
+    examine macho "$work/zip/$app/MacOS/$f" "$arch"
   done
-  inspect plist "$work/zip/$app/Info.plist" "$version"
+  examine plist "$work/zip/$app/Info.plist" "$version"
   cmp -s "$work/zip/$app/Resources/hopdash.icns" "$work/zip/hopdash-$version-macos-arm64/Hopdash.app/Contents/Resources/hopdash.icns" \
     || fail "the two macOS builds carry different icons"
 done

@@ -25,7 +25,7 @@ public static class ToolsCommand
         }
         if (tools is null)
         {
-            tools = new Command("tools", "Authoring and inspection tools");
+            tools = new Command("tools", "Authoring tools");
             root.Subcommands.Add(tools);
         }
         tools.Subcommands.Add(tool);

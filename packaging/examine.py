@@ -1,11 +1,11 @@
 #!/usr/bin/env python3
 """Checks of the built files that need a look inside them, for packaging/check.sh.
 
-  inspect.py picture FILE.png            the screenshot shows something: many colours, none filling the frame
-  inspect.py pe FILE ARCH [gui]          a Windows x64 executable or library (gui: a windowed program)
-  inspect.py macho FILE ARCH             a macOS Mach-O file for arm64 or x64
-  inspect.py plist FILE VERSION          an Info.plist naming the program, its icon and this version
-  inspect.py contains FILE PART          FILE holds the bytes of PART (the icon inside hopdash.exe)
+  examine.py picture FILE.png            the screenshot shows something: many colours, none filling the frame
+  examine.py pe FILE ARCH [gui]          a Windows x64 executable or library (gui: a windowed program)
+  examine.py macho FILE ARCH             a macOS Mach-O file for arm64 or x64
+  examine.py plist FILE VERSION          an Info.plist naming the program, its icon and this version
+  examine.py contains FILE PART          FILE holds the bytes of PART (the icon inside hopdash.exe)
 
 Each prints one line and exits 1 when the check fails.
 """

@@ -49,8 +49,20 @@ echo "ok: $line"
 race=$(run "$linux/bin/hopdash" simulate --arena 1 --races 1 --data-dir "$work/race")
 echo "$race"
 grep -Eq '^ +1 +1 +[1-4] ' <<<"$race" || fail "the race was not run to the end: no place for the player"
-run xvfb-run -a -s "-screen 0 1600x900x24" "$linux/bin/hopdash" screenshot --seed 7 --scene Level --arena 3 --autoplay \
-  --frames 240 --window 1280x720 --data-dir "$work/shot" --out "$work/race.png"
+shoot() {
+  rm -rf "$work/shot"
+  run xvfb-run -a -n $((200 + RANDOM % 600)) -s "-screen 0 1600x900x24" "$linux/bin/hopdash" screenshot --seed 7 --scene Level \
+    --arena 3 --autoplay --frames 240 --window 1280x720 --data-dir "$work/shot" --out "$work/race.png"
+}
+# On a machine loaded with other displays and GL work, the graphics library now and then finds no
+# OpenGL functions as its window opens and dies there, the development build just the same: a
+# death by signal is tried once more; any other failure, or a second death, fails the check.
+if shoot; then :; else
+  code=$?
+  [ "$code" -gt 128 ] || fail "the screenshot run exited with $code"
+  echo "the screenshot run died of signal $((code - 128)) as its window opened; trying once more"
+  shoot || fail "the screenshot run failed again ($?)"
+fi
 examine picture "$work/race.png"
 
 run "$linux/install.sh" "$work/prefix" >/dev/null

@@ -21,19 +21,21 @@ internal static partial class WindowIdentity
 
     private const string ResourceName = "RESOURCE_NAME";
 
+    private static bool s_named;
+
     /// <summary>
     /// Open the window. On X11 the window's class (WM_CLASS) is made as it opens, its instance
     /// from RESOURCE_NAME and its class from the title: "hopdash", "Hopdash". A name the player
-    /// set in RESOURCE_NAME stands; ours is taken out again once the window is open.
+    /// set in RESOURCE_NAME stands. Ours is set once, before any window and its driver threads
+    /// exist, and left in place: changing the environment while other threads may read it is not
+    /// safe, and programs the game starts get the environment .NET keeps, which never had it.
     /// </summary>
     public static void Open(int width, int height)
     {
-        bool named = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResourceName));
-        if (named)
-            _ = SetEnv(ResourceName, AppId, 1);
+        if (!s_named && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ResourceName)))
+            _ = SetEnv(ResourceName, AppId, 0);
+        s_named = true;
         Raylib.InitWindow(width, height, Title);
-        if (named)
-            _ = UnsetEnv(ResourceName);
         if (Raylib.IsWindowReady())
             SetIcon();
     }
@@ -79,7 +81,4 @@ internal static partial class WindowIdentity
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }

@@ -62,23 +62,30 @@ internal static class WindowProcess
             info.ArgumentList.Add("--window");
             info.ArgumentList.Add(window);
         }
-        (int code, string errors) = RunToEnd(info);
-        // On a machine loaded with other displays and GL work the graphics library now and then
-        // finds no OpenGL functions as the window opens and dies there (SIGSEGV, 128 + 11), in
-        // every build alike: that one death is tried once more, anything else fails at once.
-        if (code == 139)
-            (code, errors) = RunToEnd(info);
+        (int code, _, string errors) = RunToEnd(info);
         Assert.True(code == 0, $"screenshot exited with {code}: {errors}");
         Assert.True(File.Exists(output), "no picture was written");
     }
 
-    private static (int Code, string Errors) RunToEnd(ProcessStartInfo info)
+    /// <summary>
+    /// Run <paramref name="info"/> to its end (two minutes at most): its exit code, output and errors.
+    /// On a machine loaded with other displays and GL work the graphics library now and then finds
+    /// no OpenGL functions as the window opens and dies there (SIGSEGV, 128 + 11), in every build
+    /// alike: that one death is tried once more; anything else is the run's answer at once.
+    /// </summary>
+    internal static (int Code, string Output, string Errors) RunToEnd(ProcessStartInfo info)
     {
-        using Process p = Process.Start(info)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the screenshot run did not finish");
-        return (p.ExitCode, err.Result);
+        (int Code, string Output, string Errors) run = Once(info);
+        return run.Code == 139 ? Once(info) : run;
+
+        static (int, string, string) Once(ProcessStartInfo info)
+        {
+            using Process p = Process.Start(info)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the program did not finish");
+            return (p.ExitCode, output.Result, err.Result);
+        }
     }
 
     /// <summary>Pixels of two same-sized pictures whose red, green and blue differ by more than <paramref name="tolerance"/> summed levels.</summary>

@@ -100,7 +100,7 @@ public sealed class GameWindow
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             DriverThreads.Limit();
-            Raylib.InitWindow(width, height, "Hopdash");
+            WindowIdentity.Open(width, height);
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
             {

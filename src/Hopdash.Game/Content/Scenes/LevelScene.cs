@@ -159,8 +159,8 @@ public static class LevelScene
         countdown.ShadowOffset = new Vector2(0, -8);
         GameObject tap1 = Picture(rt, "Tap 1", hud, 0, -300, TapArt.Finger, 160, 160).GameObject;
         GameObject tap2 = Picture(rt, "Tap 2", hud, 0, -300, TapArt.FingerPressed, 160, 160).GameObject;
-        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
-        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
+        Label(rt, tap1.Transform, 0, -115, new Phrase("Tap to jump", "Нажмите, чтобы прыгнуть"), 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
+        Label(rt, tap2.Transform, 0, -115, new Phrase("Tap to jump", "Нажмите, чтобы прыгнуть"), 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
 
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
@@ -202,7 +202,7 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         GameObject endButton = Results(rt, global, ru);
-        RacePause pause = PauseCard.Build(rt, global, ru);
+        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null);
         if (global is PartyRaceScript partyRace)
             PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
         hub.AddComponent(global);
@@ -271,12 +271,14 @@ public static class LevelScene
         root = podium.Transform;
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
+        Wording.In(rt).Twins(global.finishTextEng, global.finishTextRus);
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
         string[] rus = ["Вы победили!", "2-е место", "3-е место", "4-е место"];
         for (int p = 0; p < 4; p++)
         {
             global.placeTextEng[p] = Label(rt, root, 0, 290, en[p], 64, Color32.White, width: 1200, name: "place en").GameObject;
             global.placeTextRus[p] = Label(rt, root, 0, 290, rus[p], 64, Color32.White, width: 1200, name: "place ru").GameObject;
+            Wording.In(rt).Twins(global.placeTextEng[p], global.placeTextRus[p]);
         }
 
         // Podium: place 1 in the middle, 2 on its left, 3 on its right, 4 at the side.
@@ -310,7 +312,7 @@ public static class LevelScene
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
         // Clear of the flags above by more than its focus ring.
-        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, new Phrase("Continue", "Продолжить"), new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
         podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));

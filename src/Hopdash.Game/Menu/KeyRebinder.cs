@@ -31,6 +31,7 @@ public sealed class KeyRebinder : Component
     private BindingSlot? _waiting;
     private long _askedAt;
     private Phrase? _status, _message;
+    private Button? _from;
 
     public KeyBindings Bindings => _bindings ??= KeyBindings.Of(Runtime);
 
@@ -47,10 +48,20 @@ public sealed class KeyRebinder : Component
     public void Begin(BindingSlot slot)
     {
         _waiting = slot;
+        _from = ButtonOf(slot);
         _askedAt = Time.FrameCount;
         _message = null;
         SceneUi.SetActive(prompt, true);
         Refresh();
+    }
+
+    /// <summary>Esc or a pad's B while waiting: nothing changes, and the line says Esc stays what it is.</summary>
+    public void GiveUp()
+    {
+        if (_waiting is null)
+            return;
+        _status = OptionsText.Cancelled;
+        Cancel();
     }
 
     /// <summary>Stop waiting; nothing changes.</summary>
@@ -58,10 +69,21 @@ public sealed class KeyRebinder : Component
     {
         if (_waiting is null)
             return;
-        _waiting = null;
-        SceneUi.SetActive(prompt, false);
+        StopWaiting();
         Refresh();
     }
+
+    /// <summary>The prompt goes, and the focus comes back to the key's button.</summary>
+    private void StopWaiting()
+    {
+        _waiting = null;
+        SceneUi.SetActive(prompt, false);
+        if (_from is not null && Canvas.Of(_from.Transform) is { } canvas)
+            canvas.FocusControl(_from);
+    }
+
+    private Button? ButtonOf(BindingSlot slot) =>
+        slot.Group == BindingGroup.Solo ? soloButtons[slot.Index] : partyButtons[slot.Index];
 
     public void ResetToDefaults()
     {
@@ -79,9 +101,7 @@ public sealed class KeyRebinder : Component
             return false;
         if (key == InputKey.Escape)
         {
-            Cancel();
-            _status = OptionsText.Cancelled;
-            Refresh();
+            GiveUp();
             return false;
         }
         if (!Bindings.TryBind(slot, key, out KeyTaken? taken))
@@ -90,8 +110,7 @@ public sealed class KeyRebinder : Component
             Refresh();
             return false;
         }
-        _waiting = null;
-        SceneUi.SetActive(prompt, false);
+        StopWaiting();
         _status = OptionsText.Bound(slot, key);
         options?.Changed();
         Refresh();

@@ -49,7 +49,8 @@ public sealed class OptionsScript : Component
 
     private static readonly string[] LanguageCodes = ["", "en", "ru"];
     private GameSettings _settings = new();
-    private float _saveIn = -1f;
+    private float _saveIn;
+    private bool _dirty;
     private float _clickIn;
     private (int, int) _shownSize = (-1, -1);
     private bool _shownFullscreen;
@@ -73,14 +74,17 @@ public sealed class OptionsScript : Component
     {
         float dt = Time.UnscaledDeltaTime;
         _clickIn -= dt;
-        if (_saveIn > 0f && (_saveIn -= dt) <= 0f)
+        if (_dirty && (_saveIn -= dt) <= 0f)
             Save();
         if (!IsOpen)
             return;
         // The window changed under the screen (F11, a drag of its edge): say so.
-        if (Display is { } display && (display.WindowSize != _shownSize || display.Fullscreen != _shownFullscreen))
+        if (Display is { } display && (WindowedSize(display) != _shownSize || display.Fullscreen != _shownFullscreen))
             RefreshDisplay();
     }
+
+    // A change not yet written when the scene goes (progress erased, the menu left) is written then.
+    protected override void OnDestroy() => Save();
 
     public void Open()
     {
@@ -104,7 +108,7 @@ public sealed class OptionsScript : Component
     {
         if (keys is { IsWaiting: true })
         {
-            keys.Cancel();
+            keys.GiveUp();
             return;
         }
         Close();
@@ -152,7 +156,7 @@ public sealed class OptionsScript : Component
     {
         if (Display is not { } display)
             return;
-        (int width, int height) = NextSize(display.WindowSize, display.LargestWindow);
+        (int width, int height) = NextSize(WindowedSize(display), display.LargestWindow);
         display.SetWindowSize(width, height);
         Click();
         RefreshDisplay();
@@ -214,18 +218,24 @@ public sealed class OptionsScript : Component
     public void Changed()
     {
         Click();
-        _saveIn = SaveDelay;
+        SaveSoon();
         Refresh();
     }
 
     /// <summary>Write the settings now if a change waits.</summary>
     public void Save()
     {
-        if (_saveIn < 0f)
+        if (!_dirty)
             return;
-        _saveIn = -1f;
+        _dirty = false;
         keys?.Bindings.WriteTo(_settings);
         SettingsSaver.Save(Runtime, _settings);
+    }
+
+    private void SaveSoon()
+    {
+        _dirty = true;
+        _saveIn = SaveDelay;
     }
 
     /// <summary>Say every value of the screen as it stands, in the language of now.</summary>
@@ -266,12 +276,16 @@ public sealed class OptionsScript : Component
         }
         _shownFullscreen = display.Fullscreen;
         Toggle(fullscreenButton, _shownFullscreen, ru);
-        if (display.WindowSize != _shownSize)
+        if (WindowedSize(display) is var size && size != _shownSize)
         {
-            _shownSize = display.WindowSize;
-            Caption(sizeButton, OptionsText.Size(_shownSize.Item1, _shownSize.Item2));
+            _shownSize = size;
+            Caption(sizeButton, OptionsText.Size(size.Width, size.Height));
         }
     }
+
+    /// <summary>The window's own size: while it fills the screen, the one it had before and goes back to.</summary>
+    private (int Width, int Height) WindowedSize(IDisplayControl display) =>
+        display.Fullscreen ? (_settings.WindowWidth, _settings.WindowHeight) : display.WindowSize;
 
     private void SetVolume(AudioBus bus, float volume)
     {
@@ -282,7 +296,7 @@ public sealed class OptionsScript : Component
         else
             _settings.EffectsVolume = volume;
         Mixer.For(Runtime).SetBusVolume(bus, volume);
-        _saveIn = SaveDelay;
+        SaveSoon();
         SceneUi.SetText((bus == AudioBus.Music ? musicValue : effectsValue)?.GameObject, OptionsText.Percent(volume));
         // An effect to hear the new level by, not one for every step of a drag.
         if (bus == AudioBus.Effects)

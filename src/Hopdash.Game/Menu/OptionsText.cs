@@ -17,7 +17,7 @@ public static class OptionsText
         new("Sound", "Звук"),
         new("Display", "Экран"),
         new("Language", "Язык"),
-        new("Controls", "Управление"),
+        new("Controls", "Клавиши"),
         new("Game", "Игра"),
     ];
 

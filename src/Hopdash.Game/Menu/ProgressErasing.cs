@@ -68,6 +68,8 @@ public sealed class ProgressErasing : Component
         Play();
         SceneUi.SetActive(firstAsk, false);
         SceneUi.SetActive(secondAsk, false);
+        if (eraseButton is not null && Canvas.Of(eraseButton.Transform) is { } canvas)
+            canvas.FocusControl(eraseButton);
     }
 
     /// <summary>The second yes: erase, and start again at the menu.</summary>

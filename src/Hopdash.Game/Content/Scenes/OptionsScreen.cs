@@ -80,7 +80,7 @@ public static class OptionsScreen
         options.pages[OptionsScript.LanguagePage] = LanguagePage(rt, c, options);
         options.pages[OptionsScript.ControlsPage] = ControlsPage(rt, c, keys);
         options.pages[OptionsScript.GamePage] = GamePage(rt, c, options, erasing);
-        TextButton(rt, c, "back", new Vector2(-500f, -410f), new Vector2(300f, 84f), OptionsText.Back, options.Close, Caption, Accent, AccentDark);
+        TextButton(rt, c, "back", new Vector2(500f, -410f), new Vector2(300f, 84f), OptionsText.Back, options.Close, Caption, Accent, AccentDark);
         card.AddComponent(new ScreenFit { Margin = 16f }).Box(new Vector2(-CardWidth / 2f - 24f, -CardHeight / 2f - 24f), new Vector2(CardWidth / 2f + 24f, CardHeight / 2f + 24f));
         panel.AddComponent(new FocusScope { First = options.tabs[0], Back = options.Back, Modal = true });
 
@@ -199,7 +199,7 @@ public static class OptionsScreen
         keys.promptWhat = Label(rt, c, "what", new Vector2(0f, 20f), "", Caption, Ink, new Vector2(1100f, 70f)).GetComponent<TextLabel>();
         keys.promptMessage = Label(rt, c, "message", new Vector2(0f, -100f), "", Small, SoftInk, new Vector2(1100f, 70f)).GetComponent<TextLabel>();
         card.AddComponent(new ScreenFit { Margin = 16f }).Box(new Vector2(-600f, -220f), new Vector2(600f, 220f));
-        prompt.AddComponent(new FocusScope { Back = keys.Cancel, Modal = true });
+        prompt.AddComponent(new FocusScope { Back = keys.GiveUp, Modal = true });
     }
 
     /// <summary>A question over the screen with its yes and its Cancel (focused first, and Esc).</summary>
@@ -224,7 +224,7 @@ public static class OptionsScreen
         Label(rt, page, name, new Vector2(CaptionLeft + width / 2f, y), text, Caption, Ink, new Vector2(width, 70f), TextAlignment.Left);
 
     private static TextLabel StatusLine(Runtime rt, Transform page) =>
-        Label(rt, page, "status", new Vector2(170f, -410f), "", Small, SoftInk, new Vector2(960f, 70f), TextAlignment.Left).GetComponent<TextLabel>()!;
+        Label(rt, page, "status", new Vector2(-170f, -410f), "", Small, SoftInk, new Vector2(960f, 70f), TextAlignment.Left).GetComponent<TextLabel>()!;
 
     /// <summary>An on/off button at the row's right; the options screen says which and colours it.</summary>
     private static Button ToggleButton(Runtime rt, Transform page, string name, float y, Action onPress)

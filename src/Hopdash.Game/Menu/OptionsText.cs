@@ -46,8 +46,8 @@ public static class OptionsText
 
     public static readonly Phrase Ghost = new("Ghost in solo races", "Призрак в одиночных гонках");
     public static readonly Phrase Erase = new("Erase progress…", "Стереть прогресс…");
-    public static readonly Phrase EraseAsk = new("Erase all progress?\nArenas, coins, looks and records start again.", "Стереть весь прогресс?\nАрены, монеты, образы и рекорды начнутся заново.");
-    public static readonly Phrase EraseAskAgain = new("Really erase it?\nThe game keeps a copy of the old one in its data folder.", "Точно стереть?\nИгра сохранит копию старого в своей папке данных.");
+    public static readonly Phrase EraseAsk = new("Erase all progress?\nArenas, coins, looks and records are lost.", "Стереть весь прогресс?\nАрены, монеты, образы и рекорды пропадут.");
+    public static readonly Phrase EraseAskAgain = new("Really erase it?\nA copy stays in the game's data folder.", "Точно стереть?\nКопия останется в папке данных игры.");
     public static readonly Phrase EraseYes = new("Erase", "Стереть");
     public static readonly Phrase EraseSure = new("Yes, erase", "Да, стереть");
     public static readonly Phrase Cancel = new("Cancel", "Отмена");

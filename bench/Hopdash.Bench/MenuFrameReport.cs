@@ -7,7 +7,7 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Bench;
 
-/// <summary>Bytes our code allocates per menu frame, the start panel showing, with the development log off.</summary>
+/// <summary>Bytes our code allocates per menu frame, the start panel showing (then the options screen over it), with the development log off.</summary>
 internal static class MenuFrameReport
 {
     public static void Run()
@@ -26,5 +26,17 @@ internal static class MenuFrameReport
         host.RunFrames(frames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"menu frame: {bytes / (double)frames:F1} bytes per frame over {frames} frames");
+
+        // The options screen open over it, the frame time counter on, the keys' page waiting for a key.
+        Game.Menu.OptionsScript options = host.Runtime.Objects.Select(o => o.GetComponent<Game.Menu.OptionsScript>()).First(o => o is not null)!;
+        options.Open();
+        options.ToggleFrameTime();
+        options.ShowPage(Game.Menu.OptionsScript.ControlsPage);
+        options.keys!.Begin(new BindingSlot(BindingGroup.Solo, 1));
+        host.RunSeconds(3);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"menu frame, options open and the frame time shown: {bytes / (double)frames:F1} bytes per frame over {frames} frames");
     }
 }

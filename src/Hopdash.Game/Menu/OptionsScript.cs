@@ -55,6 +55,7 @@ public sealed class OptionsScript : Component
     private (int, int) _shownSize = (-1, -1);
     private bool _shownFullscreen;
     private bool _quiet;
+    private bool _shownSound;
 
     public bool IsOpen => panel?.ActiveSelf ?? false;
 
@@ -78,6 +79,9 @@ public sealed class OptionsScript : Component
             Save();
         if (!IsOpen)
             return;
+        // M pressed while the screen shows: the switch says so.
+        if (SoundSwitch.IsMuted(Runtime) == _shownSound)
+            Refresh();
         // The window changed under the screen (F11, a drag of its edge): say so.
         if (Display is { } display && (WindowedSize(display) != _shownSize || display.Fullscreen != _shownFullscreen))
             RefreshDisplay();
@@ -246,7 +250,8 @@ public sealed class OptionsScript : Component
             Paint(tabs[i], i == page ? Chosen : Plain, i == page ? ChosenRim : PlainRim);
         SceneUi.SetText(musicValue?.GameObject, OptionsText.Percent(_settings.MusicVolume));
         SceneUi.SetText(effectsValue?.GameObject, OptionsText.Percent(_settings.EffectsVolume));
-        Toggle(muteButton, !SoundSwitch.IsMuted(Runtime), ru);
+        _shownSound = !SoundSwitch.IsMuted(Runtime);
+        Toggle(muteButton, _shownSound, ru);
         Toggle(frameTimeButton, _settings.ShowFrameTime, ru);
         Toggle(ghostButton, _settings.GhostInSoloRaces, ru);
         int chosen = LanguageChoice;

@@ -104,16 +104,16 @@ public static class OptionsScreen
     private static (Slider, TextLabel) VolumeRow(Runtime rt, Transform page, string name, float y, Phrase caption)
     {
         RowCaption(rt, page, name + " caption", y, caption);
-        GameObject bar = Group(rt, page, name + " volume", new Vector2(290f, y));
+        GameObject bar = Group(rt, page, name + " volume", new Vector2(260f, y));
         var slider = bar.AddComponent(new Slider
         {
-            Size = new Vector2(440f, 44f),
+            Size = new Vector2(420f, 44f),
             KeyStep = 0.1f,
             BackgroundColor = new Color32(40, 60, 110, 50),
             FillColor = Go,
             HandleColor = Color32.White,
         });
-        GameObject value = Label(rt, page, name + " value", new Vector2(600f, y), "100%", Caption, Ink, new Vector2(130f, 70f), TextAlignment.Right);
+        GameObject value = Label(rt, page, name + " value", new Vector2(570f, y), "100%", Caption, Ink, new Vector2(140f, 70f), TextAlignment.Right);
         return (slider, value.GetComponent<TextLabel>()!);
     }
 

@@ -23,6 +23,12 @@ internal static class MainSceneDialogs
     private static readonly string[] MonthsRus =
         ["Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь"];
 
+    /// <summary>
+    /// Both texts, not the one of the moment: a label made of them says the other when the player
+    /// switches the language. <paramref name="russian"/> is not needed for that; the builders' calls read as they always did.
+    /// </summary>
+    private static Phrase Say(bool russian, string english, string russianText) => new(english, russianText);
+
     /// <summary>A panel hidden until its controller opens it: the dimmed backdrop, and the card of the given size at its centre.</summary>
     private static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
     {
@@ -52,7 +58,7 @@ internal static class MainSceneDialogs
         for (int i = 0; i < 5; i++)
             Picture(rt, c, "star" + (i + 1), new Vector2((i - 2) * 118f, 180f), new Vector2(104f, 104f), Art.MenuArt.Star.Value);
         Label(rt, c, "question", new Vector2(0f, 20f),
-            new Phrase("Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
+            Say(russian, "Enjoying Hopdash?\nRate us in the store!", "Нравится Hopdash?\nОцените нас в магазине!"), 54f, Ink, new Vector2(980f, 170f));
         GameObject rate = Button(rt, c, "rateUsButton", new Vector2(-240f, -190f), new Vector2(400f, 128f), Go, GoDark, menu.RateUs);
         menu.rateUsTextEng = Label(rt, rate.Transform, "rateUsTextEng", Vector2.Zero, "Rate us", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
         menu.rateUsTextRus = Label(rt, rate.Transform, "rateUsTextRus", Vector2.Zero, "Оценить", 56f, Color32.White, new Vector2(380f, 100f), shadow: true);
@@ -75,7 +81,7 @@ internal static class MainSceneDialogs
 
         var monthTexts = new Phrase[13];
         monthTexts[0] = new Phrase(MonthsEng[0], MonthsRus[0]);
-        monthTexts[ScrollScript.bannedMonth] = new Phrase("Month", "Месяц");
+        monthTexts[ScrollScript.bannedMonth] = Say(russian, "Month", "Месяц");
         for (int m = 1; m < 12; m++)
             monthTexts[m + 1] = new Phrase(MonthsEng[m], MonthsRus[m]);
 
@@ -84,7 +90,7 @@ internal static class MainSceneDialogs
         var yearTexts = new List<Phrase>();
         for (int y = ScrollScript.FirstYear; y < 2000; y++)
             yearTexts.Add(Number(y));
-        yearTexts.Add(new Phrase("Year", "Год"));
+        yearTexts.Add(Say(russian, "Year", "Год"));
         for (int y = 2000; y <= lastYear; y++)
             yearTexts.Add(Number(y));
 
@@ -141,9 +147,9 @@ internal static class MainSceneDialogs
     {
         (GameObject dialog, Transform c) = Modal(rt, canvas, "menuAccept", new Vector2(1180f, 700f));
         menu.menuAccept = dialog;
-        Label(rt, c, "title", new Vector2(0f, 270f), new Phrase("Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
+        Label(rt, c, "title", new Vector2(0f, 270f), Say(russian, "Before you play", "Прежде чем играть"), 62f, Ink, new Vector2(1000f, 90f));
         Label(rt, c, "text", new Vector2(0f, 100f),
-            new Phrase(
+            Say(russian,
                 "Hopdash shows advertising and counts\nanonymous game events to keep the game\nfree and make it better.\nPlease agree to this to go on.",
                 "Hopdash показывает рекламу и учитывает\nанонимные игровые события, чтобы игра\nоставалась бесплатной и становилась лучше.\nЧтобы продолжить, подтвердите согласие."),
             42f, SoftInk, new Vector2(1100f, 220f));
@@ -157,7 +163,7 @@ internal static class MainSceneDialogs
         GameObject agree = Button(rt, c, "agree", new Vector2(130f, -70f), new Vector2(700f, 96f), new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 0), menu.AcceptButtonClicked);
         // The caption repeats the toggle for the pointer; the keyboard stops at the toggle only.
         agree.GetComponent<Button>()!.Navigable = false;
-        Label(rt, agree.Transform, "caption", Vector2.Zero, new Phrase("I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);
+        Label(rt, agree.Transform, "caption", Vector2.Zero, Say(russian, "I agree", "Я согласен(на)"), 50f, Ink, new Vector2(680f, 80f), TextAlignment.Left);
 
         GameObject kk = FaceButton(rt, c, "kkButton", new Vector2(0f, -240f), new Vector2(380f, 120f), Go, GoDark, menu.KkButtonClicked);
         kk.GetComponent<Image>()!.Color = GlobalStartScript.DimBlack;
@@ -170,11 +176,11 @@ internal static class MainSceneDialogs
     {
         (GameObject panel, Transform c) = Modal(rt, canvas, "quitDialog", new Vector2(900f, 420f));
         quit.panel = panel;
-        Label(rt, c, "question", new Vector2(0f, 90f), new Phrase("Quit Hopdash?", "Выйти из Hopdash?"), 66f, Ink, new Vector2(820f, 100f));
+        Label(rt, c, "question", new Vector2(0f, 90f), Say(russian, "Quit Hopdash?", "Выйти из Hopdash?"), 66f, Ink, new Vector2(820f, 100f));
         GameObject yes = Button(rt, c, "quitButton", new Vector2(-200f, -100f), new Vector2(340f, 124f), Accent, AccentDark, quit.Quit);
-        Label(rt, yes.Transform, "caption", Vector2.Zero, new Phrase("Quit", "Выйти"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
+        Label(rt, yes.Transform, "caption", Vector2.Zero, Say(russian, "Quit", "Выйти"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
         GameObject no = Button(rt, c, "cancelButton", new Vector2(200f, -100f), new Vector2(340f, 124f), Calm, CalmDark, quit.Close);
-        Label(rt, no.Transform, "caption", Vector2.Zero, new Phrase("Cancel", "Отмена"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
+        Label(rt, no.Transform, "caption", Vector2.Zero, Say(russian, "Cancel", "Отмена"), 58f, Color32.White, new Vector2(300f, 100f), shadow: true);
         Scope(panel, yes, quit.Close);
     }
 }

@@ -8,7 +8,7 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Bench;
 
-/// <summary>Bytes our code allocates per menu frame, the start panel showing, then the wardrobe and the records, with the development log off.</summary>
+/// <summary>Bytes our code allocates per menu frame, the start panel showing, then the wardrobe, the records and the options screen, with the development log off.</summary>
 internal static class MenuFrameReport
 {
     public static void Run()
@@ -33,6 +33,15 @@ internal static class MenuFrameReport
         records.Open();
         host.RunSeconds(1);
         Measure(host, "menu frame, the records open");
+        records.Close();
+        // The options screen open over it, the frame time counter on, the keys' page waiting for a key.
+        OptionsScript options = Find<OptionsScript>(host.Runtime);
+        options.Open();
+        options.ToggleFrameTime();
+        options.ShowPage(OptionsScript.ControlsPage);
+        options.keys!.Begin(new BindingSlot(BindingGroup.Solo, 1));
+        host.RunSeconds(3);
+        Measure(host, "menu frame, options open and the frame time shown");
     }
 
     private static void Measure(HeadlessHost host, string what)

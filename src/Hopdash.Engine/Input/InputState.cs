@@ -114,6 +114,9 @@ public sealed class InputState
     /// <summary>The key went down this frame (a repeat does not count) and nothing has consumed it.</summary>
     public bool GetKeyFirstDown(InputKey key) => (_keyDown & ~_keyConsumed & Bit(key)) != 0;
 
+    /// <summary>The key went down this frame (a repeat does not count), whether or not something consumed it: for a screen that waits for any key.</summary>
+    public bool WentDown(InputKey key) => (_keyDown & Bit(key)) != 0;
+
     /// <summary>Held now.</summary>
     public bool GetKey(InputKey key) => (_keyHeld & Bit(key)) != 0;
 
@@ -234,7 +237,7 @@ public sealed class InputState
     /// <summary>A key went down (an event).</summary>
     public void PressKey(InputKey key)
     {
-        ulong bit = Bit(key);
+        UInt128 bit = Bit(key);
         if ((_keyHeld & bit) == 0)
         {
             _keyDown |= bit;
@@ -262,7 +265,7 @@ public sealed class InputState
     /// <summary>A key went up (an event).</summary>
     public void ReleaseKey(InputKey key)
     {
-        ulong bit = Bit(key);
+        UInt128 bit = Bit(key);
         if ((_keyHeld & bit) != 0)
             _keyUp |= bit;
         _keyHeld &= ~bit;
@@ -281,12 +284,15 @@ public sealed class InputState
 
     public void AppendTyped(string s) => _typed.Append(s);
 
-    private static ulong Bit(InputKey key) => 1UL << (int)key;
+    private static UInt128 Bit(InputKey key) => UInt128.One << (int)key;
 
     private bool _pointerPressed;
-    private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
-    private readonly byte[] _presses = new byte[64];
+    private UInt128 _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
+    private readonly byte[] _presses = new byte[KeyCount];
     private readonly List<InputKey> _pressOrder = new(32);
+
+    /// <summary>How many <see cref="InputKey"/>s there are: the gamepad's come last.</summary>
+    public const int KeyCount = (int)InputKey.GamepadRight + 1;
 
     private readonly record struct ButtonState(bool Held, bool Down, bool Up);
 }

@@ -117,6 +117,7 @@ public sealed class GameWindow
                 Raylib.SetWindowSize(fits.Width, fits.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowPlacement.Restore(options);
+            runtime.Services.Register<Engine.Platform.IDisplayControl>(new WindowDisplay(monitors));
             Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();

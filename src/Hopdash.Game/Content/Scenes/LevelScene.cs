@@ -188,7 +188,7 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         GameObject endButton = Results(rt, global, ru);
-        RacePause pause = PauseCard.Build(rt, global, ru);
+        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null);
         if (global is PartyRaceScript partyRace)
             PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
         hub.AddComponent(global);
@@ -257,12 +257,14 @@ public static class LevelScene
         root = podium.Transform;
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
+        Wording.In(rt).Twins(global.finishTextEng, global.finishTextRus);
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
         string[] rus = ["Вы победили!", "2-е место", "3-е место", "4-е место"];
         for (int p = 0; p < 4; p++)
         {
             global.placeTextEng[p] = Label(rt, root, 0, 290, en[p], 64, Color32.White, width: 1200, name: "place en").GameObject;
             global.placeTextRus[p] = Label(rt, root, 0, 290, rus[p], 64, Color32.White, width: 1200, name: "place ru").GameObject;
+            Wording.In(rt).Twins(global.placeTextEng[p], global.placeTextRus[p]);
         }
         // Shown on a loss: the race's coins are not added.
         global.coinsKeptText = Label(rt, root, 0, 238, ru ? "Монеты сохраняются только при победе" : "Coins are kept only for a win", 40, new Color32(255, 200, 120), width: 1200, name: "coins kept").GameObject;
@@ -301,7 +303,7 @@ public static class LevelScene
         if (global is not PartyRaceScript)
             RecordLinesParts.Build(rt, root, global, ru);
         // Clear of the flags above by more than its focus ring.
-        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, new Phrase("Continue", "Продолжить"), new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
         podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));

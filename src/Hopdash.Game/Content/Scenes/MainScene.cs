@@ -84,7 +84,9 @@ public static class MainScene
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);
             MainSceneDialogs.ConsentDialog(runtime, canvas, menu, russian, quit);
             MainSceneDialogs.QuitPanel(runtime, canvas, quit, russian);
+            OptionsScreen.ForMenu(runtime, canvas, menu.globalStartObject!);
 
+            MainSceneWording.Register(runtime, menu);
             runtime.CreateObject("GlobalStart").AddComponent(menu);
             runtime.CreateObject("Quit").AddComponent(quit);
             runtime.CreateObject("Wardrobe").AddComponent(wardrobe);
@@ -147,7 +149,7 @@ public static class MainScene
         menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
         menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
         WardrobePanel.Entrances(rt, stage.Transform, menu.baseFlag, wardrobe);
-        Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 46f, SoftInk, new Vector2(600f, 64f));
+        Label(rt, c, "nickname caption", new Vector2(0f, -200f), new Phrase("Your nickname", "Ваш ник"), 46f, SoftInk, new Vector2(600f, 64f));
         menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
         menu.nickNameText.AddComponent(new InputField
         {
@@ -193,7 +195,7 @@ public static class MainScene
             menu.PlaySound(GlobalStartScript.SoundButton);
             rt.LoadScene(SceneNames.Party);
         });
-        Label(rt, party.Transform, "partyText", Vector2.Zero, Party.PartyText.Party(russian), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
+        Label(rt, party.Transform, "partyText", Vector2.Zero, new Phrase(Party.PartyText.Party(false), Party.PartyText.Party(true)), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
 
         GameObject go = Button(rt, m, "goButton", new Vector2(420f, -285f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Scenes;
 
@@ -68,6 +70,16 @@ internal static class MenuWidgets
             Alignment = align,
             ShadowColor = shadow ? TextShadow : Color32.Clear,
         });
+        return go;
+    }
+
+    /// <summary>A label in the language of now that says its text again when the language changes; its box holds either language.</summary>
+    public static GameObject Label(Runtime rt, Transform parent, string name, Vector2 at, Phrase text, float size, Color32 colour,
+        Vector2? box = null, TextAlignment align = TextAlignment.Center, bool shadow = false)
+    {
+        GameObject go = Label(rt, parent, name, at, text.English, size, colour,
+            box ?? new Vector2(MathF.Max(200f, text.LongerLength * size * 0.62f), size * 1.6f), align, shadow);
+        Wording.In(rt).Say(go.GetComponent<TextLabel>()!, text);
         return go;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Input;
+using Hopdash.Engine.Platform;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Race.Scene;
@@ -64,22 +65,22 @@ public sealed class WindowShapeLayoutTests
         return shown;
     }
 
-    private static MenuGame Menu(int width, int height)
+    private static MenuGame Menu(int width, int height, SystemLanguage language = SystemLanguage.English)
     {
         // Coins enough for a look, and a few arenas opened: the wardrobe and the records have something to show.
         MenuGame game = MenuGame.Open(s =>
         {
             s.SetInt(StoredKeys.Coins, 1000);
             s.SetInt(StoredKeys.CurrentArena, 20);
-        }, visit: false);
+        }, visit: false, language: language);
         game.Runtime.Input.ScreenSize = new Vector2(width, height);
         game.Visit();
         return game;
     }
 
-    private static (HeadlessHost Host, GlobalScript Race, GameObject[] Screens) Race(int width, int height)
+    private static (HeadlessHost Host, GlobalScript Race, GameObject[] Screens) Race(int width, int height, SystemLanguage language = SystemLanguage.English)
     {
-        (HeadlessHost host, GlobalScript race) = SoloRace.Start(3, 1);
+        (HeadlessHost host, GlobalScript race) = SoloRace.Start(3, 1, language);
         host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunSeconds(0.5);
         GameObject pause = host.Runtime.Objects.Select(o => o.GetComponent<RacePause>()).First(p => p is not null)!.GameObject;
@@ -213,6 +214,62 @@ public sealed class WindowShapeLayoutTests
         }
     }
 
+    /// <summary>The options screen's five pages, then the card that waits for a key and the two that ask before erasing, each shown alone.</summary>
+    private static IEnumerable<(string Name, GameObject Root)> OptionsScreens(HeadlessHost host, OptionsScript options)
+    {
+        options.Open();
+        for (int page = 0; page < options.pages.Length; page++)
+        {
+            options.ShowPage(page);
+            host.RunFrame();
+            yield return ("options page " + page, options.panel!);
+        }
+        options.keys!.Begin(new BindingSlot(BindingGroup.Party, 2));
+        host.RunFrame();
+        yield return ("key prompt", options.keys.prompt!);
+        options.keys.Cancel();
+        ProgressErasing erasing = options.GetComponent<ProgressErasing>()!;
+        foreach (GameObject ask in new[] { erasing.firstAsk!, erasing.secondAsk! })
+        {
+            ask.SetActive(true);
+            host.RunFrame();
+            yield return (ask.Name, ask);
+            ask.SetActive(false);
+        }
+        options.Close();
+        host.RunFrame();
+    }
+
+    private static OptionsScript OptionsOf(Runtime rt) =>
+        rt.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<OptionsScript>()).First(o => o is not null)!;
+
+    public static TheoryData<int, int, SystemLanguage> ShapesInBothLanguages()
+    {
+        var data = new TheoryData<int, int, SystemLanguage>();
+        foreach (SystemLanguage language in new[] { SystemLanguage.English, SystemLanguage.Russian })
+        {
+            foreach ((int w, int h) in new[] { (600, 900), (800, 600), (1280, 720), (1440, 900), (2560, 1080) })
+                data.Add(w, h, language);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesInBothLanguages))]
+    public void The_options_screen_over_the_menu_and_over_the_pause_card_is_inside_the_window_with_its_controls_apart(int width, int height, SystemLanguage language)
+    {
+        var screen = new Vector2(width, height);
+        MenuGame game = Menu(width, height, language);
+        MenuScreen(game, "start");
+        foreach ((string name, GameObject root) in OptionsScreens(game.Host, OptionsOf(game.Runtime)))
+            AssertInsideAndApart(root, screen, "menu " + name);
+        (HeadlessHost host, _, GameObject[] race) = Race(width, height, language);
+        RacePause pause = race[2].GetComponent<RacePause>()!;
+        pause.Pause();
+        foreach ((string name, GameObject root) in OptionsScreens(host, pause.options!))
+            AssertInsideAndApart(root, screen, "race " + name);
+    }
+
     [Fact]
     public void The_results_with_their_time_new_best_and_medal_are_inside_every_window_and_readable_at_800x600()
     {
@@ -271,6 +328,13 @@ public sealed class WindowShapeLayoutTests
             host.RunFrame();
             Check(root);
         }
+        MenuScreen(game, "start");
+        foreach ((_, GameObject root) in OptionsScreens(game.Host, OptionsOf(game.Runtime)))
+            Check(root);
+        MenuGame russian = Menu(800, 600, SystemLanguage.Russian);
+        MenuScreen(russian, "start");
+        foreach ((_, GameObject root) in OptionsScreens(russian.Host, OptionsOf(russian.Runtime)))
+            Check(root);
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 }

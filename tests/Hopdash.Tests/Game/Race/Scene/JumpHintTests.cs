@@ -7,6 +7,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Scenes;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
 using Hopdash.Tests.Support;
 
 using Image = Hopdash.Engine.UI.Image;
@@ -60,7 +61,7 @@ public sealed class JumpHintTests
             if (label.GameObject.ActiveInHierarchy)
                 parts.Add((label.Text, canvas.Place(label.Transform).Position, new Vector2(label.Size.X, label.FontSize)));
         }
-        Assert.Contains(parts, p => p.Name == JumpHintParts.KeysLine(false));
+        Assert.Contains(parts, p => p.Name == JumpHintParts.KeysLine(new KeyBindings(), false));
         foreach ((string name, Vector2 centre, Vector2 size) in parts)
         {
             Vector2 c = Canvas.CanvasToScreen(centre, window), half = size * scale / 2f;
@@ -90,7 +91,7 @@ public sealed class JumpHintTests
             Assert.Equal(["Tap to jump"], Enumerable.Range(0, picture.Transform.ChildCount).Select(i => picture.Transform.GetChild(i).GameObject).Where(g => g.Name == "text").Select(g => g.GetComponent<TextLabel>()!.Text));
             GameObject keys = picture.Transform.Find("keys")!.GameObject;
             Assert.True(named == keys.ActiveSelf, $"after {what} the key line is {(keys.ActiveSelf ? "shown" : "hidden")}");
-            Assert.Equal(JumpHintParts.KeysLine(false), keys.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(JumpHintParts.KeysLine(new KeyBindings(), false), keys.GetComponent<TextLabel>()!.Text);
         }
     }
 }

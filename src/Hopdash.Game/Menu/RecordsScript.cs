@@ -3,6 +3,7 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
 
@@ -51,7 +52,17 @@ public sealed class RecordsScript : Component
 
     protected override void Awake() => _language = Runtime.Services.GetOrNull<LanguageService>();
 
-    protected override void Start() => ShowArena();
+    protected override void Start()
+    {
+        ShowArena();
+        // The card's best time and an open page are worded by this script, so it words them again.
+        Wording.In(Runtime).OnChange(_ =>
+        {
+            ShowArena();
+            if (IsOpen)
+                Open();
+        });
+    }
 
     /// <summary>The current arena's best time and medals on the arena card.</summary>
     public void ShowArena()

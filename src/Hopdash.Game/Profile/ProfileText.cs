@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Profile;
 
@@ -9,6 +10,9 @@ namespace Hopdash.Game.Profile;
 /// </summary>
 public static class ProfileText
 {
+    /// <summary>A text of this page in both languages, for a label that says itself again when the language changes.</summary>
+    public static Phrase Both(Func<bool, string> text) => new(text(false), text(true));
+
     public static string Wardrobe(bool russian) => russian ? "Гардероб" : "Wardrobe";
 
     public static string Records(bool russian) => russian ? "Рекорды" : "Records";

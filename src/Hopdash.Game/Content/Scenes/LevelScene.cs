@@ -267,7 +267,7 @@ public static class LevelScene
             Wording.In(rt).Twins(global.placeTextEng[p], global.placeTextRus[p]);
         }
         // Shown on a loss: the race's coins are not added.
-        global.coinsKeptText = Label(rt, root, 0, 238, ru ? "Монеты сохраняются только при победе" : "Coins are kept only for a win", 40, new Color32(255, 200, 120), width: 1200, name: "coins kept").GameObject;
+        global.coinsKeptText = Label(rt, root, 0, 238, new Phrase("Coins are kept only for a win", "Монеты сохраняются только при победе"), 40, new Color32(255, 200, 120), width: 1200, name: "coins kept").GameObject;
         global.coinsKeptText.SetActive(false);
 
         // Podium: place 1 in the middle, 2 on its left, 3 on its right, 4 at the side.

@@ -134,8 +134,8 @@ public static class MainScene
         GameObject logo = Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
         logo.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(320f, -78f) });
 
-        GameObject purse = Panel(rt, p, "coins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
-        purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
+        GameObject purse = Panel(rt, p, "coins", new Vector2(630f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
+        purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-330f, -78f) });
         Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
         menu.coinsText = Label(rt, purse.Transform, "coinsText", new Vector2(34f, 0f), "0", 56f, Ink, new Vector2(220f, 80f));
 
@@ -188,7 +188,7 @@ public static class MainScene
         RecordsPage.ArenaParts(rt, g, records, russian);
 
         // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
-        // Tab from GO comes round to the player's card (its figure, its flag, the nickname); Down from GO reaches it.
+        // Tab from GO comes round, by the options gear, to the player's card (its figure, its flag, the nickname); Down from GO reaches it.
         // It keeps clear of GO's focus ring.
         GameObject party = Button(rt, m, "partyButton", new Vector2(420f, -470f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {

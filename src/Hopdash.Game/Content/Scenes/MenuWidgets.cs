@@ -132,7 +132,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>A page's Back button, held at the window's top left where the menu's logo is.</summary>
-    public static GameObject PageBack(Runtime rt, Transform page, string name, string caption, Action onBack)
+    public static GameObject PageBack(Runtime rt, Transform page, string name, Phrase caption, Action onBack)
     {
         GameObject back = Button(rt, page, name, new Vector2(-740f, 462f), new Vector2(300f, 96f), Calm, CalmDark, onBack);
         back.AddComponent(new Presentation.ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(220f, -78f) });

@@ -31,10 +31,11 @@ public static class OptionsScreen
     {
         ArgumentNullException.ThrowIfNull(startPanel);
         OptionsScript options = Build(rt, canvas, restart: null);
-        GameObject gear = FaceButton(rt, startPanel.Transform, "optionsButton", new Vector2(960f - 480f, 462f), new Vector2(96f, 96f),
+        GameObject gear = FaceButton(rt, startPanel.Transform, "optionsButton", new Vector2(960f - 88f, 462f), new Vector2(96f, 96f),
             new Color32(255, 255, 255, 230), new Color32(255, 255, 255, 230), options.Open, radius: 48f);
-        // Beside the purse in the window's top-right corner, clear of its focus ring.
-        gear.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-480f, -78f) });
+        // In the window's top-right corner, the purse beside it clear of its focus ring. Far out to the
+        // side, so Up from GO finds the arena card's Records first; Tab reaches the gear after GO.
+        gear.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-88f, -78f) });
         Picture(rt, gear.Transform, "gear", Vector2.Zero, new Vector2(76f, 76f), Art.OptionsArt.Gear.Value);
         options.opener = gear.GetComponent<Button>();
         return options;

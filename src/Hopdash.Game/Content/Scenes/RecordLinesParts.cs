@@ -3,7 +3,7 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Race.Scene;
-
+using Hopdash.Game.Shared;
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
 namespace Hopdash.Game.Content.Scenes;
@@ -22,8 +22,8 @@ public static class RecordLinesParts
         GameObject group = Element(rt, "record lines", podium, 0, 0);
         var lines = group.AddComponent(new RaceRecordLines { Global = global });
         lines.TimeText = Label(rt, group.Transform, -Side, 396, "", 60, Color32.White, width: 340, name: "time");
-        Label(rt, lines.TimeText.Transform, 0, 56, ProfileText.TimeCaption(ru), 44, Soft, width: 340, name: "time caption");
-        lines.NewBest = Label(rt, group.Transform, -Side, 330, ProfileText.NewBest(ru), 46, Gold, width: 340, name: "new best");
+        Label(rt, lines.TimeText.Transform, 0, 56, ProfileText.Both(ProfileText.TimeCaption), 44, Soft, width: 340, name: "time caption");
+        lines.NewBest = Label(rt, group.Transform, -Side, 330, ProfileText.Both(ProfileText.NewBest), 46, Gold, width: 340, name: "new best");
         lines.MedalPicture = Picture(rt, "medal", group.Transform, Side, 412, Art.ProfileArt.NoMedal, 110, 110);
         lines.MedalText = Label(rt, group.Transform, Side, 320, "", 44, Color32.White, width: 340, name: "medal");
         lines.MedalText.Size = new System.Numerics.Vector2(340, 110);

@@ -6,6 +6,7 @@ using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
+using Hopdash.Game.Shared;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -29,7 +30,7 @@ internal static class RecordsPage
         GameObject open = Button(rt, card, "recordsButton", new Vector2(195f, 145f), new Vector2(300f, 76f), Calm, CalmDark, records.Open);
         records.Entrance = open.GetComponent<Button>();
         Picture(rt, open.Transform, "trophy", new Vector2(-112f, 0f), new Vector2(56f, 56f), Art.ProfileArt.Trophy);
-        Label(rt, open.Transform, "caption", new Vector2(30f, 0f), ProfileText.Records(russian), 46f, Color32.White, new Vector2(220f, 70f), shadow: true);
+        Label(rt, open.Transform, "caption", new Vector2(30f, 0f), ProfileText.Both(ProfileText.Records), 46f, Color32.White, new Vector2(220f, 70f), shadow: true);
 
         Picture(rt, card, "stopwatch", new Vector2(-30f, -82f), new Vector2(46f, 46f), Art.ProfileArt.Stopwatch);
         records.ArenaBest = Label(rt, card, "arenaBest", new Vector2(112f, -82f), "—", 46f, Ink, new Vector2(220f, 64f), TextAlignment.Left).GetComponent<TextLabel>();
@@ -44,12 +45,12 @@ internal static class RecordsPage
         records.Menu = menu;
         records.Page = page;
         Transform p = page.Transform;
-        GameObject back = PageBack(rt, p, "recordsBack", ProfileText.Back(russian), records.Close);
+        GameObject back = PageBack(rt, p, "recordsBack", ProfileText.Both(ProfileText.Back), records.Close);
         Scope(page, back, records.Close);
 
         GameObject table = Group(rt, p, "table");
         Transform t = table.Transform;
-        GameObject title = Label(rt, t, "title", new Vector2(0f, 345f), ProfileText.Records(russian), 64f, Color32.White, new Vector2(900f, 90f), shadow: true);
+        GameObject title = Label(rt, t, "title", new Vector2(0f, 345f), ProfileText.Both(ProfileText.Records), 64f, Color32.White, new Vector2(900f, 90f), shadow: true);
         GameObject medals = Panel(rt, t, "medal totals", new Vector2(-345f, 255f), new Vector2(620f, 84f), Card, 42f);
         records.Golds = Total(rt, medals.Transform, -200f, Medal.Gold);
         records.Silvers = Total(rt, medals.Transform, 0f, Medal.Silver);

@@ -5,6 +5,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
+using Hopdash.Game.Shared;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -25,9 +26,9 @@ internal static class WardrobeDialogs
         wardrobe.Question = Label(rt, c, "question", new Vector2(0f, 140f), "", 54f, Ink, new Vector2(1040f, 90f)).GetComponent<TextLabel>();
         wardrobe.Detail = Label(rt, c, "detail", new Vector2(0f, 45f), "", 46f, SoftInk, new Vector2(1040f, 70f)).GetComponent<TextLabel>();
         GameObject buy = Button(rt, c, "buyButton", new Vector2(-230f, -140f), new Vector2(380f, 124f), Go, GoDark, wardrobe.ConfirmBuy);
-        Label(rt, buy.Transform, "caption", Vector2.Zero, ProfileText.Buy(russian), 58f, Color32.White, new Vector2(340f, 100f), shadow: true);
+        Label(rt, buy.Transform, "caption", Vector2.Zero, ProfileText.Both(ProfileText.Buy), 58f, Color32.White, new Vector2(340f, 100f), shadow: true);
         GameObject cancel = Button(rt, c, "cancelBuyButton", new Vector2(230f, -140f), new Vector2(380f, 124f), Calm, CalmDark, wardrobe.CloseDialog);
-        Label(rt, cancel.Transform, "caption", Vector2.Zero, ProfileText.Cancel(russian), 58f, Color32.White, new Vector2(340f, 100f), shadow: true);
+        Label(rt, cancel.Transform, "caption", Vector2.Zero, ProfileText.Both(ProfileText.Cancel), 58f, Color32.White, new Vector2(340f, 100f), shadow: true);
         GameObject ok = Button(rt, c, "okBuyButton", new Vector2(0f, -140f), new Vector2(380f, 124f), Accent, AccentDark, wardrobe.CloseDialog);
         Label(rt, ok.Transform, "caption", Vector2.Zero, "OK", 58f, Color32.White, new Vector2(340f, 100f), shadow: true);
         wardrobe.BuyButton = buy;
@@ -46,7 +47,7 @@ internal static class WardrobeDialogs
         Transform c = fit.Transform;
         GameObject wide = Panel(rt, c, "card wide", Vector2.Zero, new Vector2(1320f, 980f), DialogCard, 48f, 6f);
         GameObject tall = Panel(rt, c, "card tall", new Vector2(0f, 35f), new Vector2(860f, 1440f), DialogCard, 48f, 6f);
-        GameObject title = Label(rt, c, "title", new Vector2(0f, 410f), ProfileText.ChooseFlag(russian), 60f, Ink, new Vector2(1000f, 90f));
+        GameObject title = Label(rt, c, "title", new Vector2(0f, 410f), ProfileText.Both(ProfileText.ChooseFlag), 60f, Ink, new Vector2(1000f, 90f));
 
         int count = GlobalStartScript.FlagCount;
         var cells = new GameObject[count];
@@ -66,9 +67,9 @@ internal static class WardrobeDialogs
         GameObject byLanguage = Button(rt, c, "byLanguageButton", new Vector2(-200f, -400f), new Vector2(600f, 90f), Calm, CalmDark, () => wardrobe.ChooseFlag(null));
         GameObject tick = Panel(rt, byLanguage.Transform, "tick box", new Vector2(-250f, 0f), new Vector2(62f, 62f), Color32.White, 14f);
         Picture(rt, tick.Transform, "tick", Vector2.Zero, new Vector2(56f, 56f), Art.MenuArt.Tick.Value);
-        Label(rt, byLanguage.Transform, "caption", new Vector2(40f, 0f), ProfileText.SystemLanguage(russian), 46f, Color32.White, new Vector2(500f, 70f), shadow: true);
+        Label(rt, byLanguage.Transform, "caption", new Vector2(40f, 0f), ProfileText.Both(ProfileText.SystemLanguage), 46f, Color32.White, new Vector2(500f, 70f), shadow: true);
         GameObject close = Button(rt, c, "closeFlagsButton", new Vector2(350f, -400f), new Vector2(300f, 90f), Accent, AccentDark, wardrobe.CloseFlags);
-        Label(rt, close.Transform, "caption", Vector2.Zero, ProfileText.Close(russian), 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        Label(rt, close.Transform, "caption", Vector2.Zero, ProfileText.Both(ProfileText.Close), 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
         parts.Add(byLanguage.Transform);
         parts.Add(close.Transform);
         tallPlaces.Add(new Vector2(0f, -470f));

@@ -5,6 +5,7 @@ using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
+using Hopdash.Game.Shared;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -47,7 +48,7 @@ internal static class WardrobePanel
         Transform p = page.Transform;
 
         // Back and the coins hold the window's top corners, where the logo and the purse are.
-        PageBack(rt, p, "wardrobeBack", ProfileText.Back(russian), wardrobe.Close);
+        PageBack(rt, p, "wardrobeBack", ProfileText.Both(ProfileText.Back), wardrobe.Close);
         GameObject purse = Panel(rt, p, "wardrobeCoins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
         purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
         Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
@@ -55,7 +56,7 @@ internal static class WardrobePanel
 
         GameObject looks = Group(rt, p, "looks");
         Transform l = looks.Transform;
-        GameObject title = Label(rt, l, "title", new Vector2(0f, 345f), ProfileText.Wardrobe(russian), 64f, Color32.White, new Vector2(900f, 90f), shadow: true);
+        GameObject title = Label(rt, l, "title", new Vector2(0f, 345f), ProfileText.Both(ProfileText.Wardrobe), 64f, Color32.White, new Vector2(900f, 90f), shadow: true);
         var parts = new List<Transform> { title.Transform };
         for (int look = 0; look < Wardrobe.LookCount; look++)
         {
@@ -68,7 +69,7 @@ internal static class WardrobePanel
         GameObject flagButton = Button(rt, l, "flagButton", new Vector2(230f, -450f), new Vector2(480f, 100f), Calm, CalmDark, wardrobe.OpenFlags);
         wardrobe.FlagButton = flagButton;
         wardrobe.FlagPicture = Picture(rt, flagButton.Transform, "flag", new Vector2(-150f, 0f), new Vector2(108f, 72f), null).GetComponent<Image>();
-        Label(rt, flagButton.Transform, "caption", new Vector2(60f, 0f), ProfileText.ChangeFlag(russian), 48f, Color32.White, new Vector2(300f, 80f), shadow: true);
+        Label(rt, flagButton.Transform, "caption", new Vector2(60f, 0f), ProfileText.Both(ProfileText.ChangeFlag), 48f, Color32.White, new Vector2(300f, 80f), shadow: true);
         parts.Add(caption.Transform);
         parts.Add(flagButton.Transform);
 

@@ -8,7 +8,7 @@ namespace Hopdash.Tests.Desktop.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WardrobeWindowTests
 {
-    // Real key events, each pressed and let go: Tab to the figure and Enter (the wardrobe opens on
+    // Real key events, each pressed and let go: Tab past the options gear to the figure and Enter (the wardrobe opens on
     // the look worn), Right and Enter (the question), Enter (Buy: look 1 is owned and worn), Left
     // and Enter (look 0 worn again), Right and Enter (look 1 worn, owned: nothing paid), then Esc
     // back to the menu, Esc for the quit question and Enter to quit.
@@ -19,7 +19,7 @@ public sealed class WardrobeWindowTests
         win=$(xdotool search --sync --onlyvisible --name '^Hopdash$' | head -n1)
         sleep 2
         xdotool windowactivate --sync "$win" >/dev/null 2>&1 || xdotool windowfocus --sync "$win"
-        for k in Tab Return Right Return Return Left Return Right Return; do
+        for k in Tab Tab Return Right Return Return Left Return Right Return; do
             xdotool key $k
             sleep 0.3
         done

@@ -134,8 +134,8 @@ public sealed class OptionsScreenTests : IDisposable
     {
         var game = new Game(_folder, _open);
         Assert.Equal(0.6f, game.Heard(), 3);
-        // GO has the focus; the gear is above it.
-        game.Keys("Up");
+        // GO has the focus; the arena card's Records is above it, the gear in the corner above that.
+        game.Keys("Up Up");
         Assert.Same(game.Options.opener, game.Focused);
         game.Keys("Enter");
         Assert.True(game.Options.IsOpen);

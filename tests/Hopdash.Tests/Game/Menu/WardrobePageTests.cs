@@ -122,8 +122,8 @@ public sealed class WardrobePageTests
     }
 
     [Theory]
-    [InlineData("Tab Enter Right Enter Enter", "Escape")]
-    [InlineData("Tab Space Right Space Space", "Escape")]
+    [InlineData("Tab Tab Enter Right Enter Enter", "Escape")]
+    [InlineData("Tab Tab Space Right Space Space", "Escape")]
     // The pad's Left from GO lands on the nickname, being edited: B leaves the edit, Up reaches the figure.
     [InlineData("GamepadLeft GamepadB GamepadUp GamepadA GamepadRight GamepadA GamepadA", "GamepadB")]
     public void Keys_or_the_pad_alone_buy_a_look_and_back_out_to_the_figure(string buy, string back)
@@ -145,7 +145,7 @@ public sealed class WardrobePageTests
     {
         MenuGame game = Open(500);
         WardrobeScript wardrobe = Wardrobe(game);
-        Keys(game, "Tab Enter Right Enter");
+        Keys(game, "Tab Tab Enter Right Enter");
         Assert.True(MenuGame.Shown(wardrobe.Dialog));
         Assert.Equal("buyButton", MenuCanvas(game).FocusedControl?.GameObject.Name);
         Keys(game, "Escape");

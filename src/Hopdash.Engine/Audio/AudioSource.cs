@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private int _voice = -1;
     private float _volume = 1f;
     private bool _loop;
+    private AudioBus _bus;
 
     public AudioClip? Clip { get; set; }
 
@@ -28,6 +29,18 @@ public sealed class AudioSource : Component
             _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (_voice >= 0)
                 _mixer!.SetVolume(_voice, _volume);
+        }
+    }
+
+    /// <summary>Which of the player's volumes the source follows (effects unless set).</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
+            if (_voice >= 0)
+                _mixer!.SetBus(_voice, value);
         }
     }
 
@@ -86,5 +99,6 @@ public sealed class AudioSource : Component
             return;
         _mixer = Mixer.For(Runtime);
         _voice = _mixer.AddVoice();
+        _mixer.SetBus(_voice, _bus);
     }
 }

@@ -4,8 +4,8 @@ namespace Hopdash.Engine.Audio;
 
 /// <summary>
 /// Sums every playing <see cref="AudioSource"/> of one game into a mono stream at
-/// <see cref="AudioClip.SampleRate"/>, through the master volume and a limiter that keeps
-/// the stream inside full scale.
+/// <see cref="AudioClip.SampleRate"/>, each through its bus's volume (<see cref="AudioBus"/>),
+/// then through the master volume and a limiter that keeps the stream inside full scale.
 /// </summary>
 /// <remarks>
 /// Threading: sources (the game thread) change their state only through the mixer's
@@ -35,6 +35,7 @@ public sealed class Mixer
     private Voice[] _voices = new Voice[8];
     private int _voiceSlots;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolume = [1f, 1f];
     private bool _muted;
     private float _appliedMaster = 1f;
     private float _limiterGain = 1f;
@@ -61,6 +62,21 @@ public sealed class Mixer
                 _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
         }
     }
+
+    /// <summary>0 to 1 for every source on <paramref name="bus"/>, on top of each source's own volume; heard from the next block, ramped.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        lock (_gate)
+            _busVolume[BusIndex(bus)] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+    }
+
+    public float BusVolume(AudioBus bus)
+    {
+        lock (_gate)
+            return _busVolume[BusIndex(bus)];
+    }
+
+    private static int BusIndex(AudioBus bus) => bus == AudioBus.Music ? 1 : 0;
 
     /// <summary>Silences the output without losing <see cref="MasterVolume"/>; the sounds go on in silence.</summary>
     public bool Muted
@@ -152,7 +168,7 @@ public sealed class Mixer
                 if (voice.TailClip is not null)
                     MixTail(ref voice, output);
                 if (voice.Playing)
-                    MixVoice(ref voice, output);
+                    MixVoice(ref voice, output, voice.Volume * _busVolume[voice.Bus]);
                 else if (voice.Released && voice.TailClip is null)
                     voice = default;
             }
@@ -196,7 +212,7 @@ public sealed class Mixer
                 if (!voice.InUse)
                     continue;
                 voice.TailClip = null;
-                voice.Applied = voice.Volume;
+                voice.Applied = voice.Volume * _busVolume[voice.Bus];
                 if (voice.Released)
                 {
                     voice = default;
@@ -266,7 +282,7 @@ public sealed class Mixer
             voice.Loop = loop;
             voice.Volume = volume;
             // The clip starts from its own first sample; only later changes are ramped.
-            voice.Applied = volume;
+            voice.Applied = volume * _busVolume[voice.Bus];
             voice.Playing = true;
         }
     }
@@ -285,6 +301,12 @@ public sealed class Mixer
     {
         lock (_gate)
             _voices[id].Volume = volume;
+    }
+
+    internal void SetBus(int id, AudioBus bus)
+    {
+        lock (_gate)
+            _voices[id].Bus = BusIndex(bus);
     }
 
     internal void SetLoop(int id, bool loop)
@@ -319,7 +341,7 @@ public sealed class Mixer
         voice.TailLeft = DeclickFrames;
     }
 
-    private static void MixVoice(ref Voice voice, Span<float> output)
+    private static void MixVoice(ref Voice voice, Span<float> output, float target)
     {
         AudioClip? clip = voice.Clip;
         if (clip is null)
@@ -333,7 +355,7 @@ public sealed class Mixer
         int length = data.Length;
         int n = output.Length;
         float gain = voice.Applied;
-        float step = (voice.Volume - gain) / n;
+        float step = (target - gain) / n;
         int pos = voice.Position;
         int i = 0;
         while (i < n)
@@ -368,7 +390,7 @@ public sealed class Mixer
         if (voice.Playing && pos >= length && voice.Loop)
             pos = 0;
         voice.Position = pos;
-        voice.Applied = voice.Volume;
+        voice.Applied = target;
     }
 
     private static void MixTail(ref Voice voice, Span<float> output)
@@ -411,6 +433,11 @@ public sealed class Mixer
         public bool Playing;
         public bool Loop;
         public float Volume;
+
+        // The bus's index into the mixer's volumes.
+        public int Bus;
+
+        // The gain last applied: the source's volume times its bus's.
         public float Applied;
         public AudioClip? TailClip;
         public int TailPosition;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hopdash.Engine.Input;
 using Hopdash.Engine.Physics;
 
@@ -17,6 +18,7 @@ namespace Hopdash.Engine.Core;
 /// </list>
 /// <see cref="OnApplicationPause"/> arrives between frames, when the host is minimised or restored.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hopdash.Engine.Core;
@@ -11,9 +12,14 @@ internal static class PhaseCache
 {
     private static readonly ConcurrentDictionary<Type, PhaseMask> _cache = new();
 
-    public static PhaseMask For(Type type) => _cache.GetOrAdd(type, Compute);
+    // The methods are looked up by reflection: every component type keeps them for it
+    // (Component asks for that), also when the program is trimmed and compiled ahead of time.
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static PhaseMask Compute(Type type)
+    public static PhaseMask For([DynamicallyAccessedMembers(Methods)] Type type) =>
+        _cache.TryGetValue(type, out PhaseMask mask) ? mask : _cache[type] = Compute(type);
+
+    private static PhaseMask Compute([DynamicallyAccessedMembers(Methods)] Type type)
     {
         PhaseMask mask = PhaseMask.None;
         if (Overrides(type, nameof(Component.FixedUpdate)))
@@ -29,7 +35,7 @@ internal static class PhaseCache
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

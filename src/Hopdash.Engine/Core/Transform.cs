@@ -213,6 +213,15 @@ public sealed class Transform
         NotifyMoved();
     }
 
+    /// <summary>Move to the end of the parent's children, so a canvas draws it over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is not { } parent || parent._children[^1] == this)
+            return;
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     /// <summary>The first direct child with the given name, or null.</summary>
     public Transform? Find(string name)
     {

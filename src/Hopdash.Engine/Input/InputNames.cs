@@ -35,6 +35,23 @@ public static class InputNames
     public static readonly string[] PadDown = PadNames("Down");
     public static readonly string[] PadStart = PadNames("Start");
 
+    private static readonly string[] _keyNames = MakeKeyNames();
+
+    /// <summary>The named button a keyboard key is reported as ("Key J"); the constants above are some of these.</summary>
+    public static string Key(InputKey key) =>
+        (uint)key < (uint)_keyNames.Length ? _keyNames[(int)key] : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a keyboard key.");
+
+    /// <summary>Keyboard keys are reported by name; a gamepad's buttons per pad instead.</summary>
+    public static bool IsKeyboard(InputKey key) => key >= 0 && key < InputKey.GamepadA;
+
+    private static string[] MakeKeyNames()
+    {
+        var names = new string[(int)InputKey.GamepadA];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = "Key " + ((InputKey)i).ToString();
+        return names;
+    }
+
     private static string[] PadNames(string button)
     {
         var names = new string[MaxGamepads];

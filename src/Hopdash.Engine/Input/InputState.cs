@@ -42,7 +42,22 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The primary pointer button went down this frame.</summary>
-    public bool PointerPressed { get; set; }
+    public bool PointerPressed
+    {
+        get => _pointerPressed;
+        set
+        {
+            _pointerPressed = value;
+            if (value)
+                LastDevice = InputDevice.Pointer;
+        }
+    }
+
+    /// <summary>
+    /// What the player pressed last: a key, a gamepad button, or a pointer or finger. It lasts
+    /// across frames and scenes, so a screen can name the controls the player has in hand.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>The primary pointer button is held.</summary>
     public bool PointerHeld { get; set; }
@@ -98,6 +113,9 @@ public sealed class InputState
 
     /// <summary>The key went down this frame (a repeat does not count) and nothing has consumed it.</summary>
     public bool GetKeyFirstDown(InputKey key) => (_keyDown & ~_keyConsumed & Bit(key)) != 0;
+
+    /// <summary>The key went down this frame (a repeat does not count), whether or not something consumed it: for a screen that waits for any key.</summary>
+    public bool WentDown(InputKey key) => (_keyDown & Bit(key)) != 0;
 
     /// <summary>Held now.</summary>
     public bool GetKey(InputKey key) => (_keyHeld & Bit(key)) != 0;
@@ -179,7 +197,13 @@ public sealed class InputState
 
     private readonly List<string> _buttonKeys = new(4);
 
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    public void AddTouch(Touch touch)
+    {
+        _touches.Add(touch);
+        // The bound keys' taps are touches too, and they are not a finger.
+        if (touch.Phase == TouchPhase.Began && touch.FingerId is not (TapKeys.KeyboardFinger or TapKeys.GamepadFinger))
+            LastDevice = InputDevice.Pointer;
+    }
 
     /// <summary>Set whether a named button is held now; press and release edges follow from the last frame.</summary>
     public void SetButton(string name, bool held)
@@ -213,11 +237,12 @@ public sealed class InputState
     /// <summary>A key went down (an event).</summary>
     public void PressKey(InputKey key)
     {
-        ulong bit = Bit(key);
+        UInt128 bit = Bit(key);
         if ((_keyHeld & bit) == 0)
         {
             _keyDown |= bit;
             Count(key);
+            LastDevice = key >= InputKey.GamepadA ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
         _keyHeld |= bit;
     }
@@ -240,7 +265,7 @@ public sealed class InputState
     /// <summary>A key went up (an event).</summary>
     public void ReleaseKey(InputKey key)
     {
-        ulong bit = Bit(key);
+        UInt128 bit = Bit(key);
         if ((_keyHeld & bit) != 0)
             _keyUp |= bit;
         _keyHeld &= ~bit;
@@ -259,11 +284,15 @@ public sealed class InputState
 
     public void AppendTyped(string s) => _typed.Append(s);
 
-    private static ulong Bit(InputKey key) => 1UL << (int)key;
+    private static UInt128 Bit(InputKey key) => UInt128.One << (int)key;
 
-    private ulong _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
-    private readonly byte[] _presses = new byte[64];
+    private bool _pointerPressed;
+    private UInt128 _keyHeld, _keyDown, _keyUp, _keyRepeat, _keyConsumed;
+    private readonly byte[] _presses = new byte[KeyCount];
     private readonly List<InputKey> _pressOrder = new(32);
+
+    /// <summary>How many <see cref="InputKey"/>s there are: the gamepad's come last.</summary>
+    public const int KeyCount = (int)InputKey.GamepadRight + 1;
 
     private readonly record struct ButtonState(bool Held, bool Down, bool Up);
 }

@@ -64,10 +64,16 @@ public sealed class CameraRig : Component
     /// <summary>The lowest the view's centre goes: it stops there when what it follows falls further.</summary>
     public float MinCentreY { get; set; } = float.NegativeInfinity;
 
+    /// <summary>
+    /// The height the view frames in place of the followed target's own (null: the target's):
+    /// a game can hold the view level while the target hops.
+    /// </summary>
+    public float? FollowHeight { get; set; }
+
     /// <summary>Where the view would be centred now, with no damping.</summary>
     public Vector2 DesiredCentre => Follow is null
         ? new Vector2(Transform.Position.X, Transform.Position.Y)
-        : new Vector2(Follow.Position.X + TargetOffsetX, MathF.Max(MinCentreY, Follow.Position.Y + TargetOffsetY));
+        : new Vector2(Follow.Position.X + TargetOffsetX, MathF.Max(MinCentreY, (FollowHeight ?? Follow.Position.Y) + TargetOffsetY));
 }
 
 /// <summary>

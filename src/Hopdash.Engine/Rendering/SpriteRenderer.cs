@@ -12,6 +12,7 @@ namespace Hopdash.Engine.Rendering;
 public sealed class SpriteRenderer : Component
 {
     private static long _sequence;
+    private Fitting[] _fittings = [];
 
     public Sprite? Sprite { get; set; }
 
@@ -42,6 +43,16 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>When positive, the picture repeats sideways every this many world units across the view.</summary>
     public float RepeatWidth { get; set; }
+
+    /// <summary>The pictures that go with this one, each at its own sorting order; none unless <see cref="Fit"/> adds them.</summary>
+    public IReadOnlyList<Fitting> Fittings => _fittings;
+
+    /// <summary>Add a picture drawn with this one, <paramref name="offset"/> from the object's place, upright and unscaled.</summary>
+    public void Fit(Sprite sprite, Vector2 offset, int sortingOrder)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        _fittings = [.. _fittings, new Fitting(sprite, offset, sortingOrder)];
+    }
 
     /// <summary>Creation order, the last tie-breaker of the drawing order.</summary>
     public long Sequence { get; } = Interlocked.Increment(ref _sequence);

@@ -12,18 +12,9 @@ namespace Hopdash.Engine.Services;
 /// memory. Either way <see cref="Problem"/> says what happened, and nothing is thrown. Opened
 /// read-only (to list, without the data folder's lock), it changes nothing on disk.
 /// </summary>
-public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
+public sealed partial class FileNotificationScheduler : InMemoryNotificationScheduler
 {
     public const string FileName = "notifications.json";
-
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter() },
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     private SchedulerProblem? _problem;
     private bool _loading;
@@ -54,7 +45,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
         };
         try
         {
-            DataFile.WriteText(FilePath, JsonSerializer.Serialize(file, _json) + "\n");
+            DataFile.WriteText(FilePath, JsonSerializer.Serialize(file, NotificationJson.Default.NotificationFile) + "\n");
             _problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,7 +66,7 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
                 _problem = new SchedulerProblem(SchedulerFault.Refused, FilePath, refused ?? "");
                 return;
             }
-            NotificationFile? file = JsonSerializer.Deserialize<NotificationFile>(text, _json);
+            NotificationFile? file = JsonSerializer.Deserialize(text, NotificationJson.Default.NotificationFile);
             if (file is null)
                 throw new JsonException("The file holds null.");
             _loading = true;
@@ -113,6 +104,12 @@ public sealed class FileNotificationScheduler : InMemoryNotificationScheduler
             _problem = new SchedulerProblem(SchedulerFault.NotRead, FilePath, e.Message);
         }
     }
+
+    /// <summary>The file's reader and writer, made at build time: no reflection at run time, so it works compiled ahead of time too.</summary>
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UseStringEnumConverter = true,
+        AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+    [JsonSerializable(typeof(NotificationFile))]
+    private sealed partial class NotificationJson : JsonSerializerContext;
 
     private sealed class NotificationFile
     {

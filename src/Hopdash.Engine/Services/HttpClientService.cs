@@ -17,6 +17,7 @@ public sealed class HttpClientService : IHttpService
     private readonly HttpClient _client;
     private readonly MainThreadQueue _mainThread;
     private readonly TimeSpan _timeout;
+    private readonly TimeProvider _clock;
 
     /// <param name="client">The client to send through; tests give one over a handler of their own.</param>
     /// <param name="mainThread">Where background answers are handed to the game.</param>
@@ -24,10 +25,12 @@ public sealed class HttpClientService : IHttpService
     /// Longest wait for a whole request, answer included; a server that accepts and then says
     /// nothing must still end the request, or a probe pass would never complete.
     /// </param>
-    public HttpClientService(HttpClient client, MainThreadQueue mainThread, TimeSpan? timeout = null)
+    /// <param name="clock">The wall clock the time-out runs on (the system's unless a test gives its own).</param>
+    public HttpClientService(HttpClient client, MainThreadQueue mainThread, TimeSpan? timeout = null, TimeProvider? clock = null)
     {
         _client = client ?? throw new ArgumentNullException(nameof(client));
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+        _clock = clock ?? TimeProvider.System;
         _timeout = timeout ?? DefaultTimeout;
         if (_timeout <= TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(timeout), timeout, "A time-out must be positive.");
@@ -53,7 +56,8 @@ public sealed class HttpClientService : IHttpService
             throw new ArgumentOutOfRangeException(nameof(maxChars), maxChars, "Cannot read fewer than no characters.");
         if (!WebAddress.TryParseWeb(address, out Uri? uri))
             return new HttpTextResponse(0, "", "Not an http or https address.");
-        using var deadline = new CancellationTokenSource(_timeout);
+        long started = _clock.GetTimestamp();
+        using var deadline = new CancellationTokenSource(_timeout, _clock);
         try
         {
             HttpResponseMessage? first = null;
@@ -81,14 +85,10 @@ public sealed class HttpClientService : IHttpService
             using var reader = new StreamReader(body, EncodingOf(response.Content.Headers.ContentType), detectEncodingFromByteOrderMarks: true);
             return new HttpTextResponse(status, ReadAtMost(reader, maxChars), null);
         }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && deadline.IsCancellationRequested)
-        {
-            return new HttpTextResponse(0, "", TimedOut());
-        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Whatever a server or its address does, a request that went wrong is a failed request.
-            return new HttpTextResponse(0, "", e.Message.Length > 0 ? e.Message : e.GetType().Name);
+            return new HttpTextResponse(0, "", PastDeadline(deadline, started) ? TimedOut() : Describe(e));
         }
     }
 
@@ -96,7 +96,8 @@ public sealed class HttpClientService : IHttpService
     {
         int status = 0;
         string? error;
-        using var deadline = new CancellationTokenSource(_timeout);
+        long started = _clock.GetTimestamp();
+        using var deadline = new CancellationTokenSource(_timeout, _clock);
         try
         {
             error = TooManyRedirects;
@@ -118,18 +119,30 @@ public sealed class HttpClientService : IHttpService
                 break;
             }
         }
-        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
-        {
-            request.PostAnswer(_mainThread, 0, TimedOut(), timedOut: true);
-            return;
-        }
         catch (Exception e)
         {
             // Whatever went wrong, the request must finish, or its routine waits for ever.
-            error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+            if (PastDeadline(deadline, started))
+            {
+                request.PostAnswer(_mainThread, 0, TimedOut(), timedOut: true);
+                return;
+            }
+            error = Describe(e);
         }
         request.PostAnswer(_mainThread, status, error);
     }
+
+    /// <summary>
+    /// Whether a request that failed had been given up on for time. Not the failure's kind decides
+    /// but the clock: the cancellation at the deadline reaches the caller in many shapes (an
+    /// aborted read, a connection torn down, a disposed stream), its timer can fire late on a
+    /// machine whose threads are all busy, and a server that stalls and then drops the connection
+    /// after the deadline has still given no answer in time.
+    /// </summary>
+    private bool PastDeadline(CancellationTokenSource deadline, long started) =>
+        deadline.IsCancellationRequested || _clock.GetElapsedTime(started) >= _timeout;
+
+    private static string Describe(Exception e) => e.Message.Length > 0 ? e.Message : e.GetType().Name;
 
     /// <summary>Redirects followed before a request counts as failed.</summary>
     public const int MaxRedirects = 10;

@@ -65,4 +65,7 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     }
 
     public int Count => _values.Count;
+
+    /// <summary>Forget every value.</summary>
+    public void Clear() => _values.Clear();
 }

@@ -197,6 +197,39 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return TryWritePending();
     }
 
+    /// <summary>
+    /// Forget every value, once the whole store as it stands (what is still pending too) is copied
+    /// to <paramref name="copyPath"/>, a name not yet taken: one consistent SQLite file that
+    /// <see cref="Open"/> reads as it reads this one. When the copy cannot be made nothing is
+    /// forgotten and this throws.
+    /// </summary>
+    public void EraseKeepingCopy(string copyPath)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentException.ThrowIfNullOrEmpty(copyPath);
+        if (DataFile.KindOf(copyPath) != DataFileKind.Absent)
+            throw new IOException($"{copyPath} is taken; nothing was erased.");
+        TryWritePending();
+        sqlite3 db = _connection.Handle!;
+        Check(raw.sqlite3_prepare_v2(db, "VACUUM INTO ?1", out sqlite3_stmt copy));
+        using (copy)
+        {
+            raw.sqlite3_bind_text(copy, 1, copyPath);
+            int rc = raw.sqlite3_step(copy);
+            if (rc != SqliteDone)
+                throw new IOException($"{copyPath} could not be written ({raw.sqlite3_errmsg(db).utf8_to_string()}); nothing was erased.");
+        }
+        Check(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+        int deleted = raw.sqlite3_exec(db, "DELETE FROM prefs");
+        if (deleted != SqliteOk || raw.sqlite3_exec(db, "COMMIT") != SqliteOk)
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            throw new IOException($"{Path} could not be emptied ({raw.sqlite3_errmsg(db).utf8_to_string()}); it is as it was, and {copyPath} holds a copy.");
+        }
+        _cache.Clear();
+        _pending.Clear();
+    }
+
     /// <summary>Read the file again (another program may have written it); values not yet on disk stay as set.</summary>
     public void Reload() => Load();
 

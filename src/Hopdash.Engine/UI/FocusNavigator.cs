@@ -94,7 +94,7 @@ internal sealed class FocusNavigator
             input.ConsumeTaps();
         }
 
-        ulong used = 0;
+        UInt128 used = 0;
         for (int e = 0; e < input.KeyPressCount; e++)
         {
             InputKey key = input.GetKeyPress(e);
@@ -105,11 +105,11 @@ internal sealed class FocusNavigator
             if (_scope is null && ui.Focused is null)
                 break;
             if (Handle(key, input, ui))
-                used |= 1UL << (int)key;
+                used |= UInt128.One << (int)key;
         }
         for (int k = 0; k <= (int)InputKey.GamepadRight; k++)
         {
-            if ((used & (1UL << k)) != 0)
+            if ((used & (UInt128.One << k)) != 0)
                 input.ConsumeKey((InputKey)k);
         }
         if (ui.Focused is not null)
@@ -149,10 +149,12 @@ internal sealed class FocusNavigator
                 Direction(new Vector2(0f, -1f), 1, ui);
                 return true;
             case InputKey.Left or InputKey.GamepadLeft:
-                Direction(new Vector2(-1f, 0f), 0, ui);
+                if (!StepSlider(-1))
+                    Direction(new Vector2(-1f, 0f), 0, ui);
                 return true;
             case InputKey.Right or InputKey.GamepadRight:
-                Direction(new Vector2(1f, 0f), 0, ui);
+                if (!StepSlider(1))
+                    Direction(new Vector2(1f, 0f), 0, ui);
                 return true;
             case InputKey.PageUp or InputKey.PageDown:
                 RingVisible = true;
@@ -198,6 +200,16 @@ internal sealed class FocusNavigator
                 _pendingFrames = 2;
                 break;
         }
+    }
+
+    /// <summary>A focused slider takes Left and Right for itself: true when it did.</summary>
+    private bool StepSlider(int steps)
+    {
+        if (Current is not Slider slider)
+            return false;
+        RingVisible = true;
+        slider.Step(steps);
+        return true;
     }
 
     private void Direction(Vector2 way, int listStep, UiInteraction ui)
@@ -301,6 +313,7 @@ internal sealed class FocusNavigator
         Button b => b.Interactable && b.Navigable,
         InputField f => f.Interactable,
         ScrollList l => l.Interactable,
+        Slider s => s.Interactable,
         _ => false,
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 
@@ -46,6 +47,8 @@ public sealed class PartyCamera : Component
     public bool russian;
     public float canvasHalfHeight = 540f;
 
+    private readonly HeldHeight[] _held = [new(), new(), new(), new()];
+    private readonly float[] _heights = new float[4];
     private Camera? _camera;
     private bool _placed;
 
@@ -92,6 +95,12 @@ public sealed class PartyCamera : Component
         Camera? cam = _camera ?? GetComponent<Camera>();
         if (cam is null || !FindLeader(out PlayerMovement leader, out bool racing))
             return;
+        // Each human is framed at the ground they stand on, so the view holds still through their hops.
+        for (int i = 0; i < humans.Length; i++)
+        {
+            if (humans[i] is { IsDestroyed: false } h)
+                _heights[i] = _held[i].Step(h.Transform.Position.Y, h.controller?.m_Grounded ?? true, Time.DeltaTime);
+        }
         float aspect = cam.Aspect > 0f ? cam.Aspect : 16f / 9f;
         Vector3 lead = leader.Transform.Position;
         float baseHalfWidth = baseSize * aspect;
@@ -101,7 +110,7 @@ public sealed class PartyCamera : Component
         // leader where a solo view keeps the player.
         float right = lead.X + baseHalfWidth;
         float left = lead.X - baseHalfWidth;
-        float low = MathF.Max(lead.Y, Floor), high = low;
+        float low = MathF.Max(_heights[Array.IndexOf(humans, leader)], Floor), high = low;
         foreach (PlayerMovement? h in humans)
         {
             if (!Framed(h, racing))
@@ -111,11 +120,12 @@ public sealed class PartyCamera : Component
         }
         float halfWidth = MathF.Min((right - left) / 2f, maxSize * aspect);
         left = right - 2f * halfWidth;
-        foreach (PlayerMovement? h in humans)
+        for (int i = 0; i < humans.Length; i++)
         {
+            PlayerMovement? h = humans[i];
             if (!Framed(h, racing) || h!.Transform.Position.X < left)
                 continue;
-            float y = MathF.Max(h.Transform.Position.Y, Floor);
+            float y = MathF.Max(_heights[i], Floor);
             low = MathF.Min(low, y);
             high = MathF.Max(high, y);
         }

@@ -1,4 +1,5 @@
 using Hopdash.Engine.Input;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Party;
 
@@ -10,20 +11,35 @@ public sealed record PartyControl(string Label, string Jump, string Left, string
 {
     public bool IsGamepad => Pad >= 0;
 
-    /// <summary>The four keyboard controls: jump key, then the two keys beside it for the costume.</summary>
-    public static readonly PartyControl[] Keyboard =
-    [
-        new("Space", InputNames.Space, InputNames.A, InputNames.D, InputNames.Escape),
-        new("Enter", InputNames.Enter, InputNames.Left, InputNames.Right, InputNames.Escape),
-        new("Right Shift", InputNames.RightShift, InputNames.Comma, InputNames.Period, InputNames.Escape),
-        new("L", InputNames.L, InputNames.K, InputNames.Semicolon, InputNames.Escape),
-    ];
+    /// <summary>The four keyboard controls with their keys unbound: jump key, then the two keys beside it for the costume.</summary>
+    public static readonly PartyControl[] Keyboard = KeyboardWith(KeyBindings.DefaultParty);
 
     /// <summary>One control per gamepad: A jumps, the pad's left and right cycle, Start pauses.</summary>
     public static readonly PartyControl[] Gamepads = MakeGamepads();
 
     /// <summary>Every control a host can report, keyboard first.</summary>
     public static readonly PartyControl[] All = [.. Keyboard, .. Gamepads];
+
+    /// <summary>The four keyboard controls with the players' jump keys as bound; the costume keys stay as they are.</summary>
+    public static PartyControl[] KeyboardWith(IReadOnlyList<InputKey> jumps)
+    {
+        ArgumentNullException.ThrowIfNull(jumps);
+        var controls = new PartyControl[KeyBindings.PartySlots];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            (InputKey left, InputKey right) = KeyBindings.PartyCostume[i];
+            InputKey jump = i < jumps.Count ? jumps[i] : KeyBindings.DefaultParty[i];
+            controls[i] = new PartyControl(KeyNames.Of(jump, russian: false), InputNames.Key(jump), InputNames.Key(left), InputNames.Key(right), InputNames.Escape);
+        }
+        return controls;
+    }
+
+    /// <summary>Every control with the keyboard's jump keys as <paramref name="bindings"/> hold them.</summary>
+    public static PartyControl[] AllWith(KeyBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        return [.. KeyboardWith(bindings.PartyJump), .. Gamepads];
+    }
 
     /// <summary>The key the costume keys are shown as, for the lobby's hint.</summary>
     public string CostumeHint => IsGamepad ? "< >" : Left switch

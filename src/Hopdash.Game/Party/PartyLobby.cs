@@ -48,6 +48,7 @@ public sealed class PartyLobby : Component
     private int _focus = -1;
     private int _pads = -1;
     private bool _russian;
+    private PartyControl[] _controls = PartyControl.All;
 
     /// <summary>The button the focus ring is on, or null when it does not show.</summary>
     public Button? Focused => _focus >= 0 && _focus < focusOrder.Length ? focusOrder[_focus] : null;
@@ -55,6 +56,7 @@ public sealed class PartyLobby : Component
     protected override void Awake()
     {
         _russian = Runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
+        _controls = PartyControl.AllWith(KeyBindings.Of(Runtime));
         party ??= PartySession.Enter(Runtime);
         Refresh();
     }
@@ -72,7 +74,7 @@ public sealed class PartyLobby : Component
         }
         if (MoveFocus(input))
             return;
-        foreach (PartyControl control in PartyControl.All)
+        foreach (PartyControl control in _controls)
         {
             if (control.IsGamepad && !input.IsGamepadConnected(control.Pad))
             {

@@ -114,7 +114,9 @@ public sealed class PartyRaceScript : GlobalScript
             if (pointerSprite is not null)
                 SceneUi.SetSprite(driver.playerPointer, pointerSprite);
             SceneUi.SetTint(driver.playerPointer, colour);
-            SceneUi.SetTint(RowAt(k), colour.WithAlpha(120));
+            // Mixed into the plate, not laid over it: a row gliding over another must hide it.
+            if (RowAt(k)?.GetComponentInChildren<Image>() is { } plate)
+                plate.Color = Color32.Lerp(plate.Color, colour, 0.47f).WithAlpha(255);
             partyCamera?.FrameHuman(k, driver, human.Number, colour);
         }
         party.Analytics.Send(PartyAnalytics.PartyStart, party.Arena, Humans);
@@ -190,6 +192,7 @@ public sealed class PartyRaceScript : GlobalScript
             SceneUi.SetActive(placeTextEng[p], false);
             SceneUi.SetActive(placeTextRus[p], false);
         }
+        SceneUi.SetActive(coinsKeptText, false);
         bool russian = Runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         SceneUi.SetText(winnerText, PartyText.Wins(SceneUi.GetText(RowText(places[0])), russian));
         SceneUi.SetActive(winnerText, true);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hopdash.Engine.Input;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Party;
 
@@ -19,16 +21,20 @@ public static class PartyText
 
     public static string Title(bool russian) => russian ? "Игра вместе" : "Party";
 
-    /// <summary>How to join, on one line, or broken into two or three for a narrower window.</summary>
-    public static string JoinHint(bool russian, int lines = 1) => (russian, lines) switch
+    /// <summary>How to join, on one line, or broken into two or three for a narrower window; the keys as bound (the defaults unless given).</summary>
+    public static string JoinHint(bool russian, int lines = 1, IReadOnlyList<InputKey>? keys = null)
     {
-        (true, 1) => "Пробел, Enter, правый Shift, L или кнопка A геймпада: войти. Ещё раз: выйти.",
-        (true, 2) => "Пробел, Enter, правый Shift, L или\nкнопка A геймпада: войти. Ещё раз: выйти.",
-        (true, _) => "Пробел, Enter, правый Shift, L\nили кнопка A геймпада: войти.\nЕщё раз: выйти.",
-        (false, 1) => "Press Space, Enter, Right Shift, L or a gamepad's A to join. Press again to leave.",
-        (false, 2) => "Press Space, Enter, Right Shift, L or a gamepad's A\nto join. Press again to leave.",
-        (false, _) => "Press Space, Enter, Right Shift, L\nor a gamepad's A to join.\nPress again to leave.",
-    };
+        string k = KeyNames.List(keys ?? KeyBindings.DefaultParty, russian, last: ", ");
+        return (russian, lines) switch
+        {
+            (true, 1) => $"{k} или кнопка A геймпада: войти. Ещё раз: выйти.",
+            (true, 2) => $"{k} или\nкнопка A геймпада: войти. Ещё раз: выйти.",
+            (true, _) => $"{k}\nили кнопка A геймпада: войти.\nЕщё раз: выйти.",
+            (false, 1) => $"Press {k} or a gamepad's A to join. Press again to leave.",
+            (false, 2) => $"Press {k} or a gamepad's A\nto join. Press again to leave.",
+            (false, _) => $"Press {k}\nor a gamepad's A to join.\nPress again to leave.",
+        };
+    }
 
     public static string PressToJoin(bool russian) => russian ? "Нажмите,\nчтобы войти" : "Press to join";
 
@@ -66,12 +72,12 @@ public static class PartyText
             return control.Label;
         if (control.IsGamepad)
             return "Геймпад " + (control.Pad + 1).ToString(CultureInfo.InvariantCulture);
-        return control.Jump switch
+        for (int k = 0; k < (int)InputKey.GamepadA; k++)
         {
-            Hopdash.Engine.Input.InputNames.Space => "Пробел",
-            Hopdash.Engine.Input.InputNames.RightShift => "Правый Shift",
-            _ => control.Label,
-        };
+            if (InputNames.Key((InputKey)k) == control.Jump)
+                return KeyNames.Of((InputKey)k, russian: true);
+        }
+        return control.Label;
     }
 
     public static string Costume(PartyControl control, bool russian)

@@ -91,6 +91,8 @@ public sealed class GameContext : IDisposable
                 notices.Add(load.Problem);
                 if (load.KeptAside)
                     kinds.Add(GameNotices.SettingsKeptAside);
+                else if (load.Corrected)
+                    kinds.Add(GameNotices.SettingsCorrected);
             }
             if (store.OpenProblem is { } problem)
             {
@@ -105,9 +107,10 @@ public sealed class GameContext : IDisposable
             }
             string? chosen = !string.IsNullOrWhiteSpace(options.Language) ? options.Language : load.Settings.Language;
             SystemLanguage language = SystemLanguages.Resolve(chosen, CultureInfo.CurrentUICulture, environment);
+            SystemLanguage system = SystemLanguages.Resolve(null, CultureInfo.CurrentUICulture, environment);
             // A seed for a real run comes from the clock; tests and the simulator pass their own.
             ulong seed = options.Seed ?? (ulong)clock.GetTimestamp();
-            return new GameContext(folder, load.Settings, store, new LanguageService(language), notices, seed, kinds, folderLock);
+            return new GameContext(folder, load.Settings, store, new LanguageService(language, system), notices, seed, kinds, folderLock);
         }
         catch
         {
@@ -126,6 +129,8 @@ public sealed class GameContext : IDisposable
         var runtime = new Runtime(Seed, Store, log);
         runtime.Services.Register(Language);
         runtime.Services.Register(Settings);
+        runtime.Services.Register(new SettingsSaver(DataFolder));
+        runtime.Services.Register(new ProgressEraser(Store, TimeProvider.System));
         if (RegisterServices is not null)
             RegisterServices(runtime);
         else

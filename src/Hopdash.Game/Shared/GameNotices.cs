@@ -13,10 +13,14 @@ public static class GameNotices
 {
     public static readonly NoticeKind ProgressNotSaved = new("progress-not-saved", "Progress will not be saved: the data folder cannot be written", "Прогресс не сохранится: в папку данных нельзя записать", Urgent: true);
     public static readonly NoticeKind SettingsKeptAside = new("settings-kept-aside", "settings.json was damaged: kept aside, defaults in use", "settings.json повреждён: отложен, настройки по умолчанию", Urgent: true);
+    public static readonly NoticeKind SettingsCorrected = new("settings-corrected", "Some of settings.json was not understood: defaults in use there", "Часть settings.json не распознана: там настройки по умолчанию");
+    public static readonly NoticeKind SettingsNotSaved = new("settings-not-saved", "Settings cannot be saved: they hold until the game closes", "Настройки не сохраняются: они действуют до выхода из игры");
+    public static readonly NoticeKind ProgressErased = new("progress-erased", "Progress erased: a copy of the old one is in the data folder", "Прогресс стёрт: копия старого лежит в папке данных", OncePerRun: false);
     public static readonly NoticeKind PrefsKeptAside = new("prefs-kept-aside", "Saved progress was damaged: kept aside, a fresh start", "Сохранение повреждено: отложено, игра начата заново", Urgent: true);
     public static readonly NoticeKind ProgressLocked = new("progress-locked", "Progress will not be saved: another program holds the save file", "Прогресс не сохранится: файл сохранения занят другой программой", Urgent: true);
     public static readonly NoticeKind DiskFull = new("disk-full", "Progress will not be saved: the disk is full", "Прогресс не сохранится: диск заполнен", Urgent: true);
     public static readonly NoticeKind WriteFailed = new("write-failed", "Progress could not be saved; the game keeps trying", "Прогресс не удалось сохранить; игра пробует снова", Urgent: true);
+    public static readonly NoticeKind PurchaseNotSaved = new("purchase-not-saved", "Progress will not be saved: nothing can be bought", "Прогресс не сохранится: покупки недоступны", OncePerRun: false, Urgent: true);
     public static readonly NoticeKind AnalyticsNotWritten = new("analytics-not-written", "Play statistics cannot be written to the data folder", "Статистику игры нельзя записать в папку данных");
     public static readonly NoticeKind FontFellBack = new("font-fell-back", "The chosen font cannot be used: the default font is shown", "Выбранный шрифт не подходит: показан шрифт по умолчанию");
     public static readonly NoticeKind AlreadyRunning = new("already-running", "Hopdash is already running on this data folder", "Hopdash уже запущен с этой папкой данных", Urgent: true);

@@ -27,10 +27,28 @@ public sealed class GameSettings
     /// <summary>The window filled the screen when the game last closed (F11).</summary>
     public bool Fullscreen { get; set; }
 
-    /// <summary>Master volume, 0 to 1.</summary>
+    /// <summary>Master volume, 0 to 1, over both of the player's volumes below.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The music's volume, 0 to 1 (the options screen's first slider).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Every other sound's volume, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public bool Muted { get; set; }
+
+    /// <summary>A small counter of the frame's time in a corner of the window.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>Whether solo races show the player's earlier run as a ghost.</summary>
+    public bool GhostInSoloRaces { get; set; } = true;
+
+    /// <summary>The solo race's three jump keys, by the engine's key names (a gamepad's A jumps as well).</summary>
+    public List<string> SoloJumpKeys { get; set; } = KeyBindings.Names(KeyBindings.DefaultSolo);
+
+    /// <summary>The jump key of each of the party's four keyboard players.</summary>
+    public List<string> PartyJumpKeys { get; set; } = KeyBindings.Names(KeyBindings.DefaultParty);
 
     /// <summary>A TTF or OTF file to draw text with; empty asks fontconfig.</summary>
     public string Font { get; set; } = "";
@@ -74,6 +92,9 @@ public sealed record SettingsLoad(GameSettings Settings, string? Problem, bool C
 {
     /// <summary>The file did not parse and was moved aside under a name of its own.</summary>
     public bool KeptAside { get; init; }
+
+    /// <summary>Some values were not understood and have their defaults; the rest is as read.</summary>
+    public bool Corrected { get; init; }
 }
 
 public static class SettingsFile
@@ -108,10 +129,13 @@ public static class SettingsFile
                 return new SettingsLoad(new GameSettings(), $"{path} {refused}; the defaults are used and it is left as it is.", false);
             if (text is null)
                 return Replace(path, $"{refused}.", clock ?? TimeProvider.System);
-            GameSettings? read = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings);
+            GameSettings? read = Parse(text);
             if (read is null)
                 return Replace(path, "holds no settings (null).", clock ?? TimeProvider.System);
             Sanitise(read);
+            IReadOnlyList<string> corrected = SettingsCheck.Correct(read);
+            if (corrected.Count > 0)
+                return new SettingsLoad(read, $"{path}: {string.Join("; ", corrected)}. The defaults are used for these; the rest is as written.", false) { Corrected = true };
             return new SettingsLoad(read, null, false);
         }
         catch (JsonException e)
@@ -143,6 +167,23 @@ public static class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{path} could not be written ({e.Message}); the change holds until the game closes.";
+        }
+    }
+
+    /// <summary>
+    /// The settings in <paramref name="text"/>. A number written as a bare NaN or Infinity (which
+    /// JSON has no word for) is read as the value it names, so that one value is corrected and
+    /// not the whole file.
+    /// </summary>
+    private static GameSettings? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings);
+        }
+        catch (JsonException) when (SettingsCheck.QuoteNamedNumbers(text) is { } quoted)
+        {
+            return JsonSerializer.Deserialize(quoted, GameSettingsJson.Default.GameSettings);
         }
     }
 

@@ -95,6 +95,8 @@ public class SManager : Component
             return;
         for (int i = 0; i < maximumSoundSources; i++)
             soundSources[i] = GameObject.AddComponent(new AudioSource());
+        // The music follows the player's music volume; the running loop and the effects the other.
+        soundSources[MusicSource]!.Bus = AudioBus.Music;
         soundSourcesCounter = 1;
     }
 

@@ -1,14 +1,13 @@
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Input;
 using Hopdash.Engine.Rendering;
 
 namespace Hopdash.Game.Shared;
 
 /// <summary>
 /// What each of the game's scenes declares to the engine as it is built: the drawing order of
-/// the sorting layers, and the jump keys (Space, Up, W and a gamepad's A tap the screen and
-/// hold "Jump"). Every scene declares the same, so none depends on the scene before it, and
-/// a key held across a scene load stays one press.
+/// the sorting layers, and the jump keys (the player's three, Space, Up and W unless rebound,
+/// and a gamepad's A tap the screen and hold "Jump"). Every scene declares the same, so none
+/// depends on the scene before it, and a key held across a scene load stays one press.
 /// </summary>
 public static class SceneDeclarations
 {
@@ -16,12 +15,12 @@ public static class SceneDeclarations
     private static readonly string[] SortingLayerOrder =
         ["Background", "Far", RenderWorld.DefaultLayer, "Level", SortingLayers.Player1, SortingLayers.Player2, SortingLayers.Player3, SortingLayers.Player4, "Front"];
 
-    private static readonly TapKeys JumpKeys = new(InputButtons.Jump, InputKey.Space, InputKey.Up, InputKey.W, InputKey.GamepadA);
-
     public static void Declare(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RenderWorld.Of(runtime).SetSortingLayers(SortingLayerOrder);
-        runtime.Input.Bind(JumpKeys);
+        runtime.Input.Bind(KeyBindings.Of(runtime).SoloTapKeys);
+        if (runtime.Services.GetOrNull<GameSettings>() is { ShowFrameTime: true })
+            Presentation.FrameTimeCounter.Show(runtime, true);
     }
 }

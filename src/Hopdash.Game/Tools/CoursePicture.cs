@@ -47,7 +47,15 @@ public static class CoursePicture
             min = Vector2.Min(min, lo);
             max = Vector2.Max(max, hi);
             SpriteRenderer renderer = r;
-            items.Add((world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, r.Sequence, c => c.Sprite(renderer)));
+            int layer = world.SortingLayerIndex(r.SortingLayerName);
+            items.Add((layer, r.SortingOrder, r.Sequence, c => c.Sprite(renderer)));
+            foreach (Fitting fitting in r.Fittings)
+            {
+                Vector2 at = new Vector2(r.Transform.Position.X, r.Transform.Position.Y) + fitting.Offset;
+                min = Vector2.Min(min, at + fitting.Sprite.Min);
+                max = Vector2.Max(max, at + fitting.Sprite.Max);
+                items.Add((layer, fitting.SortingOrder, r.Sequence, c => c.Upright(fitting.Sprite, at, renderer.Color)));
+            }
         }
         foreach (TileLayer layer in world.TileLayers)
         {
@@ -61,7 +69,13 @@ public static class CoursePicture
             items.Add((world.SortingLayerIndex(l.SortingLayerName), l.SortingOrder, long.MinValue, c => c.Tiles(l)));
         }
         // The picture spans the course from its first to its last piece and from under the
-        // lowest ground to over the highest thing, not the ground's whole depth.
+        // lowest ground to over the highest thing, not the ground's whole depth nor the
+        // ground's picture past the course's ends.
+        if (built.Ground.Spans.Count > 0)
+        {
+            min.X = MathF.Max(min.X, built.Ground.Spans[0].From);
+            max.X = MathF.Min(max.X, built.Ground.Spans.Max(s => s.To));
+        }
         float bottom = built.Ground.Lowest - Margin - 1f;
         float top = max.Y + Margin;
         var canvas = new Painting(new Vector2(min.X - Margin, bottom), new Vector2(max.X + Margin, top), pixelsPerUnit);
@@ -72,12 +86,13 @@ public static class CoursePicture
         return canvas.Image;
     }
 
-    /// <summary>Where a sprite renderer's picture lies in the world: its corners turned and scaled.</summary>
+    /// <summary>Where a sprite renderer's picture lies in the world: its corners flipped, turned and scaled.</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(SpriteRenderer r)
     {
         Sprite s = r.Sprite!;
         Transform t = r.Transform;
         Vector3 p = t.Position, k = t.LossyScale;
+        k = new Vector3(r.FlipX ? -k.X : k.X, r.FlipY ? -k.Y : k.Y, k.Z);
         float rad = t.Rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
@@ -137,6 +152,10 @@ public static class CoursePicture
                 return new Vector2(fx ? -local.X : local.X, fy ? -local.Y : local.Y);
             });
         }
+
+        /// <summary>A picture neither turned nor scaled, its pivot at <paramref name="at"/>.</summary>
+        public void Upright(Sprite sprite, Vector2 at, Color32 tint) =>
+            Paint(at + sprite.Min, at + sprite.Max, sprite, tint, world => world - at);
 
         public void Tiles(TileLayer layer)
         {

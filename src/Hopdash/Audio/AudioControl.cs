@@ -4,8 +4,8 @@ using Hopdash.Game.Shared;
 namespace Hopdash.Audio;
 
 /// <summary>
-/// The player's hold on the sound: the master volume and mute of <c>settings.json</c> applied
-/// to the mixer, and the mute key. The window loop calls <see cref="ToggleMute"/> when M is pressed.
+/// The player's hold on the sound: the master, music and effects volumes and the mute of
+/// <c>settings.json</c> applied to the mixer, and the mute key. The window loop calls <see cref="ToggleMute"/> when M is pressed.
 /// </summary>
 public sealed class AudioControl : IMuteControl
 {
@@ -32,6 +32,8 @@ public sealed class AudioControl : IMuteControl
     public void Apply()
     {
         _mixer.MasterVolume = _settings.Volume;
+        _mixer.SetBusVolume(AudioBus.Music, _settings.MusicVolume);
+        _mixer.SetBusVolume(AudioBus.Effects, _settings.EffectsVolume);
         _mixer.Muted = _settings.Muted;
     }
 

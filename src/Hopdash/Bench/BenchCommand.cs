@@ -217,7 +217,7 @@ public static class BenchCommand
         };
         // Run as `dotnet hopdash.dll`, the copy needs the dll named; run as the app host, it does not.
         if (Path.GetFileNameWithoutExtension(info.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hopdash.dll"));
         foreach (string a in args)
             info.ArgumentList.Add(a);
         var result = new ChildResult();

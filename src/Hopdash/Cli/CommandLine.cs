@@ -46,11 +46,13 @@ public static class CommandLine
             DataDir, Lang, Seed, DevLog, WindowCommand.Window, WindowCommand.Font,
         };
         root.SetAction(WindowCommand.Open);
+        VersionLine.Attach(root);
         root.Subcommands.Add(ScreenshotCommand.Create());
         root.Subcommands.Add(ToolsCommand.Create());
         ConvertNicknamesCommand.AddTo(root);
         root.Subcommands.Add(NotificationsCommand.Create());
         RenderSoundsCommand.Register(root);
+        RenderIconCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
         CoursesCheckCommand.Register(root);
         CoursesStatsCommand.Register(root);

@@ -7,37 +7,12 @@ namespace Hopdash.Cli;
 /// <summary><c>hopdash tools render-sounds --out DIR</c>: every clip of the sound table as a WAV file, to listen to or inspect.</summary>
 public static class RenderSoundsCommand
 {
-    /// <summary>Add the verb under <c>tools</c> (made if no other tool made it first).</summary>
-    public static void Register(RootCommand root)
-    {
-        Command? tools = null;
-        foreach (Command c in root.Subcommands)
-        {
-            if (c.Name == "tools")
-                tools = c;
-        }
-        if (tools is null)
-        {
-            tools = new Command("tools", "Authoring and inspection tools");
-            root.Subcommands.Add(tools);
-        }
-        tools.Subcommands.Add(Create());
-    }
+    /// <summary>Add the verb under <c>tools</c>.</summary>
+    public static void Register(RootCommand root) => ToolsCommand.AddTo(root, Create());
 
-    public static Command Create()
-    {
-        var output = new Option<string>("--out")
-        {
-            Description = "Folder to write the WAV files into (made if missing; files of the same names are replaced)",
-            Required = true,
-        };
-        var command = new Command("render-sounds", "Write every sound clip (numbers 0 to 16) as a 16-bit mono 44.1 kHz WAV file")
-        {
-            output,
-        };
-        command.SetAction(parse => Run(parse.GetValue(output)!, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
-        return command;
-    }
+    public static Command Create() => ToolsCommand.WritingInto("render-sounds",
+        "Write every sound clip (numbers 0 to 16) as a 16-bit mono 44.1 kHz WAV file",
+        "Folder to write the WAV files into (made if missing; files of the same names are replaced)", Run);
 
     internal static int Run(string folder, TextWriter stdout, TextWriter stderr)
     {

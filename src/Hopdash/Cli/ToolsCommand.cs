@@ -13,6 +13,33 @@ public static class ToolsCommand
         return tools;
     }
 
+    /// <summary>Add <paramref name="tool"/> under <c>tools</c> (made if no other tool made it first).</summary>
+    public static void AddTo(RootCommand root, Command tool)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Command? tools = null;
+        foreach (Command c in root.Subcommands)
+        {
+            if (c.Name == "tools")
+                tools = c;
+        }
+        if (tools is null)
+        {
+            tools = new Command("tools", "Authoring tools");
+            root.Subcommands.Add(tools);
+        }
+        tools.Subcommands.Add(tool);
+    }
+
+    /// <summary>A tool that writes its files into the folder <c>--out</c> names: <paramref name="run"/> gets the folder, the output and the errors.</summary>
+    public static Command WritingInto(string name, string description, string outDescription, Func<string, TextWriter, TextWriter, int> run)
+    {
+        var output = new Option<string>("--out") { Description = outDescription, Required = true };
+        var command = new Command(name, description) { output };
+        command.SetAction(parse => run(parse.GetValue(output)!, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        return command;
+    }
+
     private static Command ConvertTimeline()
     {
         var file = new Argument<string?>("FILE") { Description = "Timeline text to convert (default: the run cycle the game carries)", Arity = ArgumentArity.ZeroOrOne };

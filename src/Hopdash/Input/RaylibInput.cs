@@ -19,16 +19,7 @@ public sealed class RaylibInput
     /// <summary>How far the stick must lean to count as a direction, and how far back it must come to let go.</summary>
     private const float StickOn = 0.55f, StickOff = 0.35f;
 
-    private static readonly (KeyboardKey Key, InputKey As)[] Keys =
-    [
-        (KeyboardKey.Up, InputKey.Up), (KeyboardKey.Down, InputKey.Down),
-        (KeyboardKey.Left, InputKey.Left), (KeyboardKey.Right, InputKey.Right),
-        (KeyboardKey.PageUp, InputKey.PageUp), (KeyboardKey.PageDown, InputKey.PageDown),
-        (KeyboardKey.Tab, InputKey.Tab), (KeyboardKey.Enter, InputKey.Enter), (KeyboardKey.KpEnter, InputKey.Enter),
-        (KeyboardKey.Space, InputKey.Space), (KeyboardKey.Escape, InputKey.Escape),
-        (KeyboardKey.Backspace, InputKey.Backspace), (KeyboardKey.W, InputKey.W),
-        (KeyboardKey.M, InputKey.M), (KeyboardKey.F11, InputKey.F11),
-    ];
+    private static readonly (KeyboardKey Key, InputKey As)[] Keys = RaylibKeys.All;
 
     private static readonly (GamepadButton Button, InputKey As)[] PadButtons =
     [
@@ -133,19 +124,19 @@ public sealed class RaylibInput
             input.ReleaseKey(_pressedThisFrame[i].As);
             input.PressKey(_pressedThisFrame[i].As);
         }
-        ulong held = 0;
+        UInt128 held = 0;
         for (int i = 0; i < Keys.Length; i++)
         {
             (KeyboardKey key, InputKey to) = Keys[i];
             if (Raylib.IsKeyPressedRepeat(key))
                 input.RepeatKey(to);
             if (Raylib.IsKeyDown(key))
-                held |= 1UL << (int)to;
+                held |= UInt128.One << (int)to;
         }
         for (int i = 0; i < Keys.Length; i++)
         {
             InputKey to = Keys[i].As;
-            if ((held & (1UL << (int)to)) != 0)
+            if ((held & (UInt128.One << (int)to)) != 0)
                 input.PressKey(to);
             else if (!WasPressed(to, pressed))
                 input.ReleaseKey(to);
@@ -153,7 +144,7 @@ public sealed class RaylibInput
         // Pressed and let go in one frame: down for this frame's readers, up by the next.
         for (int i = 0; i < pressed; i++)
         {
-            if ((held & (1UL << (int)_pressedThisFrame[i].As)) == 0)
+            if ((held & (UInt128.One << (int)_pressedThisFrame[i].As)) == 0)
                 input.ReleaseKey(_pressedThisFrame[i].As);
         }
         if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))

@@ -10,25 +10,9 @@ namespace Hopdash.Input;
 /// </summary>
 internal static class RaylibPlayerKeys
 {
+    // The keypad's Enter is the Enter of the menus only: a player's key is one key.
     private static readonly (KeyboardKey Key, string Name)[] Keys =
-    [
-        (KeyboardKey.Space, InputNames.Space),
-        (KeyboardKey.Enter, InputNames.Enter),
-        (KeyboardKey.RightShift, InputNames.RightShift),
-        (KeyboardKey.L, InputNames.L),
-        (KeyboardKey.A, InputNames.A),
-        (KeyboardKey.D, InputNames.D),
-        (KeyboardKey.Left, InputNames.Left),
-        (KeyboardKey.Right, InputNames.Right),
-        (KeyboardKey.Up, InputNames.Up),
-        (KeyboardKey.Down, InputNames.Down),
-        (KeyboardKey.Comma, InputNames.Comma),
-        (KeyboardKey.Period, InputNames.Period),
-        (KeyboardKey.K, InputNames.K),
-        (KeyboardKey.Semicolon, InputNames.Semicolon),
-        (KeyboardKey.Escape, InputNames.Escape),
-        (KeyboardKey.Tab, InputNames.Tab),
-    ];
+        Array.ConvertAll(Array.FindAll(RaylibKeys.All, k => k.Key != KeyboardKey.KpEnter), k => (k.Key, InputNames.Key(k.As)));
 
     /// <summary>A key press event from the window's queue: a key pressed and let go between two frames still counts.</summary>
     public static void Pressed(InputState input, int key)

@@ -66,9 +66,15 @@ public sealed class PaintedAhead
                 : PaintDensity.WorldShown(world.MainCamera, renderers[i].Transform.LossyScale, 1f, screen, screen.X, screen.Y);
             if (renderers[i].Sprite is Sprite s && seen.Add(s))
                 Add(s, shown);
-            // The renderer prepares a picture's alternate with it.
+            // The renderer prepares a picture's alternate with it, and its fittings, unscaled.
             if (renderers[i].Alternate is Sprite alternate && seen.Add(alternate))
                 Add(alternate, shown);
+            IReadOnlyList<Fitting> fittings = renderers[i].Fittings;
+            for (int f = 0; f < fittings.Count; f++)
+            {
+                if (seen.Add(fittings[f].Sprite))
+                    Add(fittings[f].Sprite, PaintDensity.WorldShown(world.MainCamera, Vector3.One, 1f, screen, screen.X, screen.Y));
+            }
         }
         var images = new List<Sprite>();
         IReadOnlyList<Canvas> canvases = world.Canvases;

@@ -128,6 +128,8 @@ public sealed class Renderer : IDisposable
             DrawItem item = _world[i];
             if (item.IsTiles)
                 _tiles.Draw(tiles[item.Index], _world.HiddenFrom(i), view);
+            else if (item.Fitting >= 0)
+                _sprites.DrawFitting(sprites[item.Index], item.Fitting, _world.HiddenFrom(i), view);
             else
                 _sprites.DrawWorldSprite(sprites[item.Index], _world.HiddenFrom(i), view);
         }

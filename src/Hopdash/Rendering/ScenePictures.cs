@@ -44,6 +44,12 @@ internal sealed class ScenePictures(SpriteAtlas atlas, TilePainter tiles, HillPa
                         _prepare.Add(alternate);
                         _prepareShown.Add(shown);
                     }
+                    IReadOnlyList<Fitting> fittings = r.Fittings;
+                    for (int f = 0; f < fittings.Count; f++)
+                    {
+                        _prepare.Add(fittings[f].Sprite);
+                        _prepareShown.Add(PaintDensity.WorldShown(world.MainCamera, Vector3.One, 1f, largest, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    }
                 }
             }
             AddImages(world);

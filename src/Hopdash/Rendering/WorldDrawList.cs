@@ -7,7 +7,7 @@ using Transform = Hopdash.Engine.Core.Transform;
 namespace Hopdash.Rendering;
 
 /// <summary>
-/// The world's sprites and tile layers in drawing order, and for each the screen row from
+/// The world's sprites (with their fittings) and tile layers in drawing order, and for each the screen row from
 /// which what is drawn after it hides everything: those rows of what comes earlier (the hills
 /// behind, the sky) are not filled at all.
 /// </summary>
@@ -37,7 +37,11 @@ internal sealed class WorldDrawList(SpriteAtlas atlas)
             SpriteRenderer r = sprites[i];
             if (!r.IsDrawn || CanvasPainter.Draws(r.Transform))
                 continue;
-            Add(new DrawItem(world.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, r.Sequence, i, false));
+            int layer = world.SortingLayerIndex(r.SortingLayerName);
+            Add(new DrawItem(layer, r.SortingOrder, r.Sequence, i, false));
+            IReadOnlyList<Fitting> fittings = r.Fittings;
+            for (int f = 0; f < fittings.Count; f++)
+                Add(new DrawItem(layer, fittings[f].SortingOrder, r.Sequence, i, false, f));
         }
         IReadOnlyList<TileLayer> tiles = world.TileLayers;
         for (int i = 0; i < tiles.Count; i++)
@@ -54,7 +58,7 @@ internal sealed class WorldDrawList(SpriteAtlas atlas)
         for (int i = _count - 1; i >= 0; i--)
         {
             _hiddenFrom[i] = hidden;
-            if (!_items[i].IsTiles)
+            if (!_items[i].IsTiles && _items[i].Fitting < 0)
                 hidden = MathF.Min(hidden, HidesFrom(sprites[_items[i].Index], view));
         }
         SkyTo = hidden;

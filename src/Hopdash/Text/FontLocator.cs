@@ -5,7 +5,8 @@ namespace Hopdash.Text;
 
 /// <summary>
 /// Finds a TTF or OTF font file that covers Latin and Cyrillic: the file the player named,
-/// else what fontconfig offers for Russian text; every file passes
+/// else what fontconfig offers for Russian text, else (where there is no fontconfig) a system
+/// font known to have Cyrillic; every file passes
 /// <see cref="FontFileCheck"/> first, as the native loader would crash on a damaged one. Programs are run with an argument list,
 /// never through a shell.
 /// </summary>
@@ -25,7 +26,21 @@ public static class FontLocator
         string? matched = FirstLoadable(Run("fc-match", "--format=%{file}", "sans-serif:lang=ru"));
         matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n", ":lang=ru"));
         matched ??= FirstLoadable(Run("fc-list", "--format=%{file}\n"));
+        matched ??= FirstLoadable(string.Join('\n', KnownSystemFonts()));
         return matched;
+    }
+
+    /// <summary>Windows and macOS have no fontconfig: fonts with Cyrillic that come with the system, best first.</summary>
+    private static IEnumerable<string> KnownSystemFonts()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "tahoma.ttf")];
+        }
+        if (OperatingSystem.IsMacOS())
+            return ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial Unicode.ttf", "/System/Library/Fonts/Supplemental/Verdana.ttf"];
+        return [];
     }
 
     public static bool IsLoadable(string path) =>

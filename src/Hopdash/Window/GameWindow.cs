@@ -101,7 +101,7 @@ public sealed class GameWindow
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             DriverThreads.Limit();
-            Raylib.InitWindow(width, height, "Hopdash");
+            WindowIdentity.Open(width, height);
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
             {
@@ -118,6 +118,7 @@ public sealed class GameWindow
                 Raylib.SetWindowSize(fits.Width, fits.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowPlacement.Restore(options);
+            runtime.Services.Register<Engine.Platform.IDisplayControl>(new WindowDisplay(monitors));
             Raylib.SetTargetFPS(options.FixedFrameTime && !options.Paced ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();

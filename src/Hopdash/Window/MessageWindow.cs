@@ -22,7 +22,7 @@ public static class MessageWindow
         if (GameWindow.NoDisplayReason() is not null)
             return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "Hopdash");
+        WindowIdentity.Open(Width, Height);
         if (!Raylib.IsWindowReady())
             return;
         TextDrawer? text = null;

@@ -14,7 +14,7 @@ internal static class DrivenWindow
         ProcessStartInfo info = WindowProcess.Start("bash");
         info.ArgumentList.Add("-c");
         info.ArgumentList.Add(script);
-        info.Environment["PROGRAM"] = typeof(Hopdash.Program).Assembly.Location;
+        info.Environment["PROGRAM"] = WindowProcess.Program;
         info.Environment["DATA"] = dataDir;
         using Process p = Process.Start(info)!;
         Task<string> err = p.StandardError.ReadToEndAsync();

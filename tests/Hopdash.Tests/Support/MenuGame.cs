@@ -98,6 +98,22 @@ internal sealed class MenuGame
         return button.Press();
     }
 
+    /// <summary>A click at a canvas point of the menu, pressed in one frame and let go in the next.</summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        foreach (bool down in new[] { true, false })
+        {
+            Host.At(Host.Frames, input =>
+            {
+                input.PointerPosition = Canvas.CanvasToScreen(at, input.ScreenSize);
+                input.PointerPressed = down;
+                input.PointerHeld = down;
+                input.PointerReleased = !down;
+            });
+            Host.RunFrame();
+        }
+    }
+
     public static string Text(GameObject? label) => SceneUi.GetText(label);
 
     public static bool Shown(GameObject? o) => o is not null && o.ActiveInHierarchy;

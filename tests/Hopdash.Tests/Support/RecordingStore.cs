@@ -9,7 +9,7 @@ internal sealed class RecordingStore(IKeyValueStore? inner = null) : IKeyValueSt
 
     public List<string> Writes { get; } = new();
 
-    public StoreProblem? OpenProblem => null;
+    public StoreProblem? OpenProblem => _inner.OpenProblem;
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 

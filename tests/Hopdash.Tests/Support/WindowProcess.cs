@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Raylib_cs;
 
 namespace Hopdash.Tests.Support;
@@ -6,6 +7,14 @@ namespace Hopdash.Tests.Support;
 /// <summary>The game run in a real window (on the display, or under xvfb-run), and the pictures it writes.</summary>
 internal static class WindowProcess
 {
+    /// <summary>
+    /// The game's own build, in its own output folder (the copy beside the tests lacks the native
+    /// libraries where a Release build looks for them); started as <c>dotnet PROGRAM</c>.
+    /// </summary>
+    internal static string Program { get; } =
+        typeof(WindowProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().SingleOrDefault(a => a.Key == "HopdashProgram")?.Value
+        ?? throw new InvalidOperationException("The test build names no program (the HopdashProgram target of the test project did not run).");
+
     internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -40,7 +49,7 @@ internal static class WindowProcess
 
     internal static void Screenshot(string scene, int frames, string output, string dataDir, bool direct = false, string? switchOn = null, string? window = null)
     {
-        string program = typeof(Hopdash.Program).Assembly.Location;
+        string program = Program;
         ProcessStartInfo info = Start("dotnet");
         if (direct)
             info.Environment["HOPDASH_DIRECT_DRAW"] = "1";
@@ -53,12 +62,30 @@ internal static class WindowProcess
             info.ArgumentList.Add("--window");
             info.ArgumentList.Add(window);
         }
-        using Process p = Process.Start(info)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the screenshot run did not finish");
-        Assert.True(p.ExitCode == 0, $"screenshot exited with {p.ExitCode}: {err.Result}");
+        (int code, _, string errors) = RunToEnd(info);
+        Assert.True(code == 0, $"screenshot exited with {code}: {errors}");
         Assert.True(File.Exists(output), "no picture was written");
+    }
+
+    /// <summary>
+    /// Run <paramref name="info"/> to its end (two minutes at most): its exit code, output and errors.
+    /// On a machine loaded with other displays and GL work the graphics library now and then finds
+    /// no OpenGL functions as the window opens and dies there (SIGSEGV, 128 + 11), in every build
+    /// alike: that one death is tried once more; anything else is the run's answer at once.
+    /// </summary>
+    internal static (int Code, string Output, string Errors) RunToEnd(ProcessStartInfo info)
+    {
+        (int Code, string Output, string Errors) run = Once(info);
+        return run.Code == 139 ? Once(info) : run;
+
+        static (int, string, string) Once(ProcessStartInfo info)
+        {
+            using Process p = Process.Start(info)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the program did not finish");
+            return (p.ExitCode, output.Result, err.Result);
+        }
     }
 
     /// <summary>Pixels of two same-sized pictures whose red, green and blue differ by more than <paramref name="tolerance"/> summed levels.</summary>

@@ -21,6 +21,7 @@ public sealed class NoticeQueue
     private readonly HashSet<string> _shown = new(StringComparer.Ordinal);
     private readonly Dictionary<string, NoticeKind> _registered = new(StringComparer.Ordinal);
     private NoticeStrip? _strip;
+    private bool _shownRussian;
 
     private NoticeQueue(Runtime runtime) => _runtime = runtime;
 
@@ -138,6 +139,12 @@ public sealed class NoticeQueue
     {
         if (Current is null)
             return;
+        // The player switched the language: the notice on the strip says it again in the new one.
+        if (IsRussian() != _shownRussian)
+        {
+            _shownRussian = !_shownRussian;
+            Strip().Show(Current.Text(_shownRussian));
+        }
         TimeLeft -= seconds;
         if (TimeLeft <= 0f)
             Next();
@@ -161,8 +168,11 @@ public sealed class NoticeQueue
     {
         Current = kind;
         TimeLeft = kind.OncePerRun ? ShowSeconds : ToggleSeconds;
-        Strip().Show(kind.Text(_runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false));
+        _shownRussian = IsRussian();
+        Strip().Show(kind.Text(_shownRussian));
     }
+
+    private bool IsRussian() => _runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
 
     private NoticeStrip Strip()
     {

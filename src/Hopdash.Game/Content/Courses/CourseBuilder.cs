@@ -3,6 +3,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Physics;
 using Hopdash.Engine.Rendering;
 using Hopdash.Game.Content.Courses.Building;
+using Hopdash.Game.Party;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
@@ -29,6 +30,16 @@ public static class CourseBuilder
     /// recovered, so the walls of a pit hold it over the gap for the whole fall.
     /// </summary>
     public const float PitFloor = PlayerMovement.FallRecoveryHeight - 2f;
+    /// <summary>The widest screen the course's art is laid out for, across over down: a 32:9 monitor.</summary>
+    public const float WidestScreen = 32f / 9f;
+
+    /// <summary>
+    /// How far the ground's picture goes on past both ends of a course, in whole bush cells:
+    /// half the widest view a race shows (a party's camera zoomed right out on the widest
+    /// screen). Every race camera looks from over the course's ground, so none sees past it.
+    /// </summary>
+    public static readonly float ArtReach = MathF.Ceiling(CameraScript.FullSize * PartyCamera.MaxZoomOut * WidestScreen / BushCell) * BushCell;
+
     public const string LevelLayer = "Level";
     public const string FarLayer = "Far";
 
@@ -59,10 +70,11 @@ public static class CourseBuilder
             }
             var place = new CoursePlacer(runtime, root);
             var marks = new MarkBuilder(place);
-            var ground = new GroundBuilder(place, marks, tiles, course);
-            var devices = new DeviceBuilder(place);
+            var footing = new CourseFooting(course);
+            var ground = new GroundBuilder(place, marks, tiles, course, footing);
+            var devices = new DeviceBuilder(place, footing);
             var platforms = new PlatformBuilder(place, marks);
-            var hazards = new HazardBuilder(place);
+            var hazards = new HazardBuilder(place, footing);
             var pickups = new PickupBuilder(place);
             foreach (CourseItem item in course.Items)
             {
@@ -98,8 +110,9 @@ public static class CourseBuilder
                     case "pin": pickups.Pin(item); break;
                 }
             }
-            ground.AddBushes();
             ground.AddPits();
+            ground.AddAprons(ArtReach);
+            ground.AddBushes();
             if (course.OfKind("start").Any())
                 marks.StartPost(course.OfKind("start").Max(s => s.X), course.OfKind("start").Min(s => s.Y) - RunnerCentre);
             var profile = new GroundProfile(ground.MainTops);

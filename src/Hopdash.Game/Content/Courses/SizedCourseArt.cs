@@ -17,10 +17,13 @@ public static class SizedCourseArt
     private static string SizeName(string kind, Vector2 size) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kind}-{size.X:0.##}x{size.Y:0.##}");
 
+    /// <summary>The picture of <paramref name="kind"/> for two sizes, made by <paramref name="make"/> the first time and kept.</summary>
+    internal static Sprite Sized(string kind, Vector2 size, Func<string, Sprite> make) => _sized.GetOrAdd(SizeName(kind, size), make);
+
     /// <summary>
-    /// A zone of the given size, pivot at its centre: a booster is a green pad with bright
-    /// chevrons pointing ahead and speed streaks in the air over it; a slower is a pool of
-    /// brown mud with bubbles and drips, the air over it hazy.
+    /// The air of a zone of the given size, pivot at its centre: over a booster it glows green
+    /// with speed streaks pointing ahead, over a slower it is a brown haze. What lies on the
+    /// ground under it is <see cref="ZoneFloor"/>.
     /// </summary>
     public static Sprite Zone(string kind, Vector2 size) => _sized.GetOrAdd(SizeName("zone-" + kind, size), name =>
     {
@@ -31,13 +34,6 @@ public static class SizedCourseArt
         shapes.Add(Shape.Rect(Vector2.Zero, size, air.WithAlpha(0), 0.1f).WithGradient(air.WithAlpha(boost ? (byte)70 : (byte)80)));
         if (boost)
         {
-            shapes.Add(Shape.Rect(new Vector2(0f, floor + 0.13f), new Vector2(size.X, 0.26f), new Color32(80, 230, 130), 0.08f).WithGradient(new Color32(20, 140, 70)).WithOutline(0.035f, Ink));
-            int marks = Math.Max(1, (int)(size.X / 0.7f));
-            for (int i = 0; i < marks; i++)
-            {
-                float x = -size.X / 2f + (i + 0.5f) * size.X / marks;
-                shapes.Add(Shape.Polygon(new Color32(235, 255, 170), new Vector2(x - 0.16f, floor + 0.22f), new Vector2(x - 0.02f, floor + 0.22f), new Vector2(x + 0.14f, floor + 0.13f), new Vector2(x - 0.02f, floor + 0.04f), new Vector2(x - 0.16f, floor + 0.04f), new Vector2(x, floor + 0.13f)));
-            }
             // Streaks in the air, longer towards the far end: the push goes that way.
             int streaks = Math.Max(2, (int)(size.X / 1.6f));
             for (int i = 0; i < streaks; i++)
@@ -48,23 +44,44 @@ public static class SizedCourseArt
                 shapes.Add(Shape.Polygon(new Color32(255, 255, 255, 170), new Vector2(x + 0.22f, y + 0.1f), new Vector2(x + 0.4f, y), new Vector2(x + 0.22f, y - 0.1f)));
             }
         }
+        return new Sprite(name, 64f, shapes.ToArray());
+    });
+
+    /// <summary>
+    /// What a zone lays on a stretch of ground <paramref name="width"/> long, pivot at the middle
+    /// of its bottom, on the ground's top: a booster's green pad with bright chevrons pointing
+    /// ahead, a slower's pool of brown mud with bubbles.
+    /// </summary>
+    public static Sprite ZoneFloor(string kind, float width) => _sized.GetOrAdd(SizeName("zone-floor-" + kind, new Vector2(width, 0f)), name =>
+    {
+        var shapes = new List<Shape>();
+        if (kind == "booster")
+        {
+            shapes.Add(Shape.Rect(new Vector2(0f, 0.13f), new Vector2(width, 0.26f), new Color32(80, 230, 130), 0.08f).WithGradient(new Color32(20, 140, 70)).WithOutline(0.035f, Ink));
+            int marks = Math.Max(1, (int)(width / 0.7f));
+            for (int i = 0; i < marks; i++)
+            {
+                float x = -width / 2f + (i + 0.5f) * width / marks;
+                shapes.Add(Shape.Polygon(new Color32(235, 255, 170), new Vector2(x - 0.16f, 0.22f), new Vector2(x - 0.02f, 0.22f), new Vector2(x + 0.14f, 0.13f), new Vector2(x - 0.02f, 0.04f), new Vector2(x - 0.16f, 0.04f), new Vector2(x, 0.13f)));
+            }
+        }
         else
         {
             var mud = new Color32(130, 84, 46);
-            shapes.Add(Shape.Rect(new Vector2(0f, floor + 0.1f), new Vector2(size.X, 0.2f), mud, 0.08f).WithGradient(new Color32(82, 52, 28)).WithOutline(0.035f, Ink));
-            int blobs = Math.Max(2, (int)(size.X / 0.45f));
+            shapes.Add(Shape.Rect(new Vector2(0f, 0.1f), new Vector2(width, 0.2f), mud, 0.08f).WithGradient(new Color32(82, 52, 28)).WithOutline(0.035f, Ink));
+            int blobs = Math.Max(2, (int)(width / 0.45f));
             for (int i = 0; i < blobs; i++)
             {
-                float x = -size.X / 2f + (i + 0.5f) * size.X / blobs;
+                float x = -width / 2f + (i + 0.5f) * width / blobs;
                 float r = 0.07f + (i * 13 % 3) * 0.025f;
-                shapes.Add(Shape.Circle(new Vector2(x, floor + 0.2f), r, mud).WithOutline(0.03f, Ink));
+                shapes.Add(Shape.Circle(new Vector2(x, 0.2f), r, mud).WithOutline(0.03f, Ink));
             }
-            shapes.Add(Shape.Rect(new Vector2(0f, floor + 0.16f), new Vector2(size.X - 0.06f, 0.12f), mud, 0.05f));
+            shapes.Add(Shape.Rect(new Vector2(0f, 0.16f), new Vector2(width - 0.06f, 0.12f), mud, 0.05f));
             for (int i = 0; i < blobs; i += 2)
             {
-                float x = -size.X / 2f + (i + 0.5f) * size.X / blobs;
-                shapes.Add(Shape.Circle(new Vector2(x + 0.1f, floor + 0.29f + (i % 3) * 0.05f), 0.04f, new Color32(190, 140, 90)).WithOutline(0.02f, Ink));
-                shapes.Add(Shape.Ellipse(new Vector2(x - 0.08f, floor + 0.14f), new Vector2(0.09f, 0.025f), new Color32(180, 130, 80)));
+                float x = -width / 2f + (i + 0.5f) * width / blobs;
+                shapes.Add(Shape.Circle(new Vector2(x + 0.1f, 0.29f + (i % 3) * 0.05f), 0.04f, new Color32(190, 140, 90)).WithOutline(0.02f, Ink));
+                shapes.Add(Shape.Ellipse(new Vector2(x - 0.08f, 0.14f), new Vector2(0.09f, 0.025f), new Color32(180, 130, 80)));
             }
         }
         return new Sprite(name, 64f, shapes.ToArray());

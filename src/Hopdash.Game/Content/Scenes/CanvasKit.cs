@@ -2,6 +2,8 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Scenes;
 
@@ -36,6 +38,19 @@ public static class CanvasKit
             Alignment = align,
             Size = new Vector2(width, size * 1.4f),
         });
+    }
+
+    /// <summary>A label in the language of now that says its text again when the language changes.</summary>
+    public static TextLabel Label(Runtime rt, Transform parent, float x, float y, Phrase text, float size, Color32 colour,
+        TextAlignment align = TextAlignment.Center, float width = 520, string name = "text") =>
+        Wording.In(rt).Say(Label(rt, parent, x, y, text.English, size, colour, align, width, name), text);
+
+    /// <summary>A button whose caption follows the language.</summary>
+    public static Button Button(Runtime rt, string name, Transform parent, float x, float y, float w, float h, Phrase text, Color32 fill, Color32 outline, Action onPress, float textSize = 56f)
+    {
+        Button button = Button(rt, name, parent, x, y, w, h, text.English, fill, outline, onPress, textSize);
+        Wording.In(rt).Say(button.GameObject.GetComponentInChildren<TextLabel>()!, text);
+        return button;
     }
 
     public static Button Button(Runtime rt, string name, Transform parent, float x, float y, float w, float h, string text, Color32 fill, Color32 outline, Action onPress, float textSize = 56f)

@@ -91,6 +91,7 @@ public static class LevelScene
         {
             camObj.AddComponent(new CameraBrain { Rig = rig });
             camObj.AddComponent(new CameraScript { cM = rig, raceRise = RaceRise });
+            camObj.AddComponent(new CameraHeightHold { Rig = rig });
         }
         else
         {
@@ -130,25 +131,13 @@ public static class LevelScene
         GameObject canvasObj = rt.CreateObject("Race Canvas");
         canvasObj.AddComponent(new Canvas());
         Transform hud = canvasObj.Transform;
-        // The teaching race is run alone: its board shows one row.
         GameObject board = Element(rt, "Standings", hud, -745, 395);
         // The board and the coins keep to the window's top corners in every window shape.
         board.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(-745f + 960f, 395f - 540f) });
-        if (arena == 0)
-            Panel(rt, "board", board.Transform, 0, GameScript.SlotHeights[0] - 2f, 390, 52, radius: 20);
-        else
-            Panel(rt, "board", board.Transform, 0, 0, 390, 190);
         var rows = new GameObject[4];
         var names = new GameObject[4];
         var flags = new GameObject[4];
-        for (int i = 0; i < 4; i++)
-        {
-            rows[i] = Element(rt, "row" + (i + 1), board.Transform, 0, GameScript.SlotHeights[i]);
-            var rowLook = new Color32(255, 255, 255, (byte)(arena == 0 && i > 0 ? 0 : 26));
-            rows[i].AddComponent(new Image { Size = new Vector2(366, 32), Color = i == 0 ? new Color32(255, 214, 64, 70) : rowLook, CornerRadius = 12 });
-            flags[i] = Picture(rt, "flag", rows[i].Transform, -150, 0, FlagArt.For(StoredKeys.NeutralFlag), 44, 28).GameObject;
-            names[i] = Label(rt, rows[i].Transform, 30, 0, "", 26, Color32.White, TextAlignment.Left, 270, "name").GameObject;
-        }
+        StandingsBoard.Build(rt, board.Transform, arena, rows, names, flags);
         Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
         coinPill.GameObject.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(790f - 960f, 470f - 540f) });
         Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);
@@ -157,10 +146,7 @@ public static class LevelScene
         TextLabel countdown = Label(rt, hud, 0, 120, "3", 220, Gold, width: 700, name: "Countdown");
         countdown.ShadowColor = new Color32(60, 30, 0, 150);
         countdown.ShadowOffset = new Vector2(0, -8);
-        GameObject tap1 = Picture(rt, "Tap 1", hud, 0, -300, TapArt.Finger, 160, 160).GameObject;
-        GameObject tap2 = Picture(rt, "Tap 2", hud, 0, -300, TapArt.FingerPressed, 160, 160).GameObject;
-        Label(rt, tap1.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
-        Label(rt, tap2.Transform, 0, -115, ru ? "Нажмите, чтобы прыгнуть" : "Tap to jump", 40, Color32.White, width: 700).ShadowColor = new Color32(0, 0, 0, 200);
+        (GameObject tap1, GameObject tap2) = JumpHintParts.Build(rt, hud, ru);
 
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
@@ -202,7 +188,7 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         GameObject endButton = Results(rt, global, ru);
-        RacePause pause = PauseCard.Build(rt, global, ru);
+        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null);
         if (global is PartyRaceScript partyRace)
             PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
         hub.AddComponent(global);
@@ -271,13 +257,18 @@ public static class LevelScene
         root = podium.Transform;
         global.finishTextEng = Label(rt, root, 0, 400, "Finish!", 110, Gold, width: 1200, name: "finish en").GameObject;
         global.finishTextRus = Label(rt, root, 0, 400, "Финиш!", 110, Gold, width: 1200, name: "finish ru").GameObject;
+        Wording.In(rt).Twins(global.finishTextEng, global.finishTextRus);
         string[] en = ["You won!", "2nd place", "3rd place", "4th place"];
         string[] rus = ["Вы победили!", "2-е место", "3-е место", "4-е место"];
         for (int p = 0; p < 4; p++)
         {
             global.placeTextEng[p] = Label(rt, root, 0, 290, en[p], 64, Color32.White, width: 1200, name: "place en").GameObject;
             global.placeTextRus[p] = Label(rt, root, 0, 290, rus[p], 64, Color32.White, width: 1200, name: "place ru").GameObject;
+            Wording.In(rt).Twins(global.placeTextEng[p], global.placeTextRus[p]);
         }
+        // Shown on a loss: the race's coins are not added.
+        global.coinsKeptText = Label(rt, root, 0, 238, new Phrase("Coins are kept only for a win", "Монеты сохраняются только при победе"), 40, new Color32(255, 200, 120), width: 1200, name: "coins kept").GameObject;
+        global.coinsKeptText.SetActive(false);
 
         // Podium: place 1 in the middle, 2 on its left, 3 on its right, 4 at the side.
         float[] xs = [-125, -395, 145, 415];
@@ -309,8 +300,10 @@ public static class LevelScene
         global.finalNick2Text = nicks[1];
         global.finalNick3Text = nicks[2];
         global.finalNick4Text = nicks[3];
+        if (global is not PartyRaceScript)
+            RecordLinesParts.Build(rt, root, global, ru);
         // Clear of the flags above by more than its focus ring.
-        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, ru ? "Продолжить" : "Continue", new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
+        Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, new Phrase("Continue", "Продолжить"), new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
         podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));

@@ -46,6 +46,8 @@ public static class MainScene
         bool russian = runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         var menu = new GlobalStartScript();
         var quit = new QuitDialog();
+        var wardrobe = new WardrobeScript();
+        var records = new RecordsScript();
         runtime.BeginBuild();
         try
         {
@@ -68,8 +70,10 @@ public static class MainScene
             menu.blackAva = AvatarTemplate(art, MainSceneArt.ShadowAvatar);
             menu.confettiTemplate = new Template("confetti", root => root.AddComponent(new ConfettiScript()));
 
-            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit);
+            StartPanel(runtime, canvas, menu, russian, art.AvatarZoom, quit, wardrobe, records);
             SearchPanel(runtime, canvas, menu, art.AvatarZoom);
+            WardrobePanel.Build(runtime, canvas, menu, wardrobe, russian, art.AvatarZoom);
+            RecordsPage.Build(runtime, canvas, menu, records, russian);
             // Celebrations show over the panels, under every dialog, and inside the picture only.
             menu.effectsLayer = Group(runtime, canvas, "effects");
             menu.effectsLayer.AddComponent(new ClipArea { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
@@ -80,9 +84,13 @@ public static class MainScene
             MainSceneDialogs.BirthDateDialog(runtime, canvas, menu, russian, quit);
             MainSceneDialogs.ConsentDialog(runtime, canvas, menu, russian, quit);
             MainSceneDialogs.QuitPanel(runtime, canvas, quit, russian);
+            OptionsScreen.ForMenu(runtime, canvas, menu.globalStartObject!);
 
+            MainSceneWording.Register(runtime, menu);
             runtime.CreateObject("GlobalStart").AddComponent(menu);
             runtime.CreateObject("Quit").AddComponent(quit);
+            runtime.CreateObject("Wardrobe").AddComponent(wardrobe);
+            runtime.CreateObject("Records").AddComponent(records);
         }
         finally
         {
@@ -116,7 +124,7 @@ public static class MainScene
             art.DressAvatar(root, type);
         });
 
-    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom, QuitDialog quit)
+    private static void StartPanel(Runtime rt, Transform canvas, GlobalStartScript menu, bool russian, float zoom, QuitDialog quit, WardrobeScript wardrobe, RecordsScript records)
     {
         GameObject start = Group(rt, canvas, "globalStartObject");
         menu.globalStartObject = start;
@@ -126,8 +134,8 @@ public static class MainScene
         GameObject logo = Label(rt, p, "logo", new Vector2(-640f, 462f), "HOPDASH", 92f, Color32.White, new Vector2(620f, 130f), shadow: true);
         logo.AddComponent(new ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(320f, -78f) });
 
-        GameObject purse = Panel(rt, p, "coins", new Vector2(740f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
-        purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
+        GameObject purse = Panel(rt, p, "coins", new Vector2(630f, 462f), new Vector2(320f, 96f), new Color32(255, 255, 255, 230), 48f);
+        purse.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-330f, -78f) });
         Picture(rt, purse.Transform, "coin", new Vector2(-110f, 0f), new Vector2(66f, 66f), Art.LevelArt.Coin);
         menu.coinsText = Label(rt, purse.Transform, "coinsText", new Vector2(34f, 0f), "0", 56f, Ink, new Vector2(220f, 80f));
 
@@ -136,11 +144,12 @@ public static class MainScene
         // The player's card: figure on a little stage, flag, the nickname to edit.
         GameObject card = Panel(rt, m, "player card", new Vector2(-420f, -40f), new Vector2(720f, 820f), Card, 44f, 6f);
         Transform c = card.Transform;
-        Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
+        GameObject stage = Panel(rt, c, "stage", new Vector2(0f, -110f), new Vector2(380f, 64f), new Color32(40, 60, 110, 40), 32f);
         // The copy is placed at (-20, -190) inside its holder: the holder sits so the feet land on the stage.
         menu.barAvatarStart = Holder(rt, c, "barAvatarStart", new Vector2(0f, -110f), GlobalStartScript.StartAvatarPosition, zoom);
         menu.baseFlag = Picture(rt, c, "baseFlag", new Vector2(230f, 300f), new Vector2(150f, 100f), null);
-        Label(rt, c, "nickname caption", new Vector2(0f, -200f), russian ? "Ваш ник" : "Your nickname", 46f, SoftInk, new Vector2(600f, 64f));
+        WardrobePanel.Entrances(rt, stage.Transform, menu.baseFlag, wardrobe);
+        Label(rt, c, "nickname caption", new Vector2(0f, -200f), new Phrase("Your nickname", "Ваш ник"), 46f, SoftInk, new Vector2(600f, 64f));
         menu.nickNameText = Group(rt, c, "nickNameText", new Vector2(0f, -300f));
         menu.nickNameText.AddComponent(new InputField
         {
@@ -158,8 +167,8 @@ public static class MainScene
         menu.arenaTextRus = Label(rt, g, "arenaTextRus", new Vector2(-190f, 150f), "АРЕНА", 46f, SoftInk, new Vector2(300f, 64f));
         GameObject badge = Panel(rt, g, "badge", new Vector2(-190f, 10f), new Vector2(200f, 200f), Accent, 100f, 8f, AccentDark);
         menu.arenaText = Label(rt, badge.Transform, "arenaText", Vector2.Zero, "0", 110f, Color32.White, new Vector2(200f, 160f), shadow: true);
-        menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 80f), "0/1", 64f, Ink, new Vector2(300f, 90f));
-        menu.winLoseProgress = Group(rt, g, "winLoseProgress", new Vector2(150f, 0f));
+        menu.winLoseText = Label(rt, g, "winLoseText", new Vector2(150f, 50f), "0/1", 64f, Ink, new Vector2(300f, 90f));
+        menu.winLoseProgress = Group(rt, g, "winLoseProgress", new Vector2(150f, -20f));
         menu.winLoseProgress.AddComponent(new Slider
         {
             Size = new Vector2(340f, 38f),
@@ -176,16 +185,17 @@ public static class MainScene
             menu.helpTextEng[i] = Label(rt, g, "helpTextEng" + i, new Vector2(0f, -160f), helpEng[i], 46f, SoftInk, new Vector2(740f, 70f));
             menu.helpTextRus[i] = Label(rt, g, "helpTextRus" + i, new Vector2(0f, -160f), helpRus[i], 46f, SoftInk, new Vector2(740f, 70f));
         }
+        RecordsPage.ArenaParts(rt, g, records, russian);
 
         // Friends on one machine: a smaller way in under GO, to the party lobby. Made before GO, so
-        // Tab from GO comes round to the nickname as it always has; Down from GO reaches it.
+        // Tab from GO comes round, by the options gear, to the player's card (its figure, its flag, the nickname); Down from GO reaches it.
         // It keeps clear of GO's focus ring.
         GameObject party = Button(rt, m, "partyButton", new Vector2(420f, -470f), new Vector2(360f, 84f), Calm, CalmDark, () =>
         {
             menu.PlaySound(GlobalStartScript.SoundButton);
             rt.LoadScene(SceneNames.Party);
         });
-        Label(rt, party.Transform, "partyText", Vector2.Zero, Party.PartyText.Party(russian), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
+        Label(rt, party.Transform, "partyText", Vector2.Zero, new Phrase(Party.PartyText.Party(false), Party.PartyText.Party(true)), 48f, Color32.White, new Vector2(340f, 70f), shadow: true);
 
         GameObject go = Button(rt, m, "goButton", new Vector2(420f, -285f), new Vector2(560f, 180f), Go, GoDark, menu.GoButtonPressed);
         menu.goTextEng = Label(rt, go.Transform, "goTextEng", Vector2.Zero, "GO!", 100f, Color32.White, new Vector2(520f, 150f), shadow: true);

@@ -4,6 +4,7 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -22,10 +23,14 @@ internal static class MainSceneDialogs
     private static readonly string[] MonthsRus =
         ["Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь"];
 
-    private static string Say(bool russian, string english, string russianText) => russian ? russianText : english;
+    /// <summary>
+    /// Both texts, not the one of the moment: a label made of them says the other when the player
+    /// switches the language. <paramref name="russian"/> is not needed for that; the builders' calls read as they always did.
+    /// </summary>
+    private static Phrase Say(bool russian, string english, string russianText) => new(english, russianText);
 
     /// <summary>A panel hidden until its controller opens it: the dimmed backdrop, and the card of the given size at its centre.</summary>
-    private static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
+    internal static (GameObject Panel, Transform Card) Modal(Runtime rt, Transform canvas, string name, Vector2 cardSize)
     {
         GameObject panel = Group(rt, canvas, name);
         panel.SetActive(false);
@@ -74,21 +79,20 @@ internal static class MainSceneDialogs
         Panel(rt, c, "lists", new Vector2(40f, listY), new Vector2(800f, 500f), new Color32(236, 241, 252), 30f);
         Panel(rt, c, "centre band", new Vector2(40f, listY), new Vector2(780f, ScrollScript.elementHeight + 6f), new Color32(255, 164, 36, 70), 26f, 3f, new Color32(255, 164, 36, 160));
 
-        string[] monthTexts = new string[13];
-        string[] months = russian ? MonthsRus : MonthsEng;
-        monthTexts[0] = months[0];
+        var monthTexts = new Phrase[13];
+        monthTexts[0] = new Phrase(MonthsEng[0], MonthsRus[0]);
         monthTexts[ScrollScript.bannedMonth] = Say(russian, "Month", "Месяц");
         for (int m = 1; m < 12; m++)
-            monthTexts[m + 1] = months[m];
+            monthTexts[m + 1] = new Phrase(MonthsEng[m], MonthsRus[m]);
 
         int lastYear = rt.Services.GetOrNull<TimeProvider>()?.GetLocalNow().Year ?? 2026;
         lastYear = Math.Max(lastYear, 2006);
-        var yearTexts = new List<string>();
+        var yearTexts = new List<Phrase>();
         for (int y = ScrollScript.FirstYear; y < 2000; y++)
-            yearTexts.Add(y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yearTexts.Add(Number(y));
         yearTexts.Add(Say(russian, "Year", "Год"));
         for (int y = 2000; y <= lastYear; y++)
-            yearTexts.Add(y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yearTexts.Add(Number(y));
 
         (GameObject monthList, GameObject mContent, GameObject[] monthes) = PickerList(rt, c, "months", new Vector2(-120f, listY), 440f, monthTexts, ScrollScript.bannedMonth);
         (_, GameObject yContent, GameObject[] years) = PickerList(rt, c, "years", new Vector2(270f, listY), 300f, [.. yearTexts], ScrollScript.bannedYear);
@@ -111,8 +115,14 @@ internal static class MainSceneDialogs
         Scope(dialog, monthList, quit.Open, submit: ok);
     }
 
+    private static Phrase Number(int n)
+    {
+        string text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new Phrase(text, text);
+    }
+
     /// <summary>A snapping list of one-line entries, opened on its placeholder so a choice must be made.</summary>
-    private static (GameObject List, GameObject Content, GameObject[] Entries) PickerList(Runtime rt, Transform parent, string name, Vector2 at, float width, string[] texts, int placeholder)
+    private static (GameObject List, GameObject Content, GameObject[] Entries) PickerList(Runtime rt, Transform parent, string name, Vector2 at, float width, Phrase[] texts, int placeholder)
     {
         GameObject list = Group(rt, parent, name, at);
         GameObject content = Group(rt, list.Transform, name + " content");

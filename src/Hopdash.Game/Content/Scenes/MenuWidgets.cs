@@ -2,6 +2,8 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Scenes;
 
@@ -71,6 +73,16 @@ internal static class MenuWidgets
         return go;
     }
 
+    /// <summary>A label in the language of now that says its text again when the language changes; its box holds either language.</summary>
+    public static GameObject Label(Runtime rt, Transform parent, string name, Vector2 at, Phrase text, float size, Color32 colour,
+        Vector2? box = null, TextAlignment align = TextAlignment.Center, bool shadow = false)
+    {
+        GameObject go = Label(rt, parent, name, at, text.English, size, colour,
+            box ?? new Vector2(MathF.Max(200f, text.LongerLength * size * 0.62f), size * 1.6f), align, shadow);
+        Wording.In(rt).Say(go.GetComponent<TextLabel>()!, text);
+        return go;
+    }
+
     /// <summary>A rounded button with a darker rim, bound to <paramref name="onClick"/>.</summary>
     public static GameObject Button(Runtime rt, Transform parent, string name, Vector2 at, Vector2 size, Color32 colour, Color32 rim, Action onClick)
     {
@@ -117,6 +129,15 @@ internal static class MenuWidgets
         var swallow = catcher.AddComponent(new Button { Size = reach, Navigable = false });
         swallow.Look = swallow.Look with { HoverScale = 1f, PressedScale = 1f };
         swallow.AddListener(static () => { });
+    }
+
+    /// <summary>A page's Back button, held at the window's top left where the menu's logo is.</summary>
+    public static GameObject PageBack(Runtime rt, Transform page, string name, Phrase caption, Action onBack)
+    {
+        GameObject back = Button(rt, page, name, new Vector2(-740f, 462f), new Vector2(300f, 96f), Calm, CalmDark, onBack);
+        back.AddComponent(new Presentation.ScreenAnchor { Anchor = new Vector2(-1f, 1f), Offset = new Vector2(220f, -78f) });
+        Label(rt, back.Transform, "caption", Vector2.Zero, caption, 50f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        return back;
     }
 
     /// <summary>Make a panel a focus scope: <paramref name="first"/> focused when it opens, <paramref name="back"/> on Esc or B.</summary>

@@ -38,7 +38,7 @@ public static class PartyLobbyScene
         GameObject title = Label(rt, canvas, "title", new Vector2(0f, 462f), PartyText.Title(ru), 92f, Color32.White, new Vector2(900f, 130f), shadow: true);
         var hints = new GameObject[3];
         for (int lines = 1; lines <= 3; lines++)
-            hints[lines - 1] = Label(rt, canvas, "join hint", new Vector2(0f, 376f), PartyText.JoinHint(ru, lines), 42f, Color32.White, new Vector2(1800f, 56f * lines), shadow: true);
+            hints[lines - 1] = Label(rt, canvas, "join hint", new Vector2(0f, 376f), PartyText.JoinHint(ru, lines, KeyBindings.Of(rt).PartyJump), 42f, Color32.White, new Vector2(1800f, 56f * lines), shadow: true);
         GameObject pads = Label(rt, canvas, "pads", new Vector2(0f, 322f), "", 42f, new Color32(220, 232, 255), new Vector2(1200f, 56f));
         lobby.padsText = pads.GetComponent<TextLabel>();
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Shared;
 
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
@@ -12,7 +14,8 @@ namespace Hopdash.Game.Content.Scenes;
 /// <summary>The race's pause card on a canvas of its own, over the race and under the notices.</summary>
 public static class PauseCard
 {
-    public static RacePause Build(Runtime rt, GlobalScript race, bool ru)
+    /// <param name="withOptions">The card offers the options screen (the solo race's does; a party race's keeps to its three buttons).</param>
+    public static RacePause Build(Runtime rt, GlobalScript race, bool ru, bool withOptions = true)
     {
         GameObject canvasObj = rt.CreateObject("Pause Canvas");
         canvasObj.AddComponent(new Canvas { SortingOrder = 100 });
@@ -27,16 +30,24 @@ public static class PauseCard
         GameObject catcher = Element(rt, "click catcher", c, 0, 0);
         catcher.AddComponent(new Button { Size = new Vector2(reachW, reachH), Navigable = false, Look = ButtonLook.Default with { HoverScale = 1f, PressedScale = 1f } })
             .AddListener(static () => { });
-        Panel(rt, "card", c, 0, 0, 760, 600, new Color32(24, 30, 52, 240), 44);
-        Label(rt, c, 0, 210, ru ? "Пауза" : "Paused", 84, Gold, width: 700, name: "title");
+        // A fourth button, Options, makes the card taller by a button's step.
+        float grow = withOptions ? 140 : 0;
+        Panel(rt, "card", c, 0, 0, 760, 600 + grow, new Color32(24, 30, 52, 240), 44);
+        Label(rt, c, 0, 210 + grow / 2, new Phrase("Paused", "Пауза"), 84, Gold, width: 700, name: "title");
 
         var pause = new RacePause { card = card, race = race };
         if (ru)
             (pause.soundOnText, pause.soundOffText) = ("Звук: вкл", "Звук: выкл");
-        Button resume = Button(rt, "resume", c, 0, 80, 520, 100, ru ? "Продолжить" : "Resume", new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
-        Button sound = Button(rt, "sound", c, 0, -60, 520, 100, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
+        Wording.In(rt).OnChange(r =>
+        {
+            (pause.soundOnText, pause.soundOffText) = r ? ("Звук: вкл", "Звук: выкл") : ("Sound: on", "Sound: off");
+            pause.ShowSound();
+        });
+        Button resume = Button(rt, "resume", c, 0, 80 + grow / 2, 520, 100, new Phrase("Resume", "Продолжить"), new Color32(72, 196, 96), new Color32(38, 146, 64), pause.Resume);
+        Button sound = Button(rt, "sound", c, 0, -60 + grow / 2, 520, 100, pause.soundOnText, new Color32(98, 132, 214), new Color32(64, 96, 176), pause.ToggleSound);
         pause.soundCaption = sound.GameObject.GetComponentInChildren<TextLabel>();
-        Button(rt, "quit", c, 0, -200, 520, 100, ru ? "Выйти в меню" : "Quit to menu", new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
+        Button? options = withOptions ? Button(rt, "options", c, 0, -130, 520, 100, OptionsText.OpenOptions, new Color32(98, 132, 214), new Color32(64, 96, 176), static () => { }) : null;
+        Button(rt, "quit", c, 0, -200 - grow / 2, 520, 100, new Phrase("Quit to menu", "Выйти в меню"), new Color32(255, 150, 40), new Color32(150, 70, 10), pause.QuitToMenu);
         card.AddComponent(new FocusScope { First = resume, Back = pause.Resume, Modal = true });
         // Mouse players pause here (keys and pads have Esc and Start): a round button at the top,
         // clear of the standings on the left and the coins on the right.
@@ -48,6 +59,8 @@ public static class PauseCard
         Panel(rt, "bar", button.Transform, 11, 0, 12, 36, Color32.White, 3);
         pause.button = button;
         canvasObj.AddComponent(pause);
+        if (options is not null)
+            OptionsScreen.ForPause(rt, canvasObj.Transform, options, pause);
         return pause;
     }
 

@@ -178,6 +178,7 @@ public partial class GlobalScript
                 if (places[p - 1] == 1)
                     ShowPlaceCaption(p);
             }
+            SceneUi.SetActive(coinsKeptText, true);
             SendEvent(AnalyticsEvents.LevelFail, raceArena);
         }
     }

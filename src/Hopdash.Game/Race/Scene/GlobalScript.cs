@@ -50,6 +50,10 @@ public partial class GlobalScript : Component
     public GameObject? finishTextEng;
     public GameObject?[] placeTextRus = new GameObject?[4];
     public GameObject?[] placeTextEng = new GameObject?[4];
+
+    /// <summary>The results' line on a loss, in the player's language: coins are kept only for a win.</summary>
+    public GameObject? coinsKeptText;
+
     public Vector3[] avasPositions = new Vector3[4];
     public Vector3[] avasScales = new Vector3[4];
     public int currentWins;

@@ -20,6 +20,9 @@ public sealed class RacePause : Component
     /// <summary>The round button that pauses by mouse; shown only while the race can pause.</summary>
     public GameObject? button;
 
+    /// <summary>The options screen the card opens; while it shows, Start and the lost focus leave the card alone.</summary>
+    public Menu.OptionsScript? options;
+
     /// <summary>The caption of the sound button, kept in step with the mute.</summary>
     public TextLabel? soundCaption;
     public string soundOnText = "Sound: on", soundOffText = "Sound: off";
@@ -42,6 +45,9 @@ public sealed class RacePause : Component
         SceneUi.SetActive(button, !IsPaused && RaceUnderWay);
         if (IsPaused)
         {
+            // Over the card the options screen has the keys (and its own Back).
+            if (options is { IsOpen: true })
+                return;
             // Esc and B belong to the card (they resume); Start toggles.
             if (input.GetKeyFirstDown(InputKey.GamepadStart))
             {
@@ -96,7 +102,7 @@ public sealed class RacePause : Component
             Mixer.For(Runtime).Paused = false;
     }
 
-    private void ShowSound()
+    internal void ShowSound()
     {
         if (soundCaption is not null)
             soundCaption.Text = SoundSwitch.IsMuted(Runtime) ? soundOffText : soundOnText;

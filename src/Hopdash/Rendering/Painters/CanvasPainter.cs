@@ -144,6 +144,8 @@ internal sealed class CanvasPainter(SpriteAtlas atlas, SpritePainter sprites, Te
             Button b => b.Size,
             InputField f => f.Size,
             ScrollList l => l.Size,
+            // Round the bar and its handle, which stands out past the bar's ends and edges.
+            Slider s => new Vector2(s.Size.X + s.Size.Y, s.Size.Y * 1.2f),
             _ => Vector2.Zero,
         };
         if (size == Vector2.Zero)

@@ -44,6 +44,17 @@ internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, DrawTa
         DrawAt(sprite, view.WorldToScreen(x, y), scale, t.Rotation, r.FlipX, r.FlipY, r.Color, ppu, extent, view, hiddenFrom);
     }
 
+    /// <summary>A renderer's fitting: at its offset from the object's place, upright and unscaled, in the renderer's colour.</summary>
+    public void DrawFitting(SpriteRenderer r, int index, float hiddenFrom, in FrameView view)
+    {
+        Fitting fitting = r.Fittings[index];
+        Sprite sprite = fitting.Sprite;
+        Vector3 pos = r.Transform.Position;
+        float extent = MathF.Max(sprite.Max.Length(), sprite.Min.Length()) * view.Ppu;
+        Vector2 at = view.WorldToScreen(pos.X + fitting.Offset.X, pos.Y + fitting.Offset.Y);
+        DrawAt(sprite, at, Vector3.One, 0f, false, false, r.Color, view.Ppu, extent, view, hiddenFrom);
+    }
+
     /// <summary>A sprite with its pivot at <paramref name="at"/> (screen pixels), <paramref name="pixelsPerUnit"/> pixels to its unit, skipped when none of its <paramref name="extent"/> is on the screen.</summary>
     public void DrawAt(Sprite sprite, Vector2 at, Vector3 scale, float rotation, bool flipX, bool flipY, Color32 tint, float pixelsPerUnit, float extent, in FrameView view, float hiddenFrom = float.MaxValue)
     {

@@ -16,6 +16,32 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_version_line_names_the_version_and_the_commit_of_the_checkout_it_was_built_from()
+    {
+        var output = new StringWriter();
+        int code = Hopdash.Cli.CommandLine.Run(["--version"], new InvocationConfiguration { Output = output });
+        Assert.Equal(0, code);
+        var info = new System.Diagnostics.ProcessStartInfo("git") { WorkingDirectory = Support.RepositoryFiles.Root, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "rev-parse", "--short=12", "HEAD" })
+            info.ArgumentList.Add(a);
+        string commit;
+        try
+        {
+            using var git = System.Diagnostics.Process.Start(info)!;
+            commit = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            if (git.ExitCode != 0)
+                commit = "unknown";
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            commit = "unknown";
+        }
+        Assert.Equal($"hopdash {Hopdash.Program.Version} (commit {commit}){Environment.NewLine}", output.ToString());
+        Assert.Matches(@"^\d+\.\d+\.\d+", Hopdash.Program.Version);
+    }
+
+    [Fact]
     public void A_bad_seed_is_a_usage_error_not_a_crash()
     {
         var output = new StringWriter();

@@ -119,16 +119,13 @@ public sealed class StartFaultTests : IDisposable
     private static (int Code, string Output, string[] Errors) Run(bool useLauncher, Action<IDictionary<string, string?>> environment, params string[] args)
     {
         ProcessStartInfo info = WindowProcess.Start("dotnet", launched: useLauncher);
-        info.ArgumentList.Add(typeof(Hopdash.Program).Assembly.Location);
+        info.ArgumentList.Add(WindowProcess.Program);
         foreach (string a in args)
             info.ArgumentList.Add(a);
         environment(info.Environment);
-        using Process p = Process.Start(info)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not finish");
-        string[] errors = err.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        (int code, string output, string err) = WindowProcess.RunToEnd(info);
+        string[] errors = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.DoesNotContain(errors, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
-        return (p.ExitCode, output.Result, errors);
+        return (code, output, errors);
     }
 }

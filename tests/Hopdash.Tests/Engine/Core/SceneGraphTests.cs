@@ -124,6 +124,24 @@ public sealed class SceneGraphTests
         Assert.Equal(fresh.leaf.InverseTransformPoint(new Vector3(2f, -3f, 0f)), read.leaf.InverseTransformPoint(new Vector3(2f, -3f, 0f)));
     }
 
+    [Theory]
+    [InlineData("a", "b,c,a")]
+    [InlineData("b", "a,c,b")]
+    [InlineData("c", "a,b,c")]
+    public void A_child_set_as_last_sibling_is_walked_last_and_the_others_keep_their_order(string moved, string expected)
+    {
+        var rt = new HeadlessHost().Runtime;
+        GameObject parent = rt.CreateObject("parent");
+        foreach (string name in new[] { "a", "b", "c" })
+            rt.CreateObject(name, parent.Transform).Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        Transform child = parent.Transform.Find(moved)!;
+        Vector3 before = child.Position;
+        child.SetAsLastSibling();
+        Assert.Equal(expected, string.Join(",", Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).GameObject.Name)));
+        Assert.Equal(before, child.Position);
+        Assert.Same(parent.Transform, child.Parent);
+    }
+
     [Fact]
     public void Children_are_walked_and_found_by_name()
     {

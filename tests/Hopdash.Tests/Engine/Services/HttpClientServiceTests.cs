@@ -132,4 +132,67 @@ public sealed class HttpClientServiceTests
         Assert.Equal(0, loop.StatusCode);
         Assert.NotNull(loop.Error);
     }
+
+    [Theory]
+    // The server drops the connection after the service's deadline has passed (its timer not yet
+    // fired, as on a machine whose threads are all busy) or before it: only the first is a time-out.
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task A_request_that_fails_after_its_deadline_is_a_time_out_however_the_failure_looks(bool blocking, bool pastDeadline)
+    {
+        var clock = new SteppedClock();
+        var handler = new DroppingHandler();
+        var host = new HeadlessHost();
+        var service = new HttpClientService(new HttpClient(handler), host.Runtime.MainThread, TimeSpan.FromSeconds(60), clock);
+        Task<(string? Error, bool TimedOut)> ended = blocking
+            ? Task.Run(() => (service.GetText("http://stall.test/", 10).Error, false))
+            : Answer(service.Get("http://stall.test/"), host);
+        await handler.Reached.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        if (pastDeadline)
+            clock.Advance(TimeSpan.FromSeconds(61));
+        handler.Drop.SetResult();
+        (string? error, bool timedOut) = await ended.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(pastDeadline ? "No answer within 60 s." : "The response ended prematurely.", error);
+        if (!blocking)
+            Assert.Equal(pastDeadline, timedOut);
+    }
+
+    private static async Task<(string? Error, bool TimedOut)> Answer(HttpGetRequest request, HeadlessHost host)
+    {
+        await request.Answered;
+        host.RunFrame();
+        return (request.Error, request.TimedOut);
+    }
+
+    /// <summary>A wall clock that moves only when told; its timers are the system's, so none fires in a test's time.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Interlocked.Read(ref _ticks);
+
+        public void Advance(TimeSpan by) => Interlocked.Add(ref _ticks, by.Ticks);
+    }
+
+    /// <summary>Takes a request, holds it until told, then fails as a connection the server closed does.</summary>
+    private sealed class DroppingHandler : HttpMessageHandler
+    {
+        public TaskCompletionSource Reached { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource Drop { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Reached.TrySetResult();
+            await Drop.Task;
+            throw new HttpRequestException("The response ended prematurely.");
+        }
+
+        protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            SendAsync(request, cancellationToken).GetAwaiter().GetResult();
+    }
 }

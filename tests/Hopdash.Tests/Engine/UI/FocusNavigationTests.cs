@@ -279,4 +279,27 @@ public sealed class FocusNavigationTests
     {
         protected internal override void Update() => look(Input);
     }
+
+    [Theory]
+    // keys with the focus on a slider at 0.47 (steps of 0.1) -> its value, what has the focus
+    [InlineData("Right", 0.5f, "volume")]                 // onto the next step, not 0.57
+    [InlineData("Left", 0.4f, "volume")]
+    [InlineData("Right Right Right Right Right Right", 1f, "volume")]   // held at its end
+    [InlineData("GamepadLeft GamepadLeft", 0.3f, "volume")]
+    [InlineData("Up", 0.47f, "C")]                         // Up and Down still leave it
+    [InlineData("Tab", 0.47f, "A")]
+    public void A_focused_slider_takes_left_and_right_for_its_value_and_up_down_and_tab_leave_it(string keys, float value, string focused)
+    {
+        var screen = new Screen();
+        GameObject go = screen.Host.Runtime.CreateObject("volume", screen.Root.Transform);
+        go.Transform.LocalPosition = new Vector3(-300, -400, 0);
+        var slider = go.AddComponent(new Slider { Size = new Vector2(400, 40), KeyStep = 0.1f, Value = 0.47f });
+        screen.Scope.First = slider;
+        screen.Host.RunFrame();
+        Assert.Equal("volume", screen.FocusName);
+        foreach (string k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            screen.Keys(Enum.Parse<InputKey>(k));
+        Assert.Equal(value, slider.Value, 4);
+        Assert.Equal(focused, screen.FocusName);
+    }
 }

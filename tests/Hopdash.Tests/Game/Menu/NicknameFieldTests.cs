@@ -51,21 +51,7 @@ public sealed class NicknameFieldTests
         Assert.Equal(field.Text, game.Store.GetString(StoredKeys.PlayerNickName));
     }
 
-    /// <summary>A click at a canvas point of the menu, pressed in one frame and let go in the next.</summary>
-    private static void Click(MenuGame game, Vector2 at)
-    {
-        foreach (bool down in new[] { true, false })
-        {
-            game.Host.At(game.Host.Frames, input =>
-            {
-                input.PointerPosition = Canvas.CanvasToScreen(at, input.ScreenSize);
-                input.PointerPressed = down;
-                input.PointerHeld = down;
-                input.PointerReleased = !down;
-            });
-            game.Host.RunFrame();
-        }
-    }
+    private static void Click(MenuGame game, Vector2 at) => game.Click(at);
 
     [Theory]
     // what the player does, one step after another; the name after it; whether the field is being edited

@@ -201,4 +201,26 @@ public sealed class PartyLobbyTests
         // The press that opened the lobby is no press in it: nobody joined on it.
         Assert.Equal(0, PartySession.Of(game.Runtime)!.Humans);
     }
+
+    [Fact]
+    public void A_player_s_jump_rebound_on_the_options_screen_joins_and_leaves_the_lobby_and_the_hint_names_it()
+    {
+        var game = PartyGame.Open();
+        KeyBindings bindings = KeyBindings.Of(game.Runtime);
+        Assert.True(bindings.TryBind(new BindingSlot(BindingGroup.Party, 0), InputKey.J, out _));
+        game.Host.LoadScene(SceneNames.Party);
+        game.Host.RunFrame();
+        Press(game, InputNames.Space);
+        Assert.Equal("- | - | - | -", Occupants(game.Party));
+        Press(game, InputNames.Key(InputKey.J));
+        Assert.Equal("J | - | - | -", Occupants(game.Party));
+        Press(game, InputNames.Enter);
+        Assert.Equal("J | Enter | - | -", Occupants(game.Party));
+        Press(game, InputNames.Key(InputKey.J));
+        Assert.Equal("- | Enter | - | -", Occupants(game.Party));
+        // The first line of the hint, whole, in the lobby as built.
+        TextLabel hint = game.Runtime.Objects.First(o => !o.IsDestroyed && o.Name == "join hint").GetComponent<TextLabel>()!;
+        Assert.Equal("Press J, Enter, Right Shift, L or a gamepad's A to join. Press again to leave.", hint.Text);
+        Assert.Equal("J, Enter, правый Shift, L или кнопка A геймпада: войти. Ещё раз: выйти.", PartyText.JoinHint(true, 1, bindings.PartyJump));
+    }
 }

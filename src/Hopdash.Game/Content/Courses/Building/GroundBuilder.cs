@@ -12,12 +12,14 @@ namespace Hopdash.Game.Content.Courses.Building;
 /// <summary>
 /// The ground and the fixed solids on it (boxes, fences, trampolines, stumps): their colliders,
 /// the earth and grass painted into the tile layers, and, once every line is placed, the pits
-/// and steps between the pieces of main ground and the bushes along the ground.
+/// and steps between the pieces of main ground, the ground's picture going on past both ends
+/// of the course, and the bushes along the ground.
 /// </summary>
 internal sealed class GroundBuilder
 {
     private readonly CoursePlacer _place;
     private readonly MarkBuilder _marks;
+    private readonly CourseFooting _footing;
     private readonly TileLayer[] _tiles;
     private readonly ThemeTint[] _tints;
     private readonly List<(float From, float To, float Top, float Bottom)> _mains;
@@ -26,10 +28,12 @@ internal sealed class GroundBuilder
 
     /// <param name="tiles">The four tile layers: ground, ground top, obstacles, bushes.</param>
     /// <param name="course">The whole course: every piece of main ground is known before the first is placed.</param>
-    public GroundBuilder(CoursePlacer place, MarkBuilder marks, TileLayer[] tiles, Course course)
+    /// <param name="footing">Where the course's wheels turn: a gap a wheel's well fills is earth, not a pit.</param>
+    public GroundBuilder(CoursePlacer place, MarkBuilder marks, TileLayer[] tiles, Course course, CourseFooting footing)
     {
         _place = place;
         _marks = marks;
+        _footing = footing;
         _tiles = tiles;
         _mains = course.Items.Where(IsMainGround).Select(i => (i.X, i.X + i.Number("w"), i.Y, i.Y - i.Number("h"))).ToList();
         _tints = new ThemeTint[tiles.Length];
@@ -106,7 +110,7 @@ internal sealed class GroundBuilder
         _slopeTops.Add((item.X + w, item.Y));
     }
 
-    private void PaintRect(float x0, float y0, float x1, float y1, int layer)
+    private void PaintRect(float x0, float y0, float x1, float y1, int layer, bool grass = true)
     {
         const float cell = CourseBuilder.Cell;
         int cx0 = (int)MathF.Floor(x0 / cell + 1e-4f), cx1 = (int)MathF.Ceiling(x1 / cell - 1e-4f);
@@ -117,7 +121,7 @@ internal sealed class GroundBuilder
             {
                 // Earth everywhere, the grass edge laid over the top row.
                 _tiles[layer].SetTile(cx, cy, LevelArt.EarthTile);
-                if (cy == cy1 - 1)
+                if (grass && cy == cy1 - 1)
                     _tiles[layer + 1].SetTile(cx, cy, LevelArt.GrassTile);
             }
         }
@@ -143,7 +147,8 @@ internal sealed class GroundBuilder
 
     /// <summary>
     /// Every gap in the main ground drawn as a pit: a dark shaft between two walls, and an
-    /// edge where the ground steps up or down so a step reads as one.
+    /// edge where the ground steps up or down so a step reads as one. A gap a wheel turns in is
+    /// earth round the wheel's well over its shaft: the well is the only hole there.
     /// </summary>
     public void AddPits()
     {
@@ -159,6 +164,9 @@ internal sealed class GroundBuilder
                 float top = MathF.Min(leftTop, rightTop);
                 GameObject pit = _place.Make("pit", GameObject.Untagged, new Vector3((leftEnd + rightStart) / 2f, top, 0f));
                 CoursePlacer.Picture(pit, SizedCourseArt.Pit(gap, CourseBuilder.GroundDepth), -30);
+                // Where a wheel's well fills the gap, earth covers the shaft round the well.
+                if (_footing.WellSpans(leftEnd, rightStart))
+                    PaintRect(leftEnd, top - CourseBuilder.GroundDepth, rightStart, top, 0, grass: false);
             }
             if (MathF.Abs(leftTop - rightTop) > 0.05f && !SlopeMeets(rightStart, rightTop))
             {
@@ -178,5 +186,27 @@ internal sealed class GroundBuilder
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The ground's picture on past the first and the last piece of main ground, <paramref name="reach"/>
+    /// each way at their heights, with bushes on it, so the widest view never shows where the
+    /// course stops. Only a picture: nothing there can be stood on.
+    /// </summary>
+    public void AddAprons(float reach)
+    {
+        if (MainTops.Count == 0)
+            return;
+        var (first, _, firstTop) = MainTops[0];
+        var (_, last, lastTop) = MainTops[0];
+        foreach (var span in MainTops)
+        {
+            if (span.To > last)
+                (last, lastTop) = (span.To, span.Top);
+        }
+        PaintRect(first - reach, firstTop - CourseBuilder.GroundDepth, first, firstTop, 0);
+        PaintRect(last, lastTop - CourseBuilder.GroundDepth, last + reach, lastTop, 0);
+        _groundTops.Add((first - reach, first, firstTop));
+        _groundTops.Add((last, last + reach, lastTop));
     }
 }

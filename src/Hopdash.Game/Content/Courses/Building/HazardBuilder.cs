@@ -8,9 +8,12 @@ using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Content.Courses.Building;
 
-/// <summary>What a runner must keep clear of: cannons and their bullets, toxic puddles, enemies.</summary>
-internal sealed class HazardBuilder(CoursePlacer place)
+/// <summary>What a runner must keep clear of: cannons (and what holds them up) and their bullets, toxic puddles, enemies.</summary>
+internal sealed class HazardBuilder(CoursePlacer place, CourseFooting footing)
 {
+    /// <summary>How far above the ground a cannon's lowest part may be and still stand on it.</summary>
+    public const float RestingGap = 0.08f;
+
     /// <summary>A bullet: a small flying trigger, no physics body, and the bullet's own rules.</summary>
     public static readonly Template BulletTemplate = new("Bullet", root =>
     {
@@ -25,9 +28,43 @@ internal sealed class HazardBuilder(CoursePlacer place)
         go.AddComponent(new Animator());
         int dir = item.Integer("dir");
         go.AddComponent(new CannonScript { bulletTemplate = BulletTemplate, cannonType = dir, cannonTime = item.Number("time") });
-        CoursePlacer.Picture(go, CourseArt.Cannon, 7);
-        // The barrel points where the bullets go.
+        SpriteRenderer picture = CoursePlacer.Picture(go, CourseArt.Cannon, 7);
         go.Transform.LocalRotation = dir switch { 2 => 180f, 3 => 90f, 4 => -90f, _ => 0f };
+        // The picture's barrel points right, its carriage under it: flipped so that with the
+        // turn above the barrel points where the bullets go and a flat cannon stands upright.
+        picture.FlipX = true;
+        picture.FlipY = dir is 2 or 3 or 4;
+        Mount(picture, item.X, item.Y, dir);
+    }
+
+    /// <summary>The lowest point of the cannon's picture under its pivot, turned as it is for <paramref name="dir"/>.</summary>
+    public static float Lowest(int dir) => dir switch
+    {
+        3 => -CourseArt.Cannon.Max.X,
+        4 => CourseArt.Cannon.Min.X,
+        _ => CourseArt.Cannon.Min.Y,
+    };
+
+    /// <summary>
+    /// What holds a cannon up: one firing down hangs from a gantry standing beside its line of
+    /// fire; any other stands on a post where its own carriage does not reach the ground.
+    /// </summary>
+    private void Mount(SpriteRenderer cannon, float x, float y, int dir)
+    {
+        if (dir == 3)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                if (footing.SurfaceBelow(x + side * MountArt.GantryReach, y) is float ground)
+                {
+                    cannon.Fit(MountArt.CannonGantry(y - ground, side), Vector2.Zero, 6);
+                    return;
+                }
+            }
+            return;
+        }
+        if (footing.SurfaceBelow(x, y) is float below && y + Lowest(dir) - below > RestingGap)
+            cannon.Fit(MountArt.CannonPost(y - below), Vector2.Zero, 6);
     }
 
     public void Toxic(CourseItem item) => CoursePlacer.Picture(place.Point(item, "toxic", Tags.Toxic), CourseArt.Toxic, 4);

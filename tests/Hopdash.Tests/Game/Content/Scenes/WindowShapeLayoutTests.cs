@@ -2,6 +2,7 @@ using System.Numerics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Input;
+using Hopdash.Engine.Platform;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Race.Scene;
@@ -29,31 +30,57 @@ public sealed class WindowShapeLayoutTests
     /// <summary>How far the focus ring reaches past its control with a little clear space, in the control's units (the lobby draws a ring of its own, snug).</summary>
     private const float Ring = 25f + 8f, LobbyRing = 14f;
 
-    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit"];
+    private static readonly string[] MenuScreens = ["start", "search", "message", "rate us", "birth date", "consent", "quit", "wardrobe", "buy", "flags", "records"];
 
     private static GameObject MenuScreen(MenuGame game, string screen)
     {
         GlobalStartScript m = game.Menu;
         QuitDialog quit = game.Runtime.Objects.Select(o => o.GetComponent<QuitDialog>()).First(q => q is not null)!;
+        WardrobeScript wardrobe = game.Runtime.Objects.Select(o => o.GetComponent<WardrobeScript>()).First(w => w is not null)!;
+        RecordsScript records = game.Runtime.Objects.Select(o => o.GetComponent<RecordsScript>()).First(r => r is not null)!;
+        wardrobe.Close();
+        records.Close();
         GameObject[] all = [m.globalStartObject!, m.globalSearchObject!, m.noInternetObject!, m.rateUsMenu!, m.oldMenu!, m.menuAccept!, quit.panel!];
-        GameObject shown = all[Array.IndexOf(MenuScreens, screen)];
+        int at = Array.IndexOf(MenuScreens, screen);
+        GameObject shown = at < all.Length ? all[at] : m.globalStartObject!;
         foreach (GameObject o in all)
             o.SetActive(o == shown);
+        // The pages open as a player opens them, filled from the store; a dialog of the wardrobe is measured on its own.
+        switch (screen)
+        {
+            case "wardrobe" or "buy" or "flags":
+                wardrobe.Open(null, atFlag: false);
+                if (screen == "buy")
+                    wardrobe.Press(wardrobe.Tiles.First(t => t!.State == LookState.ForSale)!.Look);
+                if (screen == "flags")
+                    wardrobe.OpenFlags();
+                shown = screen == "buy" ? wardrobe.Dialog! : screen == "flags" ? wardrobe.Flags!.Dialog : wardrobe.Page!;
+                break;
+            case "records":
+                records.Open();
+                shown = records.Page!;
+                break;
+        }
         game.Host.RunFrame();
         return shown;
     }
 
-    private static MenuGame Menu(int width, int height)
+    private static MenuGame Menu(int width, int height, SystemLanguage language = SystemLanguage.English)
     {
-        MenuGame game = MenuGame.Open(visit: false);
+        // Coins enough for a look, and a few arenas opened: the wardrobe and the records have something to show.
+        MenuGame game = MenuGame.Open(s =>
+        {
+            s.SetInt(StoredKeys.Coins, 1000);
+            s.SetInt(StoredKeys.CurrentArena, 20);
+        }, visit: false, language: language);
         game.Runtime.Input.ScreenSize = new Vector2(width, height);
         game.Visit();
         return game;
     }
 
-    private static (HeadlessHost Host, GlobalScript Race, GameObject[] Screens) Race(int width, int height)
+    private static (HeadlessHost Host, GlobalScript Race, GameObject[] Screens) Race(int width, int height, SystemLanguage language = SystemLanguage.English)
     {
-        (HeadlessHost host, GlobalScript race) = SoloRace.Start(3, 1);
+        (HeadlessHost host, GlobalScript race) = SoloRace.Start(3, 1, language);
         host.Runtime.Input.ScreenSize = new Vector2(width, height);
         host.RunSeconds(0.5);
         GameObject pause = host.Runtime.Objects.Select(o => o.GetComponent<RacePause>()).First(p => p is not null)!.GameObject;
@@ -187,6 +214,89 @@ public sealed class WindowShapeLayoutTests
         }
     }
 
+    /// <summary>The options screen's five pages, then the card that waits for a key and the two that ask before erasing, each shown alone.</summary>
+    private static IEnumerable<(string Name, GameObject Root)> OptionsScreens(HeadlessHost host, OptionsScript options)
+    {
+        options.Open();
+        for (int page = 0; page < options.pages.Length; page++)
+        {
+            options.ShowPage(page);
+            host.RunFrame();
+            yield return ("options page " + page, options.panel!);
+        }
+        options.keys!.Begin(new BindingSlot(BindingGroup.Party, 2));
+        host.RunFrame();
+        yield return ("key prompt", options.keys.prompt!);
+        options.keys.Cancel();
+        ProgressErasing erasing = options.GetComponent<ProgressErasing>()!;
+        foreach (GameObject ask in new[] { erasing.firstAsk!, erasing.secondAsk! })
+        {
+            ask.SetActive(true);
+            host.RunFrame();
+            yield return (ask.Name, ask);
+            ask.SetActive(false);
+        }
+        options.Close();
+        host.RunFrame();
+    }
+
+    private static OptionsScript OptionsOf(Runtime rt) =>
+        rt.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<OptionsScript>()).First(o => o is not null)!;
+
+    public static TheoryData<int, int, SystemLanguage> ShapesInBothLanguages()
+    {
+        var data = new TheoryData<int, int, SystemLanguage>();
+        foreach (SystemLanguage language in new[] { SystemLanguage.English, SystemLanguage.Russian })
+        {
+            foreach ((int w, int h) in new[] { (600, 900), (800, 600), (1280, 720), (1440, 900), (2560, 1080) })
+                data.Add(w, h, language);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesInBothLanguages))]
+    public void The_options_screen_over_the_menu_and_over_the_pause_card_is_inside_the_window_with_its_controls_apart(int width, int height, SystemLanguage language)
+    {
+        var screen = new Vector2(width, height);
+        MenuGame game = Menu(width, height, language);
+        MenuScreen(game, "start");
+        foreach ((string name, GameObject root) in OptionsScreens(game.Host, OptionsOf(game.Runtime)))
+            AssertInsideAndApart(root, screen, "menu " + name);
+        (HeadlessHost host, _, GameObject[] race) = Race(width, height, language);
+        RacePause pause = race[2].GetComponent<RacePause>()!;
+        pause.Pause();
+        foreach ((string name, GameObject root) in OptionsScreens(host, pause.options!))
+            AssertInsideAndApart(root, screen, "race " + name);
+    }
+
+    [Fact]
+    public void The_results_with_their_time_new_best_and_medal_are_inside_every_window_and_readable_at_800x600()
+    {
+        // Russian, the longer words, on a race that sets a new best.
+        (HeadlessHost host, GlobalScript race) = PilotedRace.ToResults(4, 11UL, Hopdash.Engine.Platform.SystemLanguage.Russian);
+        RaceRecordLines lines = race.globalFinalObject!.GetComponentInChildren<RaceRecordLines>()!;
+        Assert.True(lines.NewBest!.GameObject.ActiveInHierarchy && lines.MedalText!.GameObject.ActiveInHierarchy);
+        foreach ((int width, int height) in Shapes.Select(row => ((int)row[0], (int)row[1])))
+        {
+            var screen = new Vector2(width, height);
+            host.Runtime.Input.ScreenSize = screen;
+            host.RunFrame();
+            AssertInsideAndApart(race.globalFinalObject!, screen, "the results");
+            // The two blocks keep clear of the title between them.
+            Canvas canvas = Canvas.Of(lines.Transform)!;
+            float titleHalf = TextSize(race.finishTextRus!.GetComponent<TextLabel>()!).X / 2f * MathF.Abs(canvas.Place(race.finishTextRus!.Transform).Scale.X);
+            foreach (TextLabel label in (TextLabel[])[lines.TimeText!, lines.NewBest, lines.MedalText])
+            {
+                (Vector2 at, Vector2 scale) = canvas.Place(label.Transform);
+                float half = TextSize(label).X / 2f * MathF.Abs(scale.X);
+                Assert.True(MathF.Abs(at.X) - half > titleHalf, $"at {screen}: '{label.Text}' reaches the title");
+                if (width == 800)
+                    Assert.True(label.FontSize * MathF.Abs(scale.Y) * Canvas.ScaleFor(screen) >= SmallestSize, $"'{label.Text}' under 14 px");
+            }
+        }
+    }
+
     [Fact]
     public void No_text_of_the_menus_dialogs_lobby_or_race_is_drawn_under_14_pixels_in_an_800x600_window()
     {
@@ -205,9 +315,6 @@ public sealed class WindowShapeLayoutTests
             root.GetComponentsInChildren(labels);
             foreach (TextLabel label in labels)
             {
-                // The standings' rows are drawn by the standings themselves.
-                if (label.Transform.Parent?.Parent?.GameObject.Name == "Standings")
-                    continue;
                 float px = label.FontSize * MathF.Abs(canvas.Place(label.Transform).Scale.Y) * Canvas.ScaleFor(screen);
                 if (px < SmallestSize)
                     small.Add($"{root.Name}/{label.GameObject.Name} '{label.Text}' at {px:0.0} px");
@@ -221,6 +328,13 @@ public sealed class WindowShapeLayoutTests
             host.RunFrame();
             Check(root);
         }
+        MenuScreen(game, "start");
+        foreach ((_, GameObject root) in OptionsScreens(game.Host, OptionsOf(game.Runtime)))
+            Check(root);
+        MenuGame russian = Menu(800, 600, SystemLanguage.Russian);
+        MenuScreen(russian, "start");
+        foreach ((_, GameObject root) in OptionsScreens(russian.Host, OptionsOf(russian.Runtime)))
+            Check(root);
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 }

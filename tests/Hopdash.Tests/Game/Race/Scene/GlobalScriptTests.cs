@@ -210,6 +210,21 @@ public sealed class GlobalScriptTests
         Assert.Equal(29, level.Driver(1).playerFlagType);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 4 }, SystemLanguage.English, "")]
+    [InlineData(new[] { 2, 1, 3, 4 }, SystemLanguage.English, "Coins are kept only for a win")]
+    [InlineData(new[] { 4, 3, 2, 1 }, SystemLanguage.Russian, "Монеты сохраняются только при победе")]
+    [InlineData(new[] { 1, 4, 3, 2 }, SystemLanguage.Russian, "")]
+    public void The_results_of_a_loss_say_in_the_players_language_that_coins_are_kept_only_for_a_win(int[] order, SystemLanguage language, string line)
+    {
+        var level = new Level(s => s.SetInt(StoredKeys.CurrentArena, 5), language);
+        level.Finish(order);
+        GameObject note = level.Global.coinsKeptText!;
+        Assert.Equal(line.Length > 0, note.ActiveInHierarchy);
+        if (line.Length > 0)
+            Assert.Equal(line, SceneUi.GetText(note));
+    }
+
     [Fact]
     public void A_runner_still_25_units_before_the_line_is_revealed_five_seconds_later()
     {

@@ -111,6 +111,8 @@ public sealed class RacePauseTests
         race.Host.RunSeconds(6);
         race.Key(InputKey.Escape);
         race.Store.Writes.Clear();
+        // Resume, Sound, Options, then Quit to menu.
+        race.Key(InputKey.Down);
         race.Key(InputKey.Down);
         race.Key(InputKey.Down);
         race.Key(InputKey.Enter);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
+using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Menu;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Profile;
+using Hopdash.Game.Shared;
+
+using static Hopdash.Game.Content.Scenes.MenuWidgets;
+
+namespace Hopdash.Game.Content.Scenes;
+
+/// <summary>
+/// The records on the menu: on the arena card, its Records button and the arena's best time
+/// and medals; and the records page, the totals over a table of the arenas opened (two
+/// columns, or one in a tall window). Each line keeps its right end free for a button to race it.
+/// </summary>
+internal static class RecordsPage
+{
+    public static readonly Vector2 RowSize = new(680f, 56f);
+
+    private const int PerColumn = 11;
+    private const float RowStep = 64f, TallRowStep = 60f;
+
+    /// <summary>The arena card's part: the Records button at its top right, the best time and the medals over its help line.</summary>
+    public static void ArenaParts(Runtime rt, Transform card, RecordsScript records, bool russian)
+    {
+        GameObject open = Button(rt, card, "recordsButton", new Vector2(195f, 145f), new Vector2(300f, 76f), Calm, CalmDark, records.Open);
+        records.Entrance = open.GetComponent<Button>();
+        Picture(rt, open.Transform, "trophy", new Vector2(-112f, 0f), new Vector2(56f, 56f), Art.ProfileArt.Trophy);
+        Label(rt, open.Transform, "caption", new Vector2(30f, 0f), ProfileText.Both(ProfileText.Records), 46f, Color32.White, new Vector2(220f, 70f), shadow: true);
+
+        Picture(rt, card, "stopwatch", new Vector2(-30f, -82f), new Vector2(46f, 46f), Art.ProfileArt.Stopwatch);
+        records.ArenaBest = Label(rt, card, "arenaBest", new Vector2(112f, -82f), "—", 46f, Ink, new Vector2(220f, 64f), TextAlignment.Left).GetComponent<TextLabel>();
+        for (int i = 0; i < 3; i++)
+            records.CardMedals[i] = Picture(rt, card, "arenaMedal" + i, new Vector2(240f + 46f * i, -82f), new Vector2(46f, 46f), Art.ProfileArt.NoMedal).GetComponent<Image>();
+    }
+
+    public static void Build(Runtime rt, Transform canvas, GlobalStartScript menu, RecordsScript records, bool russian)
+    {
+        GameObject page = Group(rt, canvas, "records");
+        page.SetActive(false);
+        records.Menu = menu;
+        records.Page = page;
+        Transform p = page.Transform;
+        GameObject back = PageBack(rt, p, "recordsBack", ProfileText.Both(ProfileText.Back), records.Close);
+        Scope(page, back, records.Close);
+
+        GameObject table = Group(rt, p, "table");
+        Transform t = table.Transform;
+        GameObject title = Label(rt, t, "title", new Vector2(0f, 345f), ProfileText.Both(ProfileText.Records), 64f, Color32.White, new Vector2(900f, 90f), shadow: true);
+        GameObject medals = Panel(rt, t, "medal totals", new Vector2(-345f, 255f), new Vector2(620f, 84f), Card, 42f);
+        records.Golds = Total(rt, medals.Transform, -200f, Medal.Gold);
+        records.Silvers = Total(rt, medals.Transform, 0f, Medal.Silver);
+        records.Bronzes = Total(rt, medals.Transform, 200f, Medal.Bronze);
+        GameObject counts = Panel(rt, t, "race totals", new Vector2(345f, 255f), new Vector2(620f, 84f), Card, 42f);
+        records.RacesRun = Label(rt, counts.Transform, "races", new Vector2(-150f, 0f), "", 46f, Ink, new Vector2(300f, 70f)).GetComponent<TextLabel>();
+        records.Wins = Label(rt, counts.Transform, "wins", new Vector2(150f, 0f), "", 46f, Ink, new Vector2(300f, 70f)).GetComponent<TextLabel>();
+
+        var parts = new List<Transform> { title.Transform, medals.Transform, counts.Transform };
+        var tall = new List<Vector2> { new(0f, 720f), new(0f, 625f), new(0f, 530f) };
+        for (int a = 0; a < CourseLibrary.ArenaCount; a++)
+        {
+            int column = a / PerColumn, row = a % PerColumn;
+            RecordRow line = Row(rt, t, a, new Vector2(column == 0 ? -345f : 345f, 170f - RowStep * row));
+            records.Rows[a] = line;
+            parts.Add(line.Root.Transform);
+            tall.Add(new Vector2(0f, 440f - TallRowStep * a));
+        }
+        // Two columns while they fit; a tall window takes one.
+        table.AddComponent(new ScreenFit { Margin = 20f, TopRoom = MainScene.TopBand })
+            .Box(new Vector2(-690f, -505f), new Vector2(690f, 385f))
+            .Parts([.. parts])
+            .Or(new Vector2(-345f, -815f), new Vector2(345f, 765f), [.. tall]);
+    }
+
+    /// <summary>A medal's picture and how many arenas have it.</summary>
+    private static TextLabel Total(Runtime rt, Transform parent, float x, Medal medal)
+    {
+        Picture(rt, parent, medal + " picture", new Vector2(x - 36f, 2f), new Vector2(64f, 64f), Art.ProfileArt.For(medal));
+        return Label(rt, parent, medal + " count", new Vector2(x + 58f, 0f), "0", 50f, Ink, new Vector2(110f, 70f), TextAlignment.Left).GetComponent<TextLabel>()!;
+    }
+
+    /// <summary>An arena's line: its name at the left, the time, the three medals, and room at the right end.</summary>
+    private static RecordRow Row(Runtime rt, Transform parent, int arena, Vector2 at)
+    {
+        GameObject row = Panel(rt, parent, "arena" + arena, at, RowSize, Card, 24f);
+        Transform r = row.Transform;
+        TextLabel name = Label(rt, r, "name", new Vector2(-215f, 0f), "", 44f, Ink, new Vector2(220f, 56f), TextAlignment.Left).GetComponent<TextLabel>()!;
+        TextLabel time = Label(rt, r, "time", new Vector2(-5f, 0f), "", 44f, Ink, new Vector2(190f, 56f), TextAlignment.Right).GetComponent<TextLabel>()!;
+        var medals = new Image[3];
+        for (int i = 0; i < 3; i++)
+            medals[i] = Picture(rt, r, "medal" + i, new Vector2(135f + 46f * i, 0f), new Vector2(44f, 44f), Art.ProfileArt.NoMedal).GetComponent<Image>()!;
+        return new RecordRow(row, name, time, medals);
+    }
+}

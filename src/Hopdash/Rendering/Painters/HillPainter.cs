@@ -13,8 +13,12 @@ namespace Hopdash.Rendering.Painters;
 /// </summary>
 internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisposable
 {
-    /// <summary>While the scale keeps changing (a zoom), the band is drawn as geometry rather than its strip painted every frame.</summary>
-    private const int RepaintFrames = 30;
+    /// <summary>
+    /// Frames a scale must hold before a strip is painted for it: while it keeps changing (the
+    /// countdown's zoom, which shows the hills several times larger) the band is drawn as
+    /// geometry rather than a strip painted every frame, and a large one for a passing close-up.
+    /// </summary>
+    private const int SteadyFrames = 30;
 
     /// <summary>A strip not drawn for this many frames (its scene is gone) gives its texture back.</summary>
     private const int KeepFrames = 300;
@@ -24,7 +28,9 @@ internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisp
 
     private readonly ConditionalWeakTable<Sprite, StrongBox<ProfileBand?>> _profiles = new();
     private readonly List<HillStrip> _strips = new(2);
-    private readonly List<int> _paintedAt = new(2);
+    private readonly List<ProfileBand> _seen = new(2);
+    private readonly List<float> _seenScale = new(2);
+    private readonly List<int> _seenSince = new(2);
     private int _frame;
 
     /// <summary>The picture's profile, worked out the first time it is asked for; null for a picture that is not one.</summary>
@@ -76,21 +82,39 @@ internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisp
             _strips[at].UsedAt = _frame;
             return _strips[at];
         }
-        if (at >= 0 && _frame - _paintedAt[at] < RepaintFrames)
+        if (!Held(band, scale))
             return null;
-        HillStrip? painted = HillStrip.Paint(band, scale);
         if (at >= 0)
         {
             _strips[at].Dispose();
             _strips.RemoveAt(at);
-            _paintedAt.RemoveAt(at);
         }
+        HillStrip? painted = HillStrip.Paint(band, scale);
         if (painted is null)
             return null;
         painted.UsedAt = _frame;
         _strips.Add(painted);
-        _paintedAt.Add(_frame);
         return painted;
+    }
+
+    /// <summary>Whether the band has been drawn at <paramref name="scale"/> for the last <see cref="SteadyFrames"/> frames.</summary>
+    private bool Held(ProfileBand band, float scale)
+    {
+        int at = _seen.IndexOf(band);
+        if (at < 0)
+        {
+            _seen.Add(band);
+            _seenScale.Add(scale);
+            _seenSince.Add(_frame);
+            return false;
+        }
+        if (_seenScale[at] != scale)
+        {
+            _seenScale[at] = scale;
+            _seenSince[at] = _frame;
+            return false;
+        }
+        return _frame - _seenSince[at] >= SteadyFrames;
     }
 
     /// <summary>Gives back the strips no longer drawn; call once a frame.</summary>
@@ -103,7 +127,6 @@ internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisp
             {
                 _strips[i].Dispose();
                 _strips.RemoveAt(i);
-                _paintedAt.RemoveAt(i);
             }
         }
     }
@@ -113,6 +136,8 @@ internal sealed class HillPainter(PlainShaders shaders, DrawTally tally) : IDisp
         foreach (HillStrip strip in _strips)
             strip.Dispose();
         _strips.Clear();
-        _paintedAt.Clear();
+        _seen.Clear();
+        _seenScale.Clear();
+        _seenSince.Clear();
     }
 }

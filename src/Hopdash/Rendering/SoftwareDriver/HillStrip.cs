@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hopdash.Rendering.SoftwareDriver;
@@ -12,6 +13,9 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// </summary>
 internal sealed unsafe class HillStrip : IDisposable
 {
+    /// <summary>The most a strip's pixels may take (a 24-unit band at 1920x1080 takes about 1.5 MB).</summary>
+    private const long MaxBytes = 4L << 20;
+
     /// <summary>Pixels of room above the highest point and below the lowest.</summary>
     private const int Margin = 2;
 
@@ -69,10 +73,12 @@ internal sealed unsafe class HillStrip : IDisposable
         float left = top[0].X;
         int w = (int)MathF.Ceiling((top[^1].X - left) * scale) + 1;
         int h = (int)MathF.Ceiling((high - low) * scale) + 2 * Margin;
-        if (w <= 0 || h <= 0 || w > 8192 || h > 8192)
+        // Seen close up a band would take tens of megabytes: drawn as geometry instead.
+        if (w <= 0 || h <= 0 || (long)w * h * 4 > MaxBytes)
             return null;
         float topY = high + Margin / scale;
-        byte[] rgba = new byte[w * h * 4];
+        // Outside the collected heap: a large array would sit on it as garbage until a full collection.
+        byte* rgba = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
         int chunks = (w + ChunkWidth - 1) / ChunkWidth;
         int[] edgeFrom = new int[chunks], edgeTo = new int[chunks];
         Array.Fill(edgeFrom, h);
@@ -105,10 +111,14 @@ internal sealed unsafe class HillStrip : IDisposable
             }
         }
         Texture2D texture;
-        fixed (byte* data = rgba)
+        try
         {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(rgba);
         }
         if (texture.Id == 0)
             return null;

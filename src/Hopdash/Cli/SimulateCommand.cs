@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Hopdash.Engine.Replay;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
@@ -71,6 +72,8 @@ public static class SimulateCommand
                 Seed = seed,
                 BotPower = parse.GetValue(botPower),
                 PlayerSkill = parse.GetValue(playerSkill),
+                // Races on a data folder are kept there, as the game keeps its own.
+                Recorded = context is null ? null : r => ReplayShelf.InDataFolder(context.DataFolder).Keep(r),
             };
             output.WriteLine(RaceSimulator.Header);
             IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));

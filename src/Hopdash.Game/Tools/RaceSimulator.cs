@@ -61,17 +61,13 @@ public static class RaceSimulator
 
     private static SimulatedRace RunOne(int number, SimulationOptions options, IKeyValueStore store)
     {
-        ulong seed = options.Seed + (ulong)number * 7919UL;
-        var host = new HeadlessHost(seed, store: store);
+        var host = new HeadlessHost(options.Seed + (ulong)number * 7919UL, store: store);
         Runtime rt = host.Runtime;
         RaceReplay.Prepare(rt);
         WriteRoster(store, number);
         int arena = store.GetInt(StoredKeys.CurrentArena, 0);
         // From here on, what the race reads from the store is what a replay of it starts from.
-        var reads = new FirstReadStore(store);
-        rt.Store = reads;
-        var recorder = new InputRecorder();
-        rt.AddFrameStartHook(recorder);
+        var recorder = new RaceRecorder(host, arena);
         rt.LoadScene(SceneNames.Level);
 
         GlobalScript global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
@@ -88,23 +84,9 @@ public static class RaceSimulator
             watch.AfterFrame(f);
             finished = global.RaceOver || rt.ActiveSceneName == SceneNames.Main;
         }
-        recorder.Recording = false;
+        recorder.Stop();
         if (options.Recorded is { } recorded && !recorder.Overflowed)
-        {
-            recorded(new RaceRecording
-            {
-                GameVersion = RaceReplay.GameVersion,
-                Arena = arena,
-                UnixMilliseconds = options.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
-                Seed = seed,
-                StoredInts = new Dictionary<string, int>(reads.Ints),
-                StoredStrings = new Dictionary<string, string>(reads.Strings),
-                FrameTimes = recorder.CopyFrameTimes(),
-                Events = recorder.CopyEvents(),
-                Runners = watch.Runners(),
-                PlayerCoins = watch.PlayerCoins,
-            });
-        }
+            recorded(recorder.Recording(watch, options.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         double seconds = rt.Time.TimeSinceStart;
         int place = Array.IndexOf(PlacesOf(global), 1) + 1;
         int coins = player.totalCoins;

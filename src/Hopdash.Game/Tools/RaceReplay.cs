@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
-using Hopdash.Engine.Input;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.Replay;
 using Hopdash.Engine.Storage;
@@ -51,52 +50,10 @@ public static class RaceReplay
         if (rt.FindWithTag(Tags.GlobalRaceHub)?.GetComponent<GlobalScript>() is not { } global)
             throw new InvalidOperationException("the race scene did not load");
         var watch = new RaceWatch(global);
-        ReplayEvent[] events = recording.Events;
-        int next = 0;
-        int frameEvents = 0;
-        // Touches and the pointer go in as the recording host put them: after its keys.
-        host.BeforeFrame = (_, input) =>
-        {
-            for (int i = frameEvents; i < next; i++)
-            {
-                ReplayEvent e = events[i];
-                switch (e.Kind)
-                {
-                    case ReplayEventKind.Touch:
-                        input.AddTouch(new Touch(e.Finger, new System.Numerics.Vector2(e.X, e.Y), (TouchPhase)e.Code));
-                        break;
-                    case ReplayEventKind.PointerPressed:
-                        input.PointerPosition = new System.Numerics.Vector2(e.X, e.Y);
-                        input.PointerPressed = true;
-                        break;
-                    case ReplayEventKind.Focus:
-                        input.WindowFocused = e.Code != 0;
-                        break;
-                }
-            }
-        };
+        var feeder = new ReplayFeeder(host, recording);
         for (int f = 0; f < recording.FrameTimes.Length; f++)
         {
-            frameEvents = next;
-            while (next < events.Length && events[next].Frame == f)
-            {
-                ReplayEvent e = events[next++];
-                var key = (InputKey)e.Code;
-                switch (e.Kind)
-                {
-                    case ReplayEventKind.KeyDown:
-                        host.HoldKey(key, true);
-                        break;
-                    case ReplayEventKind.KeyTap:
-                        host.PressKeysNextFrame(key);
-                        break;
-                    case ReplayEventKind.KeyUp:
-                        host.HoldKey(key, false);
-                        break;
-                }
-            }
-            host.FrameTime = recording.FrameTimes[f];
-            host.RunFrame();
+            feeder.RunFrame(f);
             watch.AfterFrame(f);
         }
         return new RaceOutcome(watch.Runners(), watch.PlayerCoins);

@@ -55,7 +55,18 @@ public static class ReplayCommand
                 continue;
             }
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            RaceOutcome outcome = RaceReplay.Play(recording);
+            RaceOutcome outcome;
+            try
+            {
+                outcome = RaceReplay.Play(recording);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The stored values come from the file: ones no race could start from are a file this game cannot play.
+                error.WriteLine($"{TerminalText.Printable(path)}: cannot be played: {TerminalText.Printable(e.Message.ReplaceLineEndings(" "))}");
+                code = 2;
+                continue;
+            }
             double ms = clock.Elapsed.TotalMilliseconds;
             if (RaceReplay.Difference(recording, outcome) is { } difference)
             {

@@ -78,6 +78,19 @@ public sealed class ReplayCommandTests : IDisposable
             Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         Assert.Equal(2, Run("replay", "--info", junk).Code);
+
+        // Sound as a file, but its stored values start no race this game has.
+        string nowhere = Path.Combine(_dir, "nowhere.hdreplay");
+        ReplayFile.Write(nowhere, new RaceRecording
+        {
+            GameVersion = Hopdash.Game.Tools.RaceReplay.GameVersion,
+            FrameTimes = [0.1f, 0.1f],
+            StoredInts = new Dictionary<string, int> { [Hopdash.Game.Shared.StoredKeys.CurrentArena] = 9999, [Hopdash.Game.Shared.StoredKeys.CurrentBotPower] = -5 },
+            Runners = [new ReplayRunner(-1, 0)],
+        });
+        (int c, string o, string e) = Run("replay", "--verify", nowhere);
+        Assert.True(c is 1 or 2, $"exit {c}: {o}{e}");
+        Assert.Single((o + e).Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Theory]

@@ -28,6 +28,7 @@ public static class Program
                 RaceScene.Report(course);
             PartyFrameReport.Run(arena: 13);
             PartyFrameReport.Run(arena: 20);
+            ReplayRecordingReport.Run();
             return 0;
         }
         if (args.Length > 0 && args[0] == "split")

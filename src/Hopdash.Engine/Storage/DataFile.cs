@@ -103,7 +103,10 @@ public static class DataFile
     /// Replace the file at <paramref name="path"/> with <paramref name="text"/>: written to a new
     /// file of a random name made exclusively beside it, flushed, then moved over it.
     /// </summary>
-    public static void WriteText(string path, string text)
+    public static void WriteText(string path, string text) => WriteBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Replace the file at <paramref name="path"/> with <paramref name="bytes"/>, as <see cref="WriteText"/> does.</summary>
+    public static void WriteBytes(string path, byte[] bytes)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
@@ -114,7 +117,7 @@ public static class DataFile
             // CreateNew fails on anything already there, a link included, so nothing outside is touched.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(new UTF8Encoding(false).GetBytes(text));
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
-using Hopdash.Engine.Platform;
+using Hopdash.Engine.Replay;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
 using Hopdash.Game.Race.Runner;
@@ -23,6 +23,12 @@ public sealed record SimulationOptions
 
     /// <summary>Game seconds after which an unfinished race is given up.</summary>
     public double RaceLimitSeconds { get; init; } = 240;
+
+    /// <summary>Given each race's recording (a replay of it) as the race ends, before the podium.</summary>
+    public Action<RaceRecording>? Recorded { get; init; }
+
+    /// <summary>Dates the recordings.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }
 
 /// <summary>One simulated race and the progress stored after it.</summary>
@@ -57,21 +63,30 @@ public static class RaceSimulator
     {
         var host = new HeadlessHost(options.Seed + (ulong)number * 7919UL, store: store);
         Runtime rt = host.Runtime;
-        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        rt.Services.Register(new LanguageService(SystemLanguage.English));
-        SceneCatalog.RegisterAll(rt);
-        if (!rt.HasScene(SceneNames.Main))
-            rt.RegisterScene(SceneNames.Main, _ => { });
+        RaceReplay.Prepare(rt);
         WriteRoster(store, number);
         int arena = store.GetInt(StoredKeys.CurrentArena, 0);
+        // From here on, what the race reads from the store is what a replay of it starts from.
+        var recorder = new RaceRecorder(host, arena);
         rt.LoadScene(SceneNames.Level);
 
         GlobalScript global = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
         PlayerMovement player = global.p1!.GetComponent<PlayerMovement>()!;
         var tapper = new TapPilot(player, options.PlayerSkill, new GameRandom(options.Seed * 31UL + (ulong)number));
         host.BeforeFrame = (_, input) => tapper.Feed(input);
+        var watch = new RaceWatch(global);
 
-        bool finished = host.RunUntil(() => global.RaceOver || rt.ActiveSceneName == SceneNames.Main, options.RaceLimitSeconds);
+        bool finished = false;
+        int limit = (int)Math.Ceiling(options.RaceLimitSeconds / host.FrameTime);
+        for (int f = 0; f < limit && !finished; f++)
+        {
+            host.RunFrame();
+            watch.AfterFrame(f);
+            finished = global.RaceOver || rt.ActiveSceneName == SceneNames.Main;
+        }
+        recorder.Stop();
+        if (options.Recorded is { } recorded && !recorder.Overflowed)
+            recorded(recorder.Recording(watch, options.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         double seconds = rt.Time.TimeSinceStart;
         int place = Array.IndexOf(PlacesOf(global), 1) + 1;
         int coins = player.totalCoins;

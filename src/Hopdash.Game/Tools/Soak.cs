@@ -55,6 +55,9 @@ public static class Soak
         rt.Services.Register<IHttpService>(new OnlineHttp(rt.MainThread));
         SceneCatalog.RegisterAll(rt);
         rt.LoadScene(SceneNames.Main);
+        // The menu takes its first frame before GO, as a player sees it first: that frame fills
+        // the start panel, the nickname among it, which the search hands to the race.
+        host.RunFrame();
 
         var results = new List<SoakLoop>();
         var problems = new List<string>();

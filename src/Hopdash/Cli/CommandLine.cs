@@ -54,6 +54,7 @@ public static class CommandLine
         RenderSoundsCommand.Register(root);
         RenderIconCommand.Register(root);
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
         CoursesCheckCommand.Register(root);
         CoursesStatsCommand.Register(root);
         ExportLayoutCommand.Register(root);

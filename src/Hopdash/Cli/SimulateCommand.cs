@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Hopdash.Engine.Replay;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
@@ -71,6 +72,8 @@ public static class SimulateCommand
                 Seed = seed,
                 BotPower = parse.GetValue(botPower),
                 PlayerSkill = parse.GetValue(playerSkill),
+                // Races on a data folder are kept there, as the game keeps its own.
+                Recorded = context is null ? null : r => Keep(ReplayShelf.InDataFolder(context.DataFolder), r, error),
             };
             output.WriteLine(RaceSimulator.Header);
             IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));
@@ -91,6 +94,19 @@ public static class SimulateCommand
         GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal, error);
         refused = context is null && refusal is not null;
         return context;
+    }
+
+    /// <summary>A replay that cannot be written (a full disk, a read-only folder) is one line; the races go on.</summary>
+    private static void Keep(ReplayShelf shelf, RaceRecording recording, TextWriter error)
+    {
+        try
+        {
+            shelf.Keep(recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"hopdash: a replay could not be kept in {shelf.Folder}: {e.Message.ReplaceLineEndings(" ")}");
+        }
     }
 
     /// <summary>Races that ran while their progress never reached the disk did not pass.</summary>

@@ -1,0 +1,47 @@
+namespace Hopdash.Engine.Replay;
+
+/// <summary>
+/// What makes one race happen again: the seed of a fresh game, the stored values the race read
+/// before it wrote them, each frame's time and each input event with its frame; and how the race
+/// ended, which a replay run must match.
+/// </summary>
+public sealed class RaceRecording
+{
+    public string GameVersion { get; init; } = "";
+
+    public int Arena { get; init; }
+
+    /// <summary>When the race was run, as Unix milliseconds (UTC).</summary>
+    public long UnixMilliseconds { get; init; }
+
+    public ulong Seed { get; init; }
+
+    /// <summary>Whole numbers the store held when the race first read them.</summary>
+    public IReadOnlyDictionary<string, int> StoredInts { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>Texts the store held when the race first read them.</summary>
+    public IReadOnlyDictionary<string, string> StoredStrings { get; init; } = new Dictionary<string, string>();
+
+    public float[] FrameTimes { get; init; } = [];
+
+    public ReplayEvent[] Events { get; init; } = [];
+
+    /// <summary>Runners 1 to 4 in order.</summary>
+    public ReplayRunner[] Runners { get; init; } = [];
+
+    public int PlayerCoins { get; init; }
+
+    public int FrameCount => FrameTimes.Length;
+
+    /// <summary>Game seconds the race ran, the frames' times added up.</summary>
+    public double Seconds
+    {
+        get
+        {
+            double sum = 0;
+            foreach (float t in FrameTimes)
+                sum += t;
+            return sum;
+        }
+    }
+}

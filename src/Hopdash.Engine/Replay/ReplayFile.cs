@@ -1,0 +1,258 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+using Hopdash.Engine.Storage;
+
+namespace Hopdash.Engine.Replay;
+
+/// <summary>
+/// The replay file: a header (magic, format, length), the recording, and a CRC-32 of all that
+/// comes before it, little-endian throughout. Reading refuses anything it cannot trust with one
+/// line, and never allocates more than the file holds: every count is checked against the bytes
+/// left before anything is made for it.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Format = 1;
+
+    /// <summary>Far beyond any race (four minutes at 120 frames a second take under 200 KB).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    public const string Extension = ".hdreplay";
+
+    private static ReadOnlySpan<byte> Magic => "HDRP"u8;
+
+    private const int HeaderBytes = 4 + 2 + 4;
+    private const int EventBytes = 4 + 1 + 1 + 1 + 4 + 4;
+    private const int RunnerBytes = 4 + 1;
+
+    /// <summary>A frame longer than this is no frame a host runs (hosts cap theirs far below).</summary>
+    public const float MaxFrameTime = 1f;
+
+    public static byte[] ToBytes(RaceRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            WriteShort(w, recording.GameVersion, byte.MaxValue);
+            w.Write(recording.Arena);
+            w.Write(recording.UnixMilliseconds);
+            w.Write(recording.Seed);
+            w.Write((ushort)recording.StoredInts.Count);
+            foreach ((string key, int value) in recording.StoredInts.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                WriteShort(w, key, byte.MaxValue);
+                w.Write(value);
+            }
+            w.Write((ushort)recording.StoredStrings.Count);
+            foreach ((string key, string value) in recording.StoredStrings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                WriteShort(w, key, byte.MaxValue);
+                WriteShort(w, value, ushort.MaxValue);
+            }
+            w.Write(recording.FrameTimes.Length);
+            foreach (float t in recording.FrameTimes)
+                w.Write(t);
+            w.Write(recording.Events.Length);
+            foreach (ReplayEvent e in recording.Events)
+            {
+                w.Write(e.Frame);
+                w.Write((byte)e.Kind);
+                w.Write(e.Code);
+                w.Write(e.Finger);
+                w.Write(e.X);
+                w.Write(e.Y);
+            }
+            w.Write((byte)recording.Runners.Length);
+            foreach (ReplayRunner r in recording.Runners)
+            {
+                w.Write(r.FinishFrame);
+                w.Write((byte)r.Place);
+            }
+            w.Write(recording.PlayerCoins);
+        }
+        var bytes = new byte[HeaderBytes + body.Length + 4];
+        Magic.CopyTo(bytes);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), Format);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(6), (int)body.Length);
+        body.GetBuffer().AsSpan(0, (int)body.Length).CopyTo(bytes.AsSpan(HeaderBytes));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)));
+        return bytes;
+    }
+
+    /// <summary>Write to a fresh file made exclusively beside <paramref name="path"/>, then move it over.</summary>
+    public static void Write(string path, RaceRecording recording) => DataFile.WriteBytes(path, ToBytes(recording));
+
+    /// <summary>Read a replay file; <see cref="ReplayFileException"/> (one line) for anything but a sound one.</summary>
+    public static RaceRecording Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            using FileStream stream = DataFile.OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = stream.Length;
+            if (length > MaxBytes)
+                throw new ReplayFileException($"{path}: {length.ToString(CultureInfo.InvariantCulture)} bytes is too big for a replay (at most {MaxBytes.ToString(CultureInfo.InvariantCulture)})");
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFileRefusedException)
+        {
+            throw new ReplayFileException($"{path}: {e.Message.ReplaceLineEndings(" ")}");
+        }
+        try
+        {
+            return FromBytes(bytes);
+        }
+        catch (ReplayFileException e)
+        {
+            throw new ReplayFileException($"{path}: {e.Message}");
+        }
+    }
+
+    public static RaceRecording FromBytes(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic))
+            throw new ReplayFileException("not a Hopdash replay (wrong magic)");
+        if (bytes.Length < HeaderBytes + 4)
+            throw new ReplayFileException($"truncated: {bytes.Length} bytes, shorter than a replay's header");
+        int format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (format != Format)
+            throw new ReplayFileException($"replay format {format}, this game reads format {Format}");
+        int declared = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
+        int held = bytes.Length - HeaderBytes - 4;
+        if (declared < 0 || declared > held)
+            throw new ReplayFileException($"truncated: declares {declared} bytes of race, holds {held}");
+        if (declared < held)
+            throw new ReplayFileException($"{held - declared} stray bytes after the race");
+        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]);
+        if (Crc32.Of(bytes[..^4]) != stored)
+            throw new ReplayFileException("damaged: the checksum does not match");
+        var r = new Reader(bytes.Slice(HeaderBytes, declared));
+        string version = r.Short(1);
+        int arena = r.Int();
+        long date = r.Long();
+        ulong seed = r.ULong();
+        int intCount = r.Count(2, 1 + 4, "stored numbers");
+        var ints = new Dictionary<string, int>(intCount, StringComparer.Ordinal);
+        for (int i = 0; i < intCount; i++)
+            ints[r.Short(1)] = r.Int();
+        int stringCount = r.Count(2, 1 + 2, "stored texts");
+        var strings = new Dictionary<string, string>(stringCount, StringComparer.Ordinal);
+        for (int i = 0; i < stringCount; i++)
+            strings[r.Short(1)] = r.Short(2);
+        int frameCount = r.Count(4, 4, "frames");
+        if (frameCount == 0)
+            throw new ReplayFileException("holds no frames");
+        var frames = new float[frameCount];
+        for (int i = 0; i < frameCount; i++)
+        {
+            float t = r.Float();
+            if (!(t >= 0f && t <= MaxFrameTime))
+                throw new ReplayFileException($"frame {i} lasts {t.ToString(CultureInfo.InvariantCulture)} s, not 0 to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}");
+            frames[i] = t;
+        }
+        int eventCount = r.Count(4, EventBytes, "input events");
+        var events = new ReplayEvent[eventCount];
+        int last = 0;
+        for (int i = 0; i < eventCount; i++)
+        {
+            var e = new ReplayEvent(r.Int(), (ReplayEventKind)r.Byte(), r.Byte(), r.Byte(), r.Float(), r.Float());
+            if (e.Frame < last || e.Frame >= frameCount)
+                throw new ReplayFileException($"input event {i} is in frame {e.Frame}, out of order or past the {frameCount} frames");
+            if (!Enum.IsDefined(e.Kind) || !float.IsFinite(e.X) || !float.IsFinite(e.Y))
+                throw new ReplayFileException($"input event {i} is of no kind this game knows");
+            last = e.Frame;
+            events[i] = e;
+        }
+        int runnerCount = r.Count(1, RunnerBytes, "runners");
+        var runners = new ReplayRunner[runnerCount];
+        for (int i = 0; i < runnerCount; i++)
+            runners[i] = new ReplayRunner(r.Int(), r.Byte());
+        int coins = r.Int();
+        if (!r.AtEnd)
+            throw new ReplayFileException("damaged: bytes left over after the race's end");
+        return new RaceRecording
+        {
+            GameVersion = version,
+            Arena = arena,
+            UnixMilliseconds = date,
+            Seed = seed,
+            StoredInts = ints,
+            StoredStrings = strings,
+            FrameTimes = frames,
+            Events = events,
+            Runners = runners,
+            PlayerCoins = coins,
+        };
+    }
+
+    private static void WriteShort(BinaryWriter w, string text, int maxBytes)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        if (utf8.Length > maxBytes)
+            throw new ArgumentException($"'{DataFile.Excerpt(text)}' is too long for a replay ({utf8.Length} bytes, at most {maxBytes})", nameof(text));
+        if (maxBytes <= byte.MaxValue)
+            w.Write((byte)utf8.Length);
+        else
+            w.Write((ushort)utf8.Length);
+        w.Write(utf8);
+    }
+
+    /// <summary>Reads the race's bytes, refusing any field that runs past them.</summary>
+    private ref struct Reader(ReadOnlySpan<byte> data)
+    {
+        private readonly ReadOnlySpan<byte> _data = data;
+        private int _at;
+
+        public readonly bool AtEnd => _at == _data.Length;
+
+        private ReadOnlySpan<byte> Take(int n)
+        {
+            if (n > _data.Length - _at)
+                throw new ReplayFileException("truncated: a field runs past the end of the race");
+            ReadOnlySpan<byte> s = _data.Slice(_at, n);
+            _at += n;
+            return s;
+        }
+
+        public byte Byte() => Take(1)[0];
+
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
+
+        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        /// <summary>A count of items each at least <paramref name="minBytes"/> long, refused when the bytes left cannot hold them.</summary>
+        public int Count(int width, int minBytes, string what)
+        {
+            long n = width switch
+            {
+                1 => Byte(),
+                2 => BinaryPrimitives.ReadUInt16LittleEndian(Take(2)),
+                _ => BinaryPrimitives.ReadUInt32LittleEndian(Take(4)),
+            };
+            long left = _data.Length - _at;
+            if (n * minBytes > left)
+                throw new ReplayFileException($"declares {n} {what}, but only {left} bytes are left for them");
+            return (int)n;
+        }
+
+        public string Short(int width)
+        {
+            int n = width == 1 ? Byte() : BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+            try
+            {
+                return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Take(n));
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new ReplayFileException("damaged: a text is not UTF-8");
+            }
+        }
+    }
+}

@@ -90,6 +90,9 @@ internal static class RaceFingerprint
                         h = Mix(h, Bits(rb.Position.X), Bits(rb.Position.Y));
                         h = Mix(h, Bits(rb.AngularVelocity), rb.IsAwake ? 1u : 0u);
                         break;
+                    case FlyingTrigger2D flying:
+                        h = Mix(h, Bits(flying.Velocity.X), Bits(flying.Velocity.Y));
+                        break;
                     case SpriteRenderer sr:
                         h = Mix(h, (sr.Visible ? 1UL : 0UL) | (ulong)sr.Color.R << 1 | (ulong)sr.Color.G << 9 | (ulong)sr.Color.B << 17 | (ulong)sr.Color.A << 25);
                         h = Mix(h, (uint)(sr.Sprite?.Name.Length ?? -1), sr.Sprite is { } s ? StableHash(s.Name) : 0u);

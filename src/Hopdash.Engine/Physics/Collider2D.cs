@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hopdash.Engine.Core;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,6 +28,7 @@ namespace Hopdash.Engine.Physics;
 public abstract class Collider2D : Component
 {
     private readonly List<Fixture> _fixtures = new(1);
+    private DistanceProxy[][] _pieces = [];
     private bool _isTrigger;
     private Vector2 _offset;
     private float _friction = 0.4f;
@@ -82,7 +84,16 @@ public abstract class Collider2D : Component
     public Rigidbody2D? AttachedRigidbody => _attached;
 
     /// <summary>True while the shape is in the world.</summary>
-    public bool IsInWorld => _fixtures.Count > 0;
+    public bool IsInWorld => _fixtures.Count > 0 || FlyingIndex >= 0;
+
+    /// <summary>Where the world lists this collider among its flying triggers; -1 for any other.</summary>
+    internal int FlyingIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Counts the times the shape left the world: a flying trigger that touched it before tells
+    /// a shape built again from the one it touched, as the library's contacts do.
+    /// </summary>
+    internal int Generation { get; private set; }
 
     internal int Id { get; set; }
 
@@ -126,31 +137,49 @@ public abstract class Collider2D : Component
         if (!IsLive)
             return;
         _world ??= PhysicsWorld.Of(Runtime);
+        if (this is FlyingTrigger2D flying)
+            _world.AddFlying(flying);
+        else
+            BuildInLibrary(_world);
+        if (_link is null)
+        {
+            _link = PhysicsLink.For(Transform);
+            _link.Add(this);
+            GameObject.LayerChanged += OnLayerChanged;
+        }
+    }
+
+    private void BuildInLibrary(PhysicsWorld world)
+    {
         _attached = FindRigidbody();
         if (_attached is not null)
         {
-            _body = _attached.EnsureBody(_world);
+            _body = _attached.EnsureBody(world);
             Transform bodyTransform = _attached.Transform;
             Vector3 p = bodyTransform.Position;
             SetFrame(new Vector2(p.X, p.Y), bodyTransform.Rotation);
         }
         else
         {
-            _body = _world.StaticBody;
+            _body = world.StaticBody;
             SetFrame(Vector2.Zero, 0f);
         }
-        if (_world.MeterLibraryBytes)
+        if (world.MeterLibraryBytes)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             BuildShapes();
-            _world.CountLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (world.HasFlyingTriggers)
+                MakePieces();
+            world.CountLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         else
         {
             BuildShapes();
+            if (world.HasFlyingTriggers)
+                MakePieces();
         }
         uint category = 1u << GameObject.Layer;
-        uint mask = _world.CollisionMatrix.MaskOf(GameObject.Layer);
+        uint mask = world.CollisionMatrix.MaskOf(GameObject.Layer);
         foreach (Fixture f in _fixtures)
         {
             f.Tag = this;
@@ -161,20 +190,49 @@ public abstract class Collider2D : Component
             f.CollidesWith = (Category)(int)mask;
         }
         _attached?.OnFixturesChanged();
-        _world.AddCollider(this);
+        world.AddCollider(this);
         RememberRelativePose();
-        if (_link is null)
+    }
+
+    /// <summary>
+    /// The library's outline of every piece of the shape (a chain has one a segment), made once
+    /// with the shape: a flying trigger measures its distance to them with the library's own
+    /// distance test, and making them during a race would allocate.
+    /// </summary>
+    internal void MakePieces()
+    {
+        if (_pieces.Length == _fixtures.Count)
+            return;
+        _pieces = new DistanceProxy[_fixtures.Count][];
+        for (int i = 0; i < _fixtures.Count; i++)
         {
-            _link = PhysicsLink.For(Transform);
-            _link.Add(this);
-            GameObject.LayerChanged += OnLayerChanged;
+            var shape = _fixtures[i].Shape;
+            var pieces = new DistanceProxy[shape.ChildCount];
+            for (int c = 0; c < pieces.Length; c++)
+                pieces[c] = new DistanceProxy(shape, c);
+            _pieces[i] = pieces;
         }
+    }
+
+    /// <summary>The outline of piece <paramref name="child"/> of <paramref name="fixture"/> (made by <see cref="MakePieces"/>).</summary>
+    internal ref readonly DistanceProxy Piece(Fixture fixture, int child)
+    {
+        int i = _fixtures.Count == 1 ? 0 : _fixtures.IndexOf(fixture);
+        return ref _pieces[i][child];
     }
 
     internal void RemoveFromWorld()
     {
+        if (FlyingIndex >= 0)
+        {
+            Generation++;
+            _world!.RemoveFlying((FlyingTrigger2D)this);
+            return;
+        }
         if (_fixtures.Count == 0)
             return;
+        Generation++;
+        _pieces = [];
         // Removing a fixture ends its touching contacts; the world records the trigger exits.
         foreach (Fixture f in _fixtures)
             _body!.Remove(f);
@@ -190,7 +248,8 @@ public abstract class Collider2D : Component
     /// <summary>The object (or a parent) moved by code.</summary>
     internal void OnTransformMoved()
     {
-        if (!IsInWorld)
+        // A flying trigger reads its object's place with every step.
+        if (_fixtures.Count == 0)
             return;
         if (_attached is null)
         {

@@ -61,7 +61,7 @@ internal sealed class OverlapIndex
                 for (int p = 0; p < fixture.ProxyCount; p++)
                 {
                     broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
-                    _joined.Add(new Entry { Fat = fat, Fixture = fixture });
+                    _joined.Add(new Entry { Fat = fat, Fixture = fixture, Child = fixture.Proxies[p].ChildIndex });
                 }
             }
             _changes++;
@@ -106,32 +106,8 @@ internal sealed class OverlapIndex
     /// </summary>
     public void Query(ref AABB box, int layerMask, QueryReportFixtureDelegate visit)
     {
+        VisitFixed(ref box, visit, null);
         IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
-        if (_changes >= ResortAfter)
-            Sort(broadPhase);
-
-        if (_entryCount > 0)
-        {
-            int first = Column(box.LowerBound.X), last = Column(box.UpperBound.X);
-            for (int col = first; col <= last; col++)
-            {
-                for (int e = _columnStart[col]; e < _columnStart[col + 1]; e++)
-                {
-                    ref Entry entry = ref _entries[e];
-                    // A fixture that left the static body has no proxy: the tree no longer holds it.
-                    if (AABB.TestOverlap(ref entry.Fat, ref box) && entry.Fixture.ProxyCount > 0)
-                        visit(entry.Fixture);
-                }
-            }
-        }
-        Span<Entry> joined = CollectionsMarshal.AsSpan(_joined);
-        for (int i = 0; i < joined.Length; i++)
-        {
-            ref Entry entry = ref joined[i];
-            if (AABB.TestOverlap(ref entry.Fat, ref box) && entry.Fixture.ProxyCount > 0)
-                visit(entry.Fixture);
-        }
-
         for (int layer = 0; layer < _onBodies.Length; layer++)
         {
             if ((layerMask & (1 << layer)) == 0)
@@ -145,6 +121,45 @@ internal sealed class OverlapIndex
             }
         }
     }
+
+    /// <summary>
+    /// Hand every piece of the fixed geometry whose fat box overlaps <paramref name="box"/> to
+    /// <paramref name="visit"/> with its child index (a chain's segment; a piece may come more than once).
+    /// </summary>
+    public void QueryFixedPieces(ref AABB box, PieceVisitor visit) => VisitFixed(ref box, null, visit);
+
+    /// <summary>The fixed geometry's candidates for <paramref name="box"/>, to one visitor or the other.</summary>
+    private void VisitFixed(ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
+    {
+        if (_changes >= ResortAfter)
+            Sort(_world.AetherWorld.ContactManager.BroadPhase);
+        if (_entryCount > 0)
+        {
+            int first = Column(box.LowerBound.X), last = Column(box.UpperBound.X);
+            for (int col = first; col <= last; col++)
+            {
+                for (int e = _columnStart[col]; e < _columnStart[col + 1]; e++)
+                    Visit(ref _entries[e], ref box, fixtures, pieces);
+            }
+        }
+        Span<Entry> joined = CollectionsMarshal.AsSpan(_joined);
+        for (int i = 0; i < joined.Length; i++)
+            Visit(ref joined[i], ref box, fixtures, pieces);
+    }
+
+    private static void Visit(ref Entry entry, ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
+    {
+        // A fixture that left the static body has no proxy: the tree no longer holds it.
+        if (!AABB.TestOverlap(ref entry.Fat, ref box) || entry.Fixture.ProxyCount == 0)
+            return;
+        if (pieces is not null)
+            pieces(entry.Fixture, entry.Child);
+        else
+            fixtures!(entry.Fixture);
+    }
+
+    /// <summary>The colliders on bodies of their own whose objects are on <paramref name="layer"/>.</summary>
+    public List<Collider2D> OnBodies(int layer) => _onBodies[layer];
 
     private static void VisitProxies(Fixture fixture, IBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
     {
@@ -170,7 +185,7 @@ internal sealed class OverlapIndex
             for (int p = 0; p < fixture.ProxyCount; p++)
             {
                 broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
-                _scratch.Add(new Entry { Fat = fat, Fixture = fixture });
+                _scratch.Add(new Entry { Fat = fat, Fixture = fixture, Child = fixture.Proxies[p].ChildIndex });
                 left = MathF.Min(left, fat.LowerBound.X);
                 right = MathF.Max(right, fat.UpperBound.X);
             }
@@ -223,5 +238,6 @@ internal sealed class OverlapIndex
     {
         public AABB Fat;
         public Fixture Fixture;
+        public int Child;
     }
 }

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IFixedStepHook
     private readonly TriggerTracker _triggers;
     private readonly QueryReportFixtureDelegate _queryCallback;
     private readonly OverlapIndex _overlapIndex;
+    private readonly FlyingTriggers _flying;
     private int _nextColliderId = 1;
     private int _queryStamp;
     private Vector2 _queryPoint;
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         _world.ContactManager.EndContact = _triggers.OnEndContact;
         _queryCallback = OnQueryFixture;
         _overlapIndex = new OverlapIndex(this);
+        _flying = new FlyingTriggers(this, _overlapIndex, _triggers);
         CollisionMatrix = new LayerCollisionMatrix();
         CollisionMatrix.Changed += RefreshFilters;
         runtime.Services.Register(this);
@@ -72,6 +74,12 @@ public sealed class PhysicsWorld : IFixedStepHook
 
     /// <summary>Fixtures of all fixed geometry (on the one shared static body).</summary>
     public int StaticFixtureCount => StaticBody.FixtureList.Count;
+
+    /// <summary>Flying triggers in the world now.</summary>
+    public int FlyingTriggerCount => _flying.Count;
+
+    /// <summary>Set once a flying trigger has joined: from then on every shape keeps the outlines they measure against.</summary>
+    internal bool HasFlyingTriggers { get; private set; }
 
     /// <summary>Steps taken.</summary>
     public long StepCount { get; private set; }
@@ -102,6 +110,8 @@ public sealed class PhysicsWorld : IFixedStepHook
             return;
         for (int i = 0; i < _active.Count; i++)
             _active[i].BeforeStep(dt, Gravity);
+        // Where the library's step begins: its contacts are updated before anything moves.
+        _flying.Meet();
         if (MeterLibraryBytes)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -115,6 +125,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         StepCount++;
         for (int i = 0; i < _active.Count; i++)
             _active[i].AfterStep();
+        _flying.Advance(dt);
         _triggers.Deliver();
     }
 
@@ -200,6 +211,21 @@ public sealed class PhysicsWorld : IFixedStepHook
         _colliders.Add(c);
         _overlapIndex.Added(c);
     }
+
+    internal void AddFlying(FlyingTrigger2D trigger)
+    {
+        if (trigger.Id == 0)
+            trigger.Id = _nextColliderId++;
+        if (!HasFlyingTriggers)
+        {
+            HasFlyingTriggers = true;
+            for (int i = 0; i < _colliders.Count; i++)
+                _colliders[i].MakePieces();
+        }
+        _flying.Add(trigger);
+    }
+
+    internal void RemoveFlying(FlyingTrigger2D trigger) => _flying.Remove(trigger);
 
     internal void OnLayerOrFilterChanged(Collider2D c)
     {

@@ -62,6 +62,17 @@ internal sealed class TriggerTracker
         _delivering.Clear();
     }
 
+    /// <summary>
+    /// A trigger pair that the library does not hold (a flying trigger and what it meets) begins
+    /// or ends touching: delivered with the step's events, as the library's pairs are.
+    /// </summary>
+    public void Record(Collider2D a, Collider2D b, bool enter)
+    {
+        if (a.Id > b.Id)
+            (a, b) = (b, a);
+        _pending.Add(new TriggerEvent(a, b, a.AttachedRigidbody?.GameObject, b.AttachedRigidbody?.GameObject, enter));
+    }
+
     private bool BeginContact(Contact contact)
     {
         if (Pair(contact, out Collider2D a, out Collider2D b, out long key))

@@ -10,10 +10,11 @@ namespace Hopdash.Bench;
 /// <c>hopdash bench</c>: whole-process figures the in-process benchmarks cannot give, set
 /// against a floor: a plain window (no multisampling) clearing itself and drawing one line of
 /// text each frame. It runs fresh copies of this program: timed starts from launch until the
-/// first frame is on the screen, then rounds of the floor and a race on the longest course
-/// (four runners, the pilot playing the player's runner, measured in the middle of the race),
-/// one after the other so that both see the same load on a shared machine. It prints the goals
-/// and exits with 1 when one is missed.
+/// first frame is on the screen, then rounds of the floor, a race on the longest course (four
+/// runners, the pilot playing the player's runner, measured in the middle of the race), a
+/// player's whole run (the menu, Go, the search and that race) and the same race held to 60
+/// frames a second, one after the other so that all see the same load on a shared machine.
+/// It prints the goals and exits with 1 when one is missed.
 /// </summary>
 public static class BenchCommand
 {
@@ -23,6 +24,7 @@ public static class BenchCommand
     public const double StartGoalMs = 1000;
     public const double CpuGoal = 2.0;
     public const double RssGoal = 1.5;
+    public const double PacingGoal = 1.5;
 
     public static Command Create()
     {
@@ -33,7 +35,7 @@ public static class BenchCommand
         var arena = new Option<int?>("--arena") { Description = "Race this arena (0 to 20) instead of the longest course" }.Within(0, 20);
         // The measured copies of the program are started with this; a person never needs it.
         var child = new Option<string?>("--child") { Hidden = true };
-        var command = new Command("bench", "Time the start to the first frame, and a race on the longest course against a plain window: CPU per frame and peak memory")
+        var command = new Command("bench", "Time the start to the first frame, and a race on the longest course against a plain window: CPU per frame, peak memory (of the race and of a whole run through the menu) and the frames' pacing at 60 a second")
         {
             runs, rounds, frames, shot, arena, child,
         };
@@ -52,6 +54,10 @@ public static class BenchCommand
                     });
                 case "race":
                     return BenchRace.Run(parse, n, parse.GetValue(shot), parse.GetValue(arena));
+                case "pace":
+                    return BenchRace.Run(parse, n, shot: null, parse.GetValue(arena), paced: true);
+                case "run":
+                    return BenchRun.Run(parse, n, parse.GetValue(arena));
                 case "floor":
                     return BenchFloor.Run(parse, n);
                 case null:
@@ -111,23 +117,29 @@ public static class BenchCommand
             var raceCpu = new List<double>(rounds);
             var floorRss = new List<double>(rounds);
             var raceRss = new List<double>(rounds);
+            var runRss = new List<double>(rounds);
+            var paceMedian = new List<double>(rounds);
+            var paceP99 = new List<double>(rounds);
+            List<string> arenaArgs = arena is int a ? ["--arena", a.ToString(CultureInfo.InvariantCulture)] : [];
             for (int round = 1; round <= rounds; round++)
             {
                 ChildResult floor = RunChild([.. passOn, "bench", "--child", "floor", "--frames", frameArg], out int floorCode);
-                List<string> raceArgs = [.. passOn, "bench", "--child", "race", "--frames", frameArg];
-                if (arena is int a)
-                    raceArgs.AddRange(["--arena", a.ToString(CultureInfo.InvariantCulture)]);
+                List<string> raceArgs = [.. passOn, "bench", "--child", "race", "--frames", frameArg, .. arenaArgs];
                 if (shot is not null && round == rounds)
                     raceArgs.AddRange(["--shot", shot]);
                 ChildResult race = RunChild(raceArgs, out int raceCode);
-                if (floorCode != 0 || raceCode != 0 || floor.CpuUs <= 0 || race.CpuUs <= 0)
+                ChildResult run = RunChild([.. passOn, "bench", "--child", "run", "--frames", frameArg, .. arenaArgs], out int runCode);
+                ChildResult pace = RunChild([.. passOn, "bench", "--child", "pace", "--frames", frameArg, .. arenaArgs], out int paceCode);
+                string? failed = floorCode != 0 || floor.CpuUs <= 0 ? "floor" : raceCode != 0 || race.CpuUs <= 0 ? "race"
+                    : runCode != 0 || run.RssMb <= 0 ? "whole run" : paceCode != 0 || pace.IntervalMedianMs <= 0 ? "race at 60 Hz" : null;
+                if (failed is not null)
                 {
-                    Console.Error.WriteLine("hopdash: a measured window did not run to its end.");
-                    foreach (string line in race.Lines)
+                    Console.Error.WriteLine(Invariant($"hopdash: the measured {failed} of round {round} did not run to its end (exit codes {floorCode}, {raceCode}, {runCode}, {paceCode})."));
+                    foreach (string line in race.Lines.Concat(run.Lines).Concat(pace.Lines))
                         Console.Error.WriteLine("  " + line);
                     return 1;
                 }
-                Console.Out.WriteLine(Invariant($"round {round}: floor {floor.CpuUs / 1000:F2} ms CPU per frame, {floor.RssMb:F0} MB peak; race {race.CpuUs / 1000:F2} ms, {race.RssMb:F0} MB; ratios {race.CpuUs / floor.CpuUs:F2} and {race.RssMb / floor.RssMb:F2}"));
+                Console.Out.WriteLine(Invariant($"round {round}: floor {floor.CpuUs / 1000:F2} ms CPU per frame, {floor.RssMb:F0} MB peak; race {race.CpuUs / 1000:F2} ms, {race.RssMb:F0} MB; ratios {race.CpuUs / floor.CpuUs:F2} and {race.RssMb / floor.RssMb:F2}; whole run {run.RssMb:F0} MB ({run.RssMb / floor.RssMb:F2}); at 60 Hz frames {pace.IntervalMedianMs:F2} ms apart, p99 {pace.IntervalP99Ms:F2} ms"));
                 if (round == rounds)
                 {
                     foreach (string line in race.Lines)
@@ -137,14 +149,21 @@ public static class BenchCommand
                 raceCpu.Add(race.CpuUs);
                 floorRss.Add(floor.RssMb);
                 raceRss.Add(race.RssMb);
+                runRss.Add(run.RssMb);
+                paceMedian.Add(pace.IntervalMedianMs);
+                paceP99.Add(pace.IntervalP99Ms);
             }
             double cpuRatio = Median(raceCpu) / Median(floorCpu);
             double rssRatio = Median(raceRss) / Median(floorRss);
-            Console.Out.WriteLine(Invariant($"medians over {rounds} round(s): floor {Median(floorCpu) / 1000:F2} ms CPU per frame, {Median(floorRss):F0} MB; race {Median(raceCpu) / 1000:F2} ms, {Median(raceRss):F0} MB"));
+            double runRatio = Median(runRss) / Median(floorRss);
+            double paceRatio = Median(paceP99) / Median(paceMedian);
+            Console.Out.WriteLine(Invariant($"medians over {rounds} round(s): floor {Median(floorCpu) / 1000:F2} ms CPU per frame, {Median(floorRss):F0} MB; race {Median(raceCpu) / 1000:F2} ms, {Median(raceRss):F0} MB; whole run {Median(runRss):F0} MB; at 60 Hz frame interval median {Median(paceMedian):F2} ms, p99 {Median(paceP99):F2} ms"));
             bool ok = true;
             ok &= Goal("start to first frame", start, StartGoalMs, "ms", "< ");
             ok &= Goal("race CPU per frame / floor", cpuRatio, CpuGoal, "x", "<= ");
             ok &= Goal("race peak RSS / floor", rssRatio, RssGoal, "x", "<= ");
+            ok &= Goal("whole run peak RSS / floor", runRatio, RssGoal, "x", "<= ");
+            ok &= Goal("frame interval at 60 Hz, p99 / median", paceRatio, PacingGoal, "x", "< ");
             return ok ? 0 : 1;
         }
         finally
@@ -182,6 +201,8 @@ public static class BenchCommand
         public double FirstFrameMs { get; set; } = -1;
         public double CpuUs { get; set; }
         public double RssMb { get; set; }
+        public double IntervalMedianMs { get; set; }
+        public double IntervalP99Ms { get; set; }
         public List<string> Lines { get; } = [];
     }
 
@@ -215,6 +236,9 @@ public static class BenchCommand
                     result.RssMb = kb / 1024.0;
                 else if (line.StartsWith(FrameBench.CpuMark, StringComparison.Ordinal) && double.TryParse(line.AsSpan(FrameBench.CpuMark.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out double us))
                     result.CpuUs = us;
+                else if (line.StartsWith(FrameBench.IntervalMark, StringComparison.Ordinal) && line[FrameBench.IntervalMark.Length..].Split(' ') is [var median, var p99]
+                    && double.TryParse(median, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) && double.TryParse(p99, NumberStyles.Float, CultureInfo.InvariantCulture, out double q))
+                    (result.IntervalMedianMs, result.IntervalP99Ms) = (m, q);
                 else
                     result.Lines.Add(line);
             }

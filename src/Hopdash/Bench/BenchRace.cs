@@ -17,13 +17,14 @@ internal static class BenchRace
     private const float RunSpeed = 4f;
     private const float Countdown = 3f;
 
-    public static int Run(ParseResult parse, int frames, string? shot, int? only = null)
+    /// <param name="paced">Hold the frames to 60 a second, as a player's window does, to measure the frames' pacing rather than their cost.</param>
+    public static int Run(ParseResult parse, int frames, string? shot, int? only = null, bool paced = false)
     {
         (int arena, float finish) = only is int a ? (a, FinishX(CourseLibrary.ForArena(a))) : LongestArena();
         // Start a few seconds before half-way, so the measured frames straddle the middle.
         double ahead = Math.Max(0, Countdown + finish / 2f / RunSpeed - frames / 60.0 / 2);
         Console.Out.WriteLine(BenchCommand.Invariant($"arena {arena} ({finish:F1} units), drawing from {ahead:F1} s of the scene"));
-        int code = WindowCommand.Run(parse, SceneNames.Level, frames, shot, bench: true, autoplay: true, arena: arena, fastForwardSeconds: ahead);
+        int code = WindowCommand.Run(parse, SceneNames.Level, frames, shot, bench: true, autoplay: true, arena: arena, fastForwardSeconds: ahead, paced: paced);
         GCMemoryInfo gc = GC.GetGCMemoryInfo();
         Console.Out.WriteLine(BenchCommand.Invariant($"managed heap: {GC.GetTotalMemory(false) / 1048576.0:F1} MB in use, {gc.HeapSizeBytes / 1048576.0:F1} MB heap, {gc.TotalCommittedBytes / 1048576.0:F1} MB committed, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)"));
         Console.Out.WriteLine(BenchCommand.PeakMark + BenchCommand.PeakRssKb().ToString(CultureInfo.InvariantCulture));

@@ -18,12 +18,15 @@ internal sealed class FrameBench
     /// <summary>The line the bench verb reads the process CPU figure from.</summary>
     public const string CpuMark = "bench: process cpu us per frame ";
 
-    private readonly List<double> _game = new(4096), _render = new(4096), _whole = new(4096);
+    /// <summary>The line the bench verb reads the frame interval's median and 99th percentile from, in ms.</summary>
+    public const string IntervalMark = "bench: frame interval ms median p99 ";
+
+    private readonly List<double> _game = new(4096), _render = new(4096), _whole = new(4096), _interval = new(4096);
     private readonly List<long> _gameBytes = new(4096), _libraryBytes = new(4096), _renderBytes = new(4096);
     private PhysicsWorld? _physics;
     private long _physicsBytes;
     private readonly List<int> _tiles = new(4096);
-    private long _t, _b, _frameStart;
+    private long _t, _b, _frameStart, _lastEnd;
     private TimeSpan _cpuAtSteady;
     private int _framesAtSteady = -1;
 
@@ -37,7 +40,15 @@ internal sealed class FrameBench
         _frameStart = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame() => _whole.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMicroseconds);
+    /// <summary>After the frame is presented (and, held to a rate, after the wait for its turn).</summary>
+    public void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _whole.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMicroseconds);
+        if (_lastEnd != 0)
+            _interval.Add(Stopwatch.GetElapsedTime(_lastEnd, now).TotalMicroseconds);
+        _lastEnd = now;
+    }
 
     public void BeginGame(Runtime runtime)
     {
@@ -76,6 +87,9 @@ internal sealed class FrameBench
         o.WriteLine(Invariant($"game frame CPU:   median {Percentile(_game, skip, 0.5):F1} us, p95 {Percentile(_game, skip, 0.95):F1} us; allocated {Mean(_gameBytes, skip):F1} B/frame by the game's code, {Mean(_libraryBytes, skip):F1} by the physics library"));
         o.WriteLine(Invariant($"renderer CPU:     median {Percentile(_render, skip, 0.5):F1} us, p95 {Percentile(_render, skip, 0.95):F1} us; allocated {Mean(_renderBytes, skip):F1} B/frame"));
         o.WriteLine(Invariant($"whole frame:      median {Percentile(_whole, skip, 0.5):F1} us (input, game, drawing, buffer swap)"));
+        int intervalSkip = Math.Min(_interval.Count / 4, SteadyFrom);
+        o.WriteLine(Invariant($"frame interval:   median {Percentile(_interval, intervalSkip, 0.5):F1} us, p99 {Percentile(_interval, intervalSkip, 0.99):F1} us, longest {Percentile(_interval, intervalSkip, 1):F1} us (present to present)"));
+        o.WriteLine(Invariant($"{IntervalMark}{Percentile(_interval, intervalSkip, 0.5) / 1000:F3} {Percentile(_interval, intervalSkip, 0.99) / 1000:F3}"));
         if (_framesAtSteady >= 0 && _game.Count > _framesAtSteady)
         {
             double cpu = (ProcessCpu() - _cpuAtSteady).TotalMicroseconds / (_game.Count - _framesAtSteady);

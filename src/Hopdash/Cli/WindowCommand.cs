@@ -29,7 +29,8 @@ public static class WindowCommand
 
     /// <param name="firstFrameDrawn">For the start-up bench: the window starts as a plain start does
     /// (sound on, real frame time), runs <paramref name="frames"/> frames and calls this after the first.</param>
-    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null, int? arena = null, double fastForwardSeconds = 0)
+    /// <param name="prepare">For the benches: called with the new runtime before its first scene, to set the store and add frame services.</param>
+    internal static int Run(ParseResult parse, string? scene, int? frames, string? screenshot, bool bench, bool autoplay = false, Action? firstFrameDrawn = null, int? arena = null, double fastForwardSeconds = 0, Action<Runtime, GameWindow>? prepare = null, bool paced = false)
     {
         bool plainStart = frames is null || firstFrameDrawn is not null;
         // Options are checked before anything is made on disk, and before the display: a bad value is a bad value anywhere.
@@ -76,6 +77,7 @@ public static class WindowCommand
             ScreenshotPath = screenshot,
             Bench = bench,
             FixedFrameTime = !plainStart,
+            Paced = paced,
             FirstFrameDrawn = firstFrameDrawn,
             FastForwardSeconds = fastForwardSeconds,
         };
@@ -93,6 +95,7 @@ public static class WindowCommand
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());
+                prepare?.Invoke(runtime, w);
             },
         };
         return window.Run(context, log, options);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hopdash.Engine.Rendering;
+using Hopdash.Rendering.SoftwareDriver;
 using Raylib_cs;
 
 namespace Hopdash.Rendering;
@@ -116,6 +117,15 @@ internal sealed class ProfileBand
             else if (yb < ya)
                 Triangle(xb, yb, cb, xa, lower, lowColour, xb, lower, lowColour);
         }
+        DrawRects(at, sx, sy, flipX, hiddenFrom, screenW);
+        Rlgl.End();
+        opaque(false);
+        DrawFeather(at, sx, sy, flipX, bottom, screenW);
+    }
+
+    /// <summary>The band's rectangles, inside a batch of triangles.</summary>
+    private void DrawRects(Vector2 at, float sx, float sy, bool flipX, float hiddenFrom, float screenW)
+    {
         for (int r = 0; r < Rects.Length; r++)
         {
             Shape rect = Rects[r];
@@ -128,12 +138,17 @@ internal sealed class ProfileBand
             Rlgl.CheckRenderBatchLimit(6);
             Quad(MathF.Max(x0, -1f), y0, rect.Fill, MathF.Min(x1, screenW + 1f), y0, rect.Fill, y1, rect.Fill, rect.Fill);
         }
-        Rlgl.End();
-        opaque(false);
+    }
+
+    /// <summary>The fading top edge of the segments on the screen, blended.</summary>
+    private void DrawFeather(Vector2 at, float sx, float sy, bool flipX, float bottom, float screenW)
+    {
         Rlgl.Begin(DrawMode.Triangles);
-        for (int i = first; i <= last; i++)
+        for (int i = 0; i + 1 < Top.Length; i++)
         {
             (float xa, float xb, Vector2 a, Vector2 b) = Segment(i, at.X, sx, flipX);
+            if (xb < 0f || xa > screenW)
+                continue;
             float ya = at.Y - a.Y * sy, yb = at.Y - b.Y * sy;
             if (ya >= bottom && yb >= bottom)
                 continue;
@@ -142,6 +157,69 @@ internal sealed class ProfileBand
             FeatherQuad(xa, ya, ca, xb, yb, cb);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Draws the band as <see cref="Draw"/> does, its part between the highest and the lowest
+    /// point from <paramref name="strip"/> (painted at this scale): in each of its chunks on the
+    /// screen the plain fill under the edge as a graded rectangle without blending, and only the
+    /// rows the edge crosses from the strip, blended through <paramref name="copy"/>.
+    /// </summary>
+    public void DrawFromStrip(HillStrip strip, Shader copy, Shader flat, Vector2 at, float sx, float sy, bool flipX, float hiddenFrom, float screenW, Action<bool> opaque)
+    {
+        float footY = at.Y - Foot * sy;
+        float bottom = MathF.Min(footY, hiddenFrom);
+        int width = strip.Texture.Width;
+        float stripTop = at.Y - strip.Top * sy;
+        float left = flipX ? at.X - (strip.Left + width / sx) * sx : at.X + strip.Left * sx;
+        if (left + width < 0f || left > screenW || stripTop >= bottom)
+            return;
+        // Texture rows are screen rows: the strip was painted at this scale.
+        float rowsPerPixel = strip.Texture.Height / ((strip.Top - strip.Bottom) * sy);
+        int firstChunk = Math.Max(0, (int)MathF.Floor(-left / HillStrip.ChunkWidth));
+        int lastChunk = Math.Min(strip.EdgeFrom.Length - 1, (int)MathF.Floor((screenW - left) / HillStrip.ChunkWidth));
+        opaque(true);
+        Raylib.BeginShaderMode(flat);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int k = firstChunk; k <= lastChunk; k++)
+        {
+            (float x0, float x1) = ChunkColumns(k, left, width, flipX);
+            float y0 = MathF.Max(stripTop + strip.EdgeTo[k] / rowsPerPixel, stripTop);
+            if (y0 >= bottom)
+                continue;
+            Rlgl.CheckRenderBatchLimit(6);
+            Color32 top = At(Foot + (footY - y0) / sy), low = At(Foot + (footY - bottom) / sy);
+            Quad(x0, y0, top, x1, y0, top, bottom, low, low);
+        }
+        DrawRects(at, sx, sy, flipX, hiddenFrom, screenW);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        opaque(false);
+        Raylib.BeginShaderMode(copy);
+        for (int k = firstChunk; k <= lastChunk; k++)
+        {
+            int from = strip.EdgeFrom[k], to = strip.EdgeTo[k];
+            float y0 = stripTop + from / rowsPerPixel, y1 = MathF.Min(stripTop + to / rowsPerPixel, bottom);
+            if (to <= from || y1 <= y0)
+                continue;
+            (float x0, float x1) = ChunkColumns(k, left, width, flipX);
+            // The chunk's columns of the texture; mirrored for a picture facing the other way.
+            float c0 = x0 - left, c1 = x1 - left;
+            var src = flipX
+                ? new Rectangle(width - c1, from, -(c1 - c0), (y1 - y0) * rowsPerPixel)
+                : new Rectangle(c0, from, c1 - c0, (y1 - y0) * rowsPerPixel);
+            Raylib.DrawTexturePro(strip.Texture, src, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Screen columns of chunk <paramref name="k"/> of a strip <paramref name="width"/> pixels wide whose left edge is at <paramref name="left"/>.</summary>
+    private static (float X0, float X1) ChunkColumns(int k, float left, int width, bool flipX)
+    {
+        // Chunks count from the picture's left end, which a mirrored picture shows at the right.
+        float a = k * HillStrip.ChunkWidth, b = MathF.Min(width, a + HillStrip.ChunkWidth);
+        return flipX ? (left + width - b, left + width - a) : (left + a, left + b);
     }
 
     /// <summary>Segment <paramref name="i"/>'s ends on the screen, left to right whichever way the picture faces.</summary>

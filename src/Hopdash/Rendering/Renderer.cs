@@ -10,7 +10,7 @@ namespace Hopdash.Rendering;
 
 /// <summary>
 /// Draws a frame from the engine's drawing data and nothing else, in this order: the scene's
-/// new pictures painted, the world's drawing list collected, the camera's sky, the world's
+/// new pictures painted (the last scene's given back first when a scene has loaded), the world's drawing list collected, the camera's sky, the world's
 /// sprites (hills among them) and tile layers in sorting order through the camera, then every
 /// canvas in canvas units, and last what the frame leaves to do (pictures committed to their
 /// pages, missing glyphs added, unused cell blocks given back). The painters each own what
@@ -28,12 +28,15 @@ public sealed class Renderer : IDisposable
     private readonly TilePainter _tiles;
     private readonly CellBlockPainter _blocks;
     private readonly CanvasPainter _canvases;
+    private readonly HillPainter _hills;
     private readonly TextPainter _text;
     private float _screenW, _screenH;
+    private int _sceneLoads = -1;
 
     public Renderer(TextDrawer text)
     {
         var hills = new HillPainter(_shaders, _tally);
+        _hills = hills;
         var flatTiles = new FlatTileCache(_atlas);
         _blocks = new CellBlockPainter(_atlas, flatTiles, _shaders, _tally);
         _tiles = new TilePainter(_atlas, flatTiles, new EarthPainter(_atlas, flatTiles, _blocks, _shaders, _tally), _tally);
@@ -83,6 +86,13 @@ public sealed class Renderer : IDisposable
     public void Draw(Runtime runtime)
     {
         RenderWorld world = RenderWorld.Of(runtime);
+        if (runtime.SceneLoads != _sceneLoads)
+        {
+            // Each scene's pictures live while it does.
+            if (_sceneLoads >= 0)
+                _atlas.Clear();
+            _sceneLoads = runtime.SceneLoads;
+        }
         _pictures.PaintNew(world, LargestScreen);
         _screenW = Raylib.GetScreenWidth();
         _screenH = Raylib.GetScreenHeight();
@@ -106,6 +116,7 @@ public sealed class Renderer : IDisposable
         _atlas.Commit();
         _text.AddMissingGlyphs();
         _blocks.DropUnused();
+        _hills.DropUnused();
     }
 
     private void DrawWorld(RenderWorld world, in FrameView view)
@@ -127,6 +138,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         _blocks.Dispose();
+        _hills.Dispose();
         _shaders.Dispose();
         _atlas.Dispose();
         Target?.Dispose();

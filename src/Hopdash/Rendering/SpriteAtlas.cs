@@ -52,6 +52,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly List<Sprite> _missing = new();
     private readonly List<float> _missingDensity = new();
     private readonly HashSet<Sprite> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _denser = new();
+    private readonly List<float> _denserDensity = new();
 
     public int Count => _slots.Count;
 
@@ -91,14 +93,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>
     /// The sprite's slot, painted at least <paramref name="shown"/> texels per unit (the most
     /// screen pixels a unit of it covers in the largest window) or at its own density: painted
-    /// now if it has no slot, painted again if its slot is sparser.
+    /// now if it has no slot; if its slot is sparser, that slot this frame and the picture
+    /// painted again, denser, with the others of the frame at its end (<see cref="Commit"/>).
     /// </summary>
     public AtlasSlot Get(Sprite sprite, float shown)
     {
         if (_slots.TryGetValue(sprite, out AtlasSlot slot))
         {
             float again = PaintDensity.Again(sprite, slot.Density, shown);
-            return again > 0f ? Repaint(sprite, slot, again) : slot;
+            if (again > 0f)
+                AskDenser(sprite, again);
+            return slot;
         }
         float density = PaintDensity.For(sprite, shown);
         RasterImage? ahead = Ahead?.Take(sprite);
@@ -109,24 +114,50 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// A picture shown denser than painted (a larger window than foreseen, a closer camera):
-    /// painted again with room to grow, so a slowly growing picture is not painted every frame.
-    /// Its old place on a page stays unused.
+    /// painted again at the frame's end with room to grow, so a slowly growing picture is not
+    /// painted every frame. The frame's pictures are painted together, on every core and onto
+    /// one page sized to them: the runners seen close up at a race's countdown are some forty
+    /// pictures at once, which painted one at a time would each open or fill a small page.
     /// </summary>
-    private AtlasSlot Repaint(Sprite sprite, AtlasSlot old, float density)
+    private void AskDenser(Sprite sprite, float density)
     {
-        for (int i = 0; i < _own.Count; i++)
+        int at = _denser.IndexOf(sprite);
+        if (at < 0)
         {
-            if (_own[i].Id == old.Texture.Id)
+            _denser.Add(sprite);
+            _denserDensity.Add(density);
+        }
+        else
+        {
+            _denserDensity[at] = MathF.Max(_denserDensity[at], density);
+        }
+    }
+
+    /// <summary>Paint the pictures asked denser this frame; their old places on a page stay unused, an own texture is given back.</summary>
+    private void PaintDenser()
+    {
+        if (_denser.Count == 0)
+            return;
+        for (int k = 0; k < _denser.Count; k++)
+        {
+            Texture2D old = _slots[_denser[k]].Texture;
+            for (int i = 0; i < _own.Count; i++)
             {
-                Raylib.UnloadTexture(_own[i]);
-                _own.RemoveAt(i);
-                break;
+                if (_own[i].Id == old.Id)
+                {
+                    Raylib.UnloadTexture(_own[i]);
+                    _own.RemoveAt(i);
+                    break;
+                }
             }
         }
-        AtlasSlot slot = Place(sprite, SpriteRasterizer.Rasterize(sprite, density));
-        _slots[sprite] = slot;
-        Repaints++;
-        return slot;
+        _missing.Clear();
+        _missing.AddRange(_denser);
+        Repaints += _denser.Count;
+        PlaceBatch(_denser.Count == 1 ? [SpriteRasterizer.Rasterize(_denser[0], _denserDensity[0])] : SpriteRasterizer.RasterizeAll(_denser, _denserDensity));
+        _missing.Clear();
+        _denser.Clear();
+        _denserDensity.Clear();
     }
 
     private AtlasSlot Place(Sprite sprite, RasterImage raster) =>
@@ -208,16 +239,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Sprite s = sprites[i];
             if (_slots.ContainsKey(s))
                 continue;
+            float density = PaintDensity.For(s, shown[i]);
             if (_seen.Add(s))
             {
                 _missing.Add(s);
-                _missingDensity.Add(PaintDensity.For(s, shown[i]));
+                _missingDensity.Add(density);
             }
             else
             {
                 // Shown twice, painted for the larger.
                 int at = _missing.IndexOf(s);
-                _missingDensity[at] = MathF.Max(_missingDensity[at], PaintDensity.For(s, shown[i]));
+                _missingDensity[at] = MathF.Max(_missingDensity[at], density);
             }
         }
         // A few new sprites are cheaper painted as they come than handed to the thread pool.
@@ -239,19 +271,23 @@ public sealed unsafe class SpriteAtlas : IDisposable
         for (int k = 0; k < order.Length; k++)
         {
             int i = order[k];
-            _pendingHeight = ShelfHeight(rasters, order, k);
+            // The narrowest page the rest fits on no taller than wide: a few pictures painted
+            // again do not open a whole strip.
+            _pendingWidth = MinPageWidth;
+            while ((_pendingHeight = ShelfHeight(rasters, order, k, _pendingWidth)) > _pendingWidth && _pendingWidth < PageSize)
+                _pendingWidth *= 2;
             _slots[_missing[i]] = Place(_missing[i], rasters[i]);
         }
         _pendingHeight = 0;
     }
 
-    /// <summary>While a batch is placed: the height a fresh page needs for what is left of it.</summary>
-    private int _pendingHeight;
+    /// <summary>While a batch is placed: the width and height a fresh page needs for what is left of it.</summary>
+    private int _pendingWidth, _pendingHeight;
 
-    /// <summary>Height of the shelves that the rasters from <paramref name="from"/> on would fill on an empty page.</summary>
-    private static int ShelfHeight(RasterImage[] rasters, int[] order, int from)
+    /// <summary>Height of the shelves that the rasters from <paramref name="from"/> on would fill on an empty page <paramref name="width"/> wide.</summary>
+    private static int ShelfHeight(RasterImage[] rasters, int[] order, int from, int width)
     {
-        var page = new Page(default, PageSize, PageSize);
+        var page = new Page(default, width, PageSize);
         for (int k = from; k < order.Length; k++)
         {
             RasterImage r = rasters[order[k]];
@@ -263,9 +299,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return page.UsedHeight;
     }
 
-    /// <summary>Rebuild the mipmaps of pages that changed; call once a frame, after drawing has asked for its sprites.</summary>
+    /// <summary>Paint again what the frame showed denser, and rebuild the mipmaps of pages that changed; call once a frame, after drawing has asked for its sprites.</summary>
     public void Commit()
     {
+        PaintDenser();
         foreach (Page p in _pages)
         {
             if (!p.Dirty)
@@ -294,7 +331,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         int height = Math.Clamp(RoundUp(Math.Max(_pendingHeight, Math.Max(h, MinPageHeight))), h, PageSize);
         // A lone picture's page is narrow too: a picture shown after its scene was prepared (a
         // flag on the results, one painted again denser) would otherwise take a whole strip.
-        int width = _pendingHeight > 0 ? PageSize : Math.Clamp(RoundUp(Math.Max(w, MinPageWidth)), w, PageSize);
+        int width = _pendingHeight > 0 ? Math.Max(_pendingWidth, Math.Min(RoundUp(w), PageSize)) : Math.Clamp(RoundUp(Math.Max(w, MinPageWidth)), w, PageSize);
         var fresh = new Page(NewPageTexture(width, height), width, height);
         _pages.Add(fresh);
         fresh.TryPlace(w, h, out int fx, out int fy);
@@ -344,6 +381,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new AtlasSlot(tex, new Rectangle(0, 0, raster.Width, raster.Height));
     }
 
+    /// <summary>
+    /// Give back every page and picture: a new scene paints what it shows. Texture memory is
+    /// the process's memory on a software driver, and the last scene's pictures (the menu's,
+    /// the search's, and those painted again denser when the race showed them larger) would
+    /// otherwise be carried through the race beside its own.
+    /// </summary>
+    public void Clear() => Dispose();
+
     public void Dispose()
     {
         foreach (Page p in _pages)
@@ -353,6 +398,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _pages.Clear();
         _own.Clear();
         _slots.Clear();
+        _denser.Clear();
+        _denserDensity.Clear();
     }
 
     private sealed class Page(Texture2D texture, int width, int height)

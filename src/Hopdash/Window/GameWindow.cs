@@ -54,6 +54,7 @@ public sealed class GameWindow
             return 1;
         }
 
+        NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Finding the font and painting its glyphs need no window: they run while it opens
         // and the first scene is built, instead of before them.
@@ -88,6 +89,17 @@ public sealed class GameWindow
                 return 2;
             }
             runtime.LoadScene(scene);
+            // A scene other than the start shown first (a screenshot's or a bench's race) finds
+            // its sounds made and the driver ready to make texture levels, as it does when
+            // reached through the menu: made while its pictures are painted and its first
+            // frames drawn, the sounds' scratch would add to theirs, and the levels of its
+            // atlas page would be made from a read-back of it.
+            bool startScene = scene == SceneCatalog.StartScene(runtime);
+            if (!startScene)
+            {
+                SoundTable.MakeRemaining();
+                new HeapSettling().Settle();
+            }
             // Before the window the monitors are not known; the display's screen holds them all, so is never smaller.
             System.Numerics.Vector2 screen = ScreenBeforeWindow.Size();
             (int width, int height) = WindowSizeLimit.Clamp(options.Width, options.Height, [((int)screen.X, (int)screen.Y)]);
@@ -118,13 +130,15 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowPlacement.Restore(options);
             runtime.Services.Register<Engine.Platform.IDisplayControl>(new WindowDisplay(monitors));
-            Raylib.SetTargetFPS(options.FixedFrameTime ? 0 : runtime.Time.TargetFrameRate);
+            Raylib.SetTargetFPS(options.FixedFrameTime && !options.Paced ? 0 : runtime.Time.TargetFrameRate);
 
             (TextDrawer.Prepared prepared, string? fontProblem) = font.GetAwaiter().GetResult();
             text = TextDrawer.Load(prepared);
             if (!text.HasCyrillic)
                 Console.Error.WriteLine("hopdash: no TrueType font was found (fontconfig found none; set --font FILE or \"font\" in settings.json); text uses the built-in Latin-only font and Russian letters will not show.");
             renderer = new Renderer(text) { PaintedAhead = painting, Target = FrameTarget.TryCreate(), LargestScreen = WindowPlacement.LargestScreen() };
+            if (!startScene)
+                MipmapUpload.WarmDriver();
             // Loading leaves the scene's and the sounds' scratch behind, some of it on the large
             // object heap; compact once now so the race does not carry that room all its life.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -230,9 +244,7 @@ public sealed class GameWindow
     {
         if (frames <= 0)
             return;
-        // A race reached through the menu finds its sounds long made; one run ahead to from the
-        // start (to measure it) must not be caught while they are still being made.
-        SoundTable.MakeRemaining();
+        // Its sounds were made before the window opened, as for any scene shown first but the start.
         for (int i = 0; i < frames; i++)
         {
             runtime.Frame(1f / 60f);

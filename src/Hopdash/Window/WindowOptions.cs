@@ -31,6 +31,9 @@ public sealed record WindowOptions
     /// <summary>Run every frame at exactly 1/60 s and as fast as the machine goes (screenshots replay the same).</summary>
     public bool FixedFrameTime { get; init; }
 
+    /// <summary>With <see cref="FixedFrameTime"/>, still hold the frames to the game's rate, as a player's window does (the bench's pacing race).</summary>
+    public bool Paced { get; init; }
+
     /// <summary>
     /// Game seconds run at 1/60 s a frame before anything is drawn: the race bench starts
     /// measuring in the middle of a race instead of at its countdown.

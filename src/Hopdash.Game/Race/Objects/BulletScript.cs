@@ -9,9 +9,14 @@ namespace Hopdash.Game.Race.Objects;
 
 /// <summary>
 /// A cannon's bullet: flies straight for at most 7 s, damages the runners it touches, and passes
-/// through zones. A bullet that ends is put aside rather than destroyed (its body off, its
+/// through zones. A bullet that ends is put aside rather than destroyed (its trigger off, its
 /// picture hidden), and its cannon fires it again, so a race of many shots builds no objects.
 /// </summary>
+/// <remarks>
+/// The course's bullets fly on a <see cref="FlyingTrigger2D"/>, which meets what a trigger on a
+/// body of its own would and costs the physics library nothing; a bullet made with a
+/// <see cref="Rigidbody2D"/> and a trigger collider instead flies by the library, the same way.
+/// </remarks>
 /// <remarks>
 /// A hit ends the bullet with the frame, not at once, as a destroyed object would go: every
 /// runner it meets until then is damaged too, so two runners side by side both take the shot.
@@ -22,6 +27,7 @@ public class BulletScript : Component
     public const float LifeTime = 7f;
 
     public Rigidbody2D? body;
+    private FlyingTrigger2D? _trigger;
     public int bulletType = 1;
 
     private readonly float _bulletSpeed = -7.0f;
@@ -40,6 +46,9 @@ public class BulletScript : Component
     /// <summary>True from the shot until its time is up or the frame in which it hit something is over.</summary>
     public bool IsFlying { get; private set; }
 
+    /// <summary>Units per second while flying; zero when put aside.</summary>
+    public Vector2 Velocity => IsFlying ? VelocityFor(bulletType, _bulletSpeed) : Vector2.Zero;
+
     /// <summary>Velocity by direction code: 2 right, 3 down, 4 up, anything else left.</summary>
     public static Vector2 VelocityFor(int bulletType, float bulletSpeed) => bulletType switch
     {
@@ -55,6 +64,7 @@ public class BulletScript : Component
     protected override void Awake()
     {
         body = GetComponent<Rigidbody2D>();
+        _trigger = GetComponent<FlyingTrigger2D>();
         _picture = GetComponent<SpriteRenderer>();
         if (!startsAside)
         {
@@ -72,6 +82,8 @@ public class BulletScript : Component
         Transform.Position = from;
         if (body is not null)
             body.Enabled = true;
+        if (_trigger is not null)
+            _trigger.Enabled = true;
         Fly();
     }
 
@@ -86,6 +98,8 @@ public class BulletScript : Component
             _picture.Visible = true;
         if (body is not null)
             body.Velocity = VelocityFor(bulletType, _bulletSpeed);
+        if (_trigger is not null)
+            _trigger.Velocity = VelocityFor(bulletType, _bulletSpeed);
     }
 
     /// <summary>The bullet's end: off the course until its cannon fires it again.</summary>
@@ -99,6 +113,8 @@ public class BulletScript : Component
             _picture.Visible = false;
         if (body is not null)
             body.Enabled = false;
+        if (_trigger is not null)
+            _trigger.Enabled = false;
     }
 
     protected override void Update()

@@ -6,12 +6,14 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// How many threads Mesa's software OpenGL driver (llvmpipe, what a machine without a graphics
 /// card draws with) starts: by default one per core. Each of them takes its share of every
 /// frame's bins and wakes for every frame, so past a handful the frame costs more CPU without
-/// being drawn any sooner. Other drivers do not read the setting.
+/// being drawn much sooner: on a 15-core machine a race frame drawn by 4 threads takes 3.6 ms
+/// against 3.2 ms by 8, a fifth of the frame's 16.7 ms, for some 1.5-2 ms less CPU a frame.
+/// Other drivers do not read the setting.
 /// </summary>
 internal static partial class DriverThreads
 {
     /// <summary>The most the driver is given unless the user chose otherwise.</summary>
-    public const int Most = 8;
+    public const int Most = 4;
 
     private const string Variable = "LP_NUM_THREADS";
 

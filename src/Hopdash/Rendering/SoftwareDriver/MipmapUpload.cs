@@ -22,16 +22,20 @@ internal static unsafe class MipmapUpload
     /// </summary>
     private const int MaxTexels = 2048 * 1024;
 
-    private static bool s_unavailable, s_found;
+    private static bool s_unavailable, s_found, s_warm;
     private static delegate* unmanaged<int, uint, void> s_bindTexture;
     private static delegate* unmanaged<int, int, int, int, void*, void> s_getTexImage;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texImage2D;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texSubImage2D;
 
-    /// <summary>Give <paramref name="texture"/> (8-bit RGBA) every smaller level, made from the full-size one.</summary>
+    /// <summary>
+    /// Give <paramref name="texture"/> (8-bit RGBA) every smaller level, made from the full-size
+    /// one: here until the driver has compiled its own way (the start's first frame), by the
+    /// driver after that, which then costs no read-back and so no memory beside the texture.
+    /// </summary>
     public static void Generate(ref Texture2D texture)
     {
-        if (s_unavailable || texture.Format != PixelFormat.UncompressedR8G8B8A8 || texture.Width * texture.Height > MaxTexels || !TryUpload(ref texture))
+        if (s_warm || s_unavailable || texture.Format != PixelFormat.UncompressedR8G8B8A8 || texture.Width * texture.Height > MaxTexels || !TryUpload(ref texture))
             Raylib.GenTextureMipmaps(ref texture);
     }
 
@@ -52,6 +56,7 @@ internal static unsafe class MipmapUpload
             Raylib.GenTextureMipmaps(ref tiny);
             Raylib.UnloadTexture(tiny);
         }
+        s_warm = true;
     }
 
     private static bool TryUpload(ref Texture2D texture)

@@ -14,11 +14,10 @@ internal sealed class HazardBuilder(CoursePlacer place, CourseFooting footing)
     /// <summary>How far above the ground a cannon's lowest part may be and still stand on it.</summary>
     public const float RestingGap = 0.08f;
 
-    /// <summary>A bullet: a dynamic body without gravity, a small trigger and the bullet's own rules.</summary>
+    /// <summary>A bullet: a small flying trigger, no physics body, and the bullet's own rules.</summary>
     public static readonly Template BulletTemplate = new("Bullet", root =>
     {
-        root.AddComponent(new Rigidbody2D { GravityScale = 0f, FixedRotation = true });
-        root.AddComponent(new CircleCollider2D { Radius = 0.15f, IsTrigger = true });
+        root.AddComponent(new FlyingTrigger2D { Radius = 0.15f });
         root.AddComponent(new SpriteRenderer { Sprite = CourseArt.Bullet, SortingLayerName = CourseBuilder.LevelLayer, SortingOrder = 20 });
         root.AddComponent(new BulletScript());
     });

@@ -42,23 +42,35 @@ public sealed class FrameTargetTests
     }
 
     [WindowFact]
-    public void The_earth_drawn_from_its_painted_block_looks_as_when_drawn_cell_by_cell()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "hopdash-blocks-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+    public void The_hills_drawn_from_their_painted_strips_look_as_when_drawn_as_geometry() =>
+        // After the countdown's close-up, when the scale has held and the strips are painted.
+        LooksTheSame("HOPDASH_HILLS_AS_GEOMETRY", 400, "the hills drawn from their strips and as geometry", (_, _, _) => { });
+
+    [WindowFact]
+    public void The_earth_drawn_from_its_painted_block_looks_as_when_drawn_cell_by_cell() =>
+        LooksTheSame("HOPDASH_CELL_BY_CELL", 120, "the earth drawn from its block and cell by cell", (a, w, h) =>
         {
-            string blocks = Path.Combine(dir, "blocks.png"), cells = Path.Combine(dir, "cells.png");
-            WindowProcess.Screenshot("Level", 120, blocks, dir);
-            WindowProcess.Screenshot("Level", 120, cells, dir, switchOn: "HOPDASH_CELL_BY_CELL");
-            Color[] a = WindowProcess.Pixels(blocks, out int w, out int h);
-            Color[] b = WindowProcess.Pixels(cells, out int w2, out int h2);
-            Assert.Equal((w, h), (w2, h2));
             // The earth fills the lower part of the frame; its pebbles must be there, not a plain fill.
             int earthTop = h * 3 / 4, distinct = a.Skip(earthTop * w).Select(c => (c.R >> 2, c.G >> 2, c.B >> 2)).Distinct().Count();
             Assert.True(distinct > 3, $"the ground shows {distinct} colours: its pebbles are missing");
+        });
+
+    /// <summary>A race drawn the fast way and with <paramref name="switchOn"/> set: hardly a pixel apart.</summary>
+    private static void LooksTheSame(string switchOn, int frames, string ways, Action<Color[], int, int> alsoCheck)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-ways-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string fast = Path.Combine(dir, "fast.png"), plain = Path.Combine(dir, "plain.png");
+            WindowProcess.Screenshot("Level", frames, fast, dir);
+            WindowProcess.Screenshot("Level", frames, plain, dir, switchOn: switchOn);
+            Color[] a = WindowProcess.Pixels(fast, out int w, out int h);
+            Color[] b = WindowProcess.Pixels(plain, out int w2, out int h2);
+            Assert.Equal((w, h), (w2, h2));
+            alsoCheck(a, w, h);
             int differing = WindowProcess.Differing(a, b, 30);
-            Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between the earth drawn from its block and cell by cell");
+            Assert.True(differing < a.Length / 500, $"{differing} of {a.Length} pixels differ between {ways}");
         }
         finally
         {

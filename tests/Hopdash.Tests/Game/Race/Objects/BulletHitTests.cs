@@ -55,7 +55,7 @@ public sealed class BulletHitTests
         Assert.True(player.P.isDamaged, "the player's runner is damaged");
         Assert.True(bot.P.isDamaged, "the computer runner beside it is damaged by the same bullet");
         Assert.Equal(1, Hits(course));
-        Assert.False(bullet.GetComponent<Rigidbody2D>()!.Enabled, "an ended bullet touches nothing");
+        Assert.False(bullet.GetComponent<FlyingTrigger2D>()!.Enabled, "an ended bullet touches nothing");
     }
 
     [Fact]

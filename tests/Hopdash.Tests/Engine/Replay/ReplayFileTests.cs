@@ -188,7 +188,7 @@ public sealed class ReplayFileTests
         { "unknown jump key", StartedWith(b => b[^15] = 250), "solo jump keys name key 250" },
         { "huge key count", StartedWith(b => b[^16] = 200), "declares 200 solo jump keys" },
         { "huge setup count", StartedWith(b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(b.Length - 7), 900)), "declares 900 setup values" },
-        { "button without a name", StartedWith(b => b[FrameCountAt + 8 + 4 + 4] = (byte)ReplayEventKind.ButtonDown), "names button 9, the race has 0" },
+        { "button without a name", StartedWith(b => b[FrameCountAt + 4 + 8 + 4 + 4] = (byte)ReplayEventKind.ButtonDown), "names button 9, the race has 0" },
     };
 
     [Theory]

@@ -24,7 +24,8 @@ public sealed class ReplayControls
     private const float BarWidth = 640f, BarHeight = 84f, ChipWidth = 100f, ChipHeight = 60f;
     private const float CardButtonWidth = 520f, CardButtonHeight = 100f;
     private static readonly Color32 ChipOff = new(60, 70, 110), ChipOn = new(255, 214, 64);
-    private static readonly Vector2 BarAnchorOffset = new(0f, -62f);
+    // At the bottom: the race's own corners (the standings, the pause button, the coins) stay clear in every window shape.
+    private static readonly Vector2 BarAnchorOffset = new(0f, 66f);
 
     private readonly ReplayPlayback _playback;
     private readonly Canvas _canvas;
@@ -49,7 +50,7 @@ public sealed class ReplayControls
             _canvas = canvasObj.AddComponent(new Canvas { SortingOrder = 1000 });
             Transform root = canvasObj.Transform;
             _bar = Element(rt, "bar", root, 0, 0);
-            _bar.AddComponent(new ScreenAnchor { Anchor = new Vector2(0f, 1f), Offset = BarAnchorOffset });
+            _bar.AddComponent(new ScreenAnchor { Anchor = new Vector2(0f, -1f), Offset = BarAnchorOffset });
             _bar.AddComponent(new Image { Size = new Vector2(BarWidth, BarHeight), Color = new Color32(24, 30, 52, 220), CornerRadius = BarHeight / 2f, OutlineWidth = 4, OutlineColor = new Color32(255, 255, 255, 160) });
             Label(rt, _bar.Transform, -BarWidth / 2f + 105f, 2f, russian ? "ПОВТОР" : "REPLAY", 34f, Gold, width: 170f, name: "title");
             for (int i = 0; i <= Speeds.Length; i++)
@@ -60,7 +61,7 @@ public sealed class ReplayControls
                 string text = i < Speeds.Length ? Speeds[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" : "II";
                 _chipTexts[i] = Label(rt, chip.Transform, 0f, 2f, text, 34f, Color32.White, width: ChipWidth, name: "chip text");
             }
-            Label(rt, _bar.Transform, 0f, -BarHeight / 2f - 26f,
+            Label(rt, _bar.Transform, 0f, BarHeight / 2f + 26f,
                 russian ? "Скорость: 1, 2, 4 или Tab · Пауза: Esc или P" : "Speed: 1, 2, 4 or Tab · Pause: Esc or P",
                 26f, Color32.White, width: 900f, name: "hint").ShadowColor = new Color32(0, 0, 0, 160);
 
@@ -135,6 +136,9 @@ public sealed class ReplayControls
         ArgumentNullException.ThrowIfNull(input);
         Vector2 at = Canvas.ScreenToCanvas(input.PointerPosition, input.ScreenSize);
         int hit = HitTest(at, input.ScreenSize);
+        // The pointer moved onto a button of the card takes the focus there, as on the game's own cards.
+        if (hit > Speeds.Length && (hit != _hover || input.PointerPressed))
+            _focus = hit - Speeds.Length - 1;
         _hover = hit;
         if (input.PointerPressed && hit >= 0)
             Press(hit);
@@ -199,7 +203,7 @@ public sealed class ReplayControls
             return -1;
         }
         // The bar stands where its anchor puts it for this window, whether or not a frame has run since.
-        Vector2 bar = new Vector2(0f, Canvas.HalfExtentsFor(screen).Y) + BarAnchorOffset;
+        Vector2 bar = new Vector2(0f, -Canvas.HalfExtentsFor(screen).Y) + BarAnchorOffset;
         for (int i = 0; i <= Speeds.Length; i++)
         {
             if (MathF.Abs(at.X - bar.X - ChipX(i)) <= ChipWidth / 2f && MathF.Abs(at.Y - bar.Y) <= ChipHeight / 2f)
@@ -245,8 +249,8 @@ public sealed class ReplayControls
         }
         for (int i = 0; i < _cardButtons.Length; i++)
         {
-            bool lit = i == _focus || _hover == Speeds.Length + 1 + i;
-            _cardButtons[i].OutlineColor = lit ? Color32.White : _cardOutlines[i];
+            bool lit = i == _focus;
+            _cardButtons[i].OutlineColor = lit ? Gold : _cardOutlines[i];
             _cardButtons[i].OutlineWidth = lit ? 10f : 6f;
         }
     }

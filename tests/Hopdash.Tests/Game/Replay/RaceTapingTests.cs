@@ -23,7 +23,7 @@ public sealed class RaceTapingTests
     /// times that wander, the jump bound to J instead of Space, then GO, the search, and a race with
     /// the pilot's touches, J pressed now and then and Up held.
     /// </summary>
-    internal static (Runtime Runtime, RaceTaping Taping, IKeyValueStore Store) Game(ulong seed = 23, IKeyValueStore? store = null)
+    internal static (HeadlessHost Host, RaceTaping Taping) Game(ulong seed = 23, IKeyValueStore? store = null, Action<Runtime>? services = null)
     {
         store ??= new InMemoryKeyValueStore();
         store.SetInt(StoredKeys.FirstLaunch, 0);
@@ -34,6 +34,7 @@ public sealed class RaceTapingTests
         rt.Services.Register(settings);
         PlatformServices.RegisterInMemory(rt, settings, TimeProvider.System);
         rt.Services.Register(new LanguageService(SystemLanguage.Russian));
+        services?.Invoke(rt);
         SceneCatalog.RegisterAll(rt);
         RaceTaping taping = RaceTaping.Install(rt, null);
         rt.LoadScene(SceneNames.Main);
@@ -58,10 +59,10 @@ public sealed class RaceTapingTests
             host.HoldKey(InputKey.Up, f % 300 is > 200 and < 230);
             host.RunFrame();
         }
-        return (rt, taping, store);
+        return (host, taping);
     }
 
-    private static readonly Lazy<RaceRecording> Windowed = new(() => Game().Taping.Last!);
+    internal static readonly Lazy<RaceRecording> Windowed = new(() => Game().Taping.Last!);
 
     [Fact]
     public void A_race_begun_from_a_running_menu_verifies_in_a_fresh_game_and_fails_when_edited()

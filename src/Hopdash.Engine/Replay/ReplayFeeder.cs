@@ -41,14 +41,14 @@ public sealed class ReplayFeeder
                 case ReplayEventKind.KeyDown:
                     // Already down: let go and pressed again before the frame.
                     if (_held[e.Code])
-                        _host.PressKeysNextFrame(key);
+                        _host.PressKeyNextFrame(key);
                     else
                         _host.HoldKey(key, true);
                     _held[e.Code] = true;
                     break;
                 case ReplayEventKind.KeyTap:
                     _host.HoldKey(key, false);
-                    _host.PressKeysNextFrame(key);
+                    _host.PressKeyNextFrame(key);
                     _held[e.Code] = false;
                     break;
                 case ReplayEventKind.KeyUp:

@@ -111,18 +111,6 @@ internal static class ReplayRecordingReport
             }
         }
         events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return new RaceRecording
-        {
-            GameVersion = r.GameVersion,
-            Arena = r.Arena,
-            Seed = r.Seed,
-            StoredInts = r.StoredInts,
-            StoredStrings = r.StoredStrings,
-            FrameTimes = r.FrameTimes,
-            Events = [.. events],
-            Runners = r.Runners,
-            PlayerCoins = r.PlayerCoins,
-            Start = r.Start,
-        };
+        return r with { Events = [.. events] };
     }
 }

@@ -6,7 +6,7 @@ namespace Hopdash.Engine.Replay;
 /// ended, which a replay run must match. A race begun in a running game also carries where that
 /// game stood (<see cref="Start"/>).
 /// </summary>
-public sealed class RaceRecording
+public sealed record RaceRecording
 {
     public string GameVersion { get; init; } = "";
 

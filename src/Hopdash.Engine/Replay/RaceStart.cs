@@ -8,7 +8,7 @@ namespace Hopdash.Engine.Replay;
 /// jump, the language, the kind of race and the kind's own setup (a party's places). A race
 /// from a fresh game has the fresh game's values here, so every recording carries one.
 /// </summary>
-public sealed class RaceStart
+public sealed record RaceStart
 {
     public RaceKind Kind { get; init; } = RaceKind.Solo;
 

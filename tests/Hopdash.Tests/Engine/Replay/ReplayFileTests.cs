@@ -125,32 +125,16 @@ public sealed class ReplayFileTests
     public void Where_a_running_game_stood_comes_back_as_written_with_the_kind_setup_and_buttons()
     {
         RaceRecording r = Started();
-        RaceRecording back = ReplayFile.FromBytes(ReplayFile.ToBytes(new RaceRecording
+        RaceRecording back = ReplayFile.FromBytes(ReplayFile.ToBytes(r with
         {
-            GameVersion = r.GameVersion,
-            FrameTimes = r.FrameTimes,
             Events = [.. r.Events, new ReplayEvent(1, ReplayEventKind.ButtonTap, 1, 0, 0, 0)],
-            Runners = r.Runners,
             Buttons = ["Space", "Pad 1 A"],
-            Start = new RaceStart
-            {
-                Kind = r.Start!.Kind,
-                Random = r.Start.Random,
-                TimeSinceStart = r.Start.TimeSinceStart,
-                FrameCount = r.Start.FrameCount,
-                FixedStepCount = r.Start.FixedStepCount,
-                FixedAccumulator = r.Start.FixedAccumulator,
-                FrameDeltaTime = r.Start.FrameDeltaTime,
-                Language = r.Start.Language,
-                SoloJumpKeys = r.Start.SoloJumpKeys,
-                PartyJumpKeys = r.Start.PartyJumpKeys,
-                Setup = new Dictionary<string, int> { ["slot1.control"] = 4, ["computers"] = 0 },
-            },
+            Start = r.Start! with { Setup = new Dictionary<string, int> { ["slot1.control"] = 4, ["computers"] = 0 } },
         }));
         RaceStart s = back.Start!;
         Assert.Equal(RaceKind.Party, back.Kind);
         Assert.Equal(((1u, 2u, 3u, 4u), 12.5, 700L, 620L, 0.013f, 1 / 144f, 30), (s.Random, s.TimeSinceStart, s.FrameCount, s.FixedStepCount, s.FixedAccumulator, s.FrameDeltaTime, s.Language));
-        Assert.Equal(r.Start.SoloJumpKeys, s.SoloJumpKeys);
+        Assert.Equal(r.Start!.SoloJumpKeys, s.SoloJumpKeys);
         Assert.Equal(r.Start.PartyJumpKeys, s.PartyJumpKeys);
         Assert.Equal(new Dictionary<string, int> { ["slot1.control"] = 4, ["computers"] = 0 }, s.Setup);
         Assert.Equal(["Space", "Pad 1 A"], back.Buttons);

@@ -46,15 +46,7 @@ public sealed class ReplayShelfTests : IDisposable
     {
         var shelf = ReplayShelf.InDataFolder(_dir);
         RaceRecording solo = Race(3, 20, 1_000), fast = Race(3, 2, 2_000);
-        var party = new RaceRecording
-        {
-            GameVersion = fast.GameVersion,
-            Arena = 3,
-            UnixMilliseconds = fast.UnixMilliseconds,
-            FrameTimes = fast.FrameTimes,
-            Runners = fast.Runners,
-            Start = new RaceStart { Kind = RaceKind.Party },
-        };
+        RaceRecording party = fast with { Start = new RaceStart { Kind = RaceKind.Party } };
         shelf.Keep(solo);
         shelf.Keep(party);
         Assert.Equal(2, shelf.Races().Count);

@@ -84,15 +84,16 @@ public sealed class RaceTapingTests
         // Each thing the running game gave the race, taken away, changes how it runs.
         foreach ((string what, RaceStart changed) in new (string, RaceStart)[]
         {
-            ("the random sequence", Copy(start, random: (start.Random.S0 ^ 1, start.Random.S1, start.Random.S2, start.Random.S3))),
-            ("the jump keys", Copy(start, solo: [(byte)InputKey.Space, (byte)InputKey.Up, (byte)InputKey.W])),
+            ("the random sequence", start with { Random = (start.Random.S0 ^ 1, start.Random.S1, start.Random.S2, start.Random.S3) }),
+            ("the jump keys", start with { SoloJumpKeys = [(byte)InputKey.Space, (byte)InputKey.Up, (byte)InputKey.W] }),
         })
         {
-            RaceRecording edited = With(race, start: changed);
+            RaceRecording edited = race with { Start = changed };
             Assert.True(RaceReplay.Difference(edited, RaceReplay.Play(edited)) is not null, what);
         }
         int tap = Array.FindLastIndex(race.Events, e => e.Kind == ReplayEventKind.Touch && e.Code == (byte)TouchPhase.Began);
-        Assert.NotNull(RaceReplay.Difference(With(race, events: [.. race.Events[..tap], .. race.Events[(tap + 1)..]]), RaceReplay.Play(With(race, events: [.. race.Events[..tap], .. race.Events[(tap + 1)..]]))));
+        RaceRecording untapped = race with { Events = [.. race.Events[..tap], .. race.Events[(tap + 1)..]] };
+        Assert.NotNull(RaceReplay.Difference(untapped, RaceReplay.Play(untapped)));
     }
 
     [Fact]
@@ -134,7 +135,8 @@ public sealed class RaceTapingTests
         Assert.Null(RaceReplay.Difference(r, RaceReplay.Play(r)));
         // Without the players' presses the humans' runners never get going as they did.
         ReplayEvent[] noButtons = Array.FindAll(r.Events, e => e.Kind is not (ReplayEventKind.ButtonDown or ReplayEventKind.ButtonTap or ReplayEventKind.ButtonUp));
-        Assert.NotNull(RaceReplay.Difference(With(r, events: noButtons), RaceReplay.Play(With(r, events: noButtons))));
+        RaceRecording unpressed = r with { Events = noButtons };
+        Assert.NotNull(RaceReplay.Difference(unpressed, RaceReplay.Play(unpressed)));
     }
 
     [Fact]
@@ -158,34 +160,4 @@ public sealed class RaceTapingTests
         Assert.Empty(kept);
         Assert.Null(taping.Last);
     }
-
-    private static RaceStart Copy(RaceStart s, (uint, uint, uint, uint)? random = null, byte[]? solo = null) => new()
-    {
-        Kind = s.Kind,
-        Random = random ?? s.Random,
-        TimeSinceStart = s.TimeSinceStart,
-        FrameCount = s.FrameCount,
-        FixedStepCount = s.FixedStepCount,
-        FixedAccumulator = s.FixedAccumulator,
-        FrameDeltaTime = s.FrameDeltaTime,
-        Language = s.Language,
-        SoloJumpKeys = solo ?? s.SoloJumpKeys,
-        PartyJumpKeys = s.PartyJumpKeys,
-        Setup = s.Setup,
-    };
-
-    private static RaceRecording With(RaceRecording r, ReplayEvent[]? events = null, RaceStart? start = null) => new()
-    {
-        GameVersion = r.GameVersion,
-        Arena = r.Arena,
-        Seed = r.Seed,
-        StoredInts = r.StoredInts,
-        StoredStrings = r.StoredStrings,
-        FrameTimes = r.FrameTimes,
-        Events = events ?? r.Events,
-        Runners = r.Runners,
-        PlayerCoins = r.PlayerCoins,
-        Start = start ?? r.Start,
-        Buttons = r.Buttons,
-    };
 }

@@ -23,6 +23,18 @@ public sealed class GameRandom
 
     public ulong Seed { get; }
 
+    /// <summary>Where the sequence stands: a replay of a race begun mid-game starts it from here again.</summary>
+    internal (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        set
+        {
+            (_s0, _s1, _s2, _s3) = value;
+            if ((_s0 | _s1 | _s2 | _s3) == 0)
+                _s0 = 1;
+        }
+    }
+
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public int Range(int min, int max)
     {

@@ -55,6 +55,17 @@ public sealed class Time
 
     internal float FixedAccumulator { get; set; }
 
+    /// <summary>Set the clock to where a running game's stood: a replay of a race begun mid-game starts from it.</summary>
+    internal void Restore(double timeSinceStart, long frameCount, long fixedSteps, float accumulator, float frameDeltaTime)
+    {
+        TimeSinceStart = timeSinceStart;
+        FrameCount = frameCount;
+        FixedStepCount = fixedSteps;
+        FixedAccumulator = accumulator;
+        _frameDeltaTime = frameDeltaTime;
+        UnscaledDeltaTime = frameDeltaTime;
+    }
+
     internal void BeginFrame(float frameDeltaTime)
     {
         UnscaledDeltaTime = frameDeltaTime < 0f ? 0f : frameDeltaTime;

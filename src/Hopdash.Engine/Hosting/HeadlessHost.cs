@@ -55,6 +55,9 @@ public sealed class HeadlessHost
     /// </summary>
     public void PressKeysNextFrame(params InputKey[] keys) => _keysNext.AddRange(keys);
 
+    /// <summary>One key, as <see cref="PressKeysNextFrame"/> does, without an array for it (a replay presses keys every few frames).</summary>
+    public void PressKeyNextFrame(InputKey key) => _keysNext.Add(key);
+
     /// <summary>Hold a key (a gamepad's button, Shift) from the next frame on, until let go.</summary>
     public void HoldKey(InputKey key, bool held)
     {

@@ -24,6 +24,7 @@ public sealed class InputRecorder : IFrameStartHook
     private int _frames;
     private int _eventCount;
     private bool _hadFocus = true;
+    private string[] _buttons = [];
 
     public InputRecorder(int frameCapacity = DefaultFrameCapacity, int eventCapacity = DefaultEventCapacity)
     {
@@ -43,6 +44,22 @@ public sealed class InputRecorder : IFrameStartHook
 
     /// <summary>Recording is on; off, frames pass unrecorded (the podium after the finish).</summary>
     public bool Recording { get; set; } = true;
+
+    /// <summary>The named buttons whose presses are recorded too (a party player's keys and pads), by their place here.</summary>
+    public IReadOnlyList<string> Buttons => _buttons;
+
+    /// <summary>Forget the last race and record the next one from its first frame, watching <paramref name="buttons"/> too.</summary>
+    public void Restart(string[]? buttons = null)
+    {
+        if (buttons is { Length: > byte.MaxValue + 1 })
+            throw new ArgumentException("at most 256 named buttons are recorded", nameof(buttons));
+        _frames = 0;
+        _eventCount = 0;
+        _hadFocus = true;
+        _buttons = buttons ?? [];
+        Overflowed = false;
+        Recording = true;
+    }
 
     public void FrameStarting(Runtime runtime)
     {
@@ -77,6 +94,18 @@ public sealed class InputRecorder : IFrameStartHook
             if (t.FingerId is TapKeys.KeyboardFinger or TapKeys.GamepadFinger || t.FingerId is < 0 or > 255)
                 continue;
             Add(new ReplayEvent(frame, ReplayEventKind.Touch, (byte)t.Phase, (byte)t.FingerId, t.Position.X, t.Position.Y));
+        }
+        for (int b = 0; b < _buttons.Length; b++)
+        {
+            string name = _buttons[b];
+            if (!input.GetButtonDown(name) && !input.GetButtonUp(name))
+                continue;
+            bool held = input.GetButton(name);
+            // Let go and pressed again within the frame: up, then down.
+            if (input.GetButtonUp(name) && (held || !input.GetButtonDown(name)))
+                Add(new ReplayEvent(frame, ReplayEventKind.ButtonUp, (byte)b, 0, 0f, 0f));
+            if (input.GetButtonDown(name))
+                Add(new ReplayEvent(frame, held ? ReplayEventKind.ButtonDown : ReplayEventKind.ButtonTap, (byte)b, 0, 0f, 0f));
         }
         if (input.PointerPressed)
             Add(new ReplayEvent(frame, ReplayEventKind.PointerPressed, 0, 0, input.PointerPosition.X, input.PointerPosition.Y));

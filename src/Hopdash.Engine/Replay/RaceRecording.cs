@@ -3,9 +3,10 @@ namespace Hopdash.Engine.Replay;
 /// <summary>
 /// What makes one race happen again: the seed of a fresh game, the stored values the race read
 /// before it wrote them, each frame's time and each input event with its frame; and how the race
-/// ended, which a replay run must match.
+/// ended, which a replay run must match. A race begun in a running game also carries where that
+/// game stood (<see cref="Start"/>).
 /// </summary>
-public sealed class RaceRecording
+public sealed record RaceRecording
 {
     public string GameVersion { get; init; } = "";
 
@@ -30,6 +31,15 @@ public sealed class RaceRecording
     public ReplayRunner[] Runners { get; init; } = [];
 
     public int PlayerCoins { get; init; }
+
+    /// <summary>Where the game stood as the race began; null for a race from a fresh game recorded before there was one (format 1).</summary>
+    public RaceStart? Start { get; init; }
+
+    /// <summary>The kind of race: solo unless the start says otherwise.</summary>
+    public RaceKind Kind => Start?.Kind ?? RaceKind.Solo;
+
+    /// <summary>Named buttons the race read (a party player's keys and pads), which button events count in.</summary>
+    public string[] Buttons { get; init; } = [];
 
     public int FrameCount => FrameTimes.Length;
 

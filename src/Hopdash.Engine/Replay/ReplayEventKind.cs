@@ -20,4 +20,13 @@ public enum ReplayEventKind : byte
 
     /// <summary>The window lost (code 0) or regained (code 1) the keyboard.</summary>
     Focus = 6,
+
+    /// <summary>A named button (code: its place among the recording's buttons) went down and is held.</summary>
+    ButtonDown = 7,
+
+    /// <summary>A named button went down and up again before the frame.</summary>
+    ButtonTap = 8,
+
+    /// <summary>A held named button went up.</summary>
+    ButtonUp = 9,
 }

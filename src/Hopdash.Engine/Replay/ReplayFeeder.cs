@@ -7,7 +7,8 @@ namespace Hopdash.Engine.Replay;
 /// <summary>
 /// Feeds a recording's frames into a headless host: each frame's time, its key events before the
 /// frame (as the host's own keys) and its touches, pointer and focus after them, where the
-/// recording host put them, so the same bindings turn the same keys into the same taps.
+/// recording host put them, so the same bindings turn the same keys into the same taps; named
+/// buttons (a party player's) as the recording saw them.
 /// </summary>
 public sealed class ReplayFeeder
 {
@@ -32,7 +33,7 @@ public sealed class ReplayFeeder
         while (_next < events.Length && events[_next].Frame == frame)
         {
             ReplayEvent e = events[_next++];
-            if (e.Code >= InputState.KeyCount)
+            if (e.Kind is not (ReplayEventKind.KeyDown or ReplayEventKind.KeyTap or ReplayEventKind.KeyUp) || e.Code >= InputState.KeyCount)
                 continue;
             var key = (InputKey)e.Code;
             switch (e.Kind)
@@ -40,14 +41,14 @@ public sealed class ReplayFeeder
                 case ReplayEventKind.KeyDown:
                     // Already down: let go and pressed again before the frame.
                     if (_held[e.Code])
-                        _host.PressKeysNextFrame(key);
+                        _host.PressKeyNextFrame(key);
                     else
                         _host.HoldKey(key, true);
                     _held[e.Code] = true;
                     break;
                 case ReplayEventKind.KeyTap:
                     _host.HoldKey(key, false);
-                    _host.PressKeysNextFrame(key);
+                    _host.PressKeyNextFrame(key);
                     _held[e.Code] = false;
                     break;
                 case ReplayEventKind.KeyUp:
@@ -76,6 +77,16 @@ public sealed class ReplayFeeder
                     break;
                 case ReplayEventKind.Focus:
                     input.WindowFocused = e.Code != 0;
+                    break;
+                case ReplayEventKind.ButtonDown:
+                    input.PressButton(_recording.Buttons[e.Code]);
+                    break;
+                case ReplayEventKind.ButtonTap:
+                    input.PressButton(_recording.Buttons[e.Code]);
+                    input.ReleaseButton(_recording.Buttons[e.Code]);
+                    break;
+                case ReplayEventKind.ButtonUp:
+                    input.ReleaseButton(_recording.Buttons[e.Code]);
                     break;
             }
         }

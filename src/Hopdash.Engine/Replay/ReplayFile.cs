@@ -9,11 +9,15 @@ namespace Hopdash.Engine.Replay;
 /// The replay file: a header (magic, format, length), the recording, and a CRC-32 of all that
 /// comes before it, little-endian throughout. Reading refuses anything it cannot trust with one
 /// line, and never allocates more than the file holds: every count is checked against the bytes
-/// left before anything is made for it.
+/// left before anything is made for it. Format 2 adds where the game stood as the race began
+/// and the named buttons; format 1 (races from a fresh game) still reads.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Format = 1;
+    public const int Format = 2;
+
+    /// <summary>The oldest format read: its races started from a fresh game, solo.</summary>
+    public const int OldestFormat = 1;
 
     /// <summary>Far beyond any race (four minutes at 120 frames a second take under 200 KB).</summary>
     public const int MaxBytes = 1 << 20;
@@ -71,6 +75,13 @@ public static class ReplayFile
                 w.Write((byte)r.Place);
             }
             w.Write(recording.PlayerCoins);
+            // A race from a fresh game may go without a start: it starts where a fresh game does.
+            w.Write(recording.Start is null ? (byte)0 : (byte)1);
+            if (recording.Start is { } start)
+                WriteStart(w, start);
+            w.Write((byte)recording.Buttons.Length);
+            foreach (string name in recording.Buttons)
+                WriteShort(w, name, byte.MaxValue);
         }
         var bytes = new byte[HeaderBytes + body.Length + 4];
         Magic.CopyTo(bytes);
@@ -118,8 +129,8 @@ public static class ReplayFile
         if (bytes.Length < HeaderBytes + 4)
             throw new ReplayFileException($"truncated: {bytes.Length} bytes, shorter than a replay's header");
         int format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (format != Format)
-            throw new ReplayFileException($"replay format {format}, this game reads format {Format}");
+        if (format is < OldestFormat or > Format)
+            throw new ReplayFileException($"replay format {format}, this game reads formats {OldestFormat} to {Format}");
         int declared = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
         int held = bytes.Length - HeaderBytes - 4;
         if (declared < 0 || declared > held)
@@ -171,6 +182,30 @@ public static class ReplayFile
         for (int i = 0; i < runnerCount; i++)
             runners[i] = new ReplayRunner(r.Int(), r.Byte());
         int coins = r.Int();
+        RaceStart? start = null;
+        string[] buttons = [];
+        if (format >= 2)
+        {
+            start = r.Byte() switch
+            {
+                0 => null,
+                1 => ReadStart(ref r),
+                var other => throw new ReplayFileException($"damaged: the race's start is marked {other}, not 0 or 1"),
+            };
+            int buttonCount = r.Count(1, 1, "buttons");
+            buttons = new string[buttonCount];
+            for (int i = 0; i < buttonCount; i++)
+                buttons[i] = r.Short(1);
+            foreach (ReplayEvent e in events)
+            {
+                if (e.Kind is ReplayEventKind.ButtonDown or ReplayEventKind.ButtonTap or ReplayEventKind.ButtonUp && e.Code >= buttonCount)
+                    throw new ReplayFileException($"a button event names button {e.Code}, the race has {buttonCount}");
+            }
+        }
+        else if (Array.Exists(events, e => e.Kind > ReplayEventKind.Focus))
+        {
+            throw new ReplayFileException("input events of no kind format 1 knows");
+        }
         if (!r.AtEnd)
             throw new ReplayFileException("damaged: bytes left over after the race's end");
         return new RaceRecording
@@ -185,6 +220,67 @@ public static class ReplayFile
             Events = events,
             Runners = runners,
             PlayerCoins = coins,
+            Start = start,
+            Buttons = buttons,
+        };
+    }
+
+    private static void WriteStart(BinaryWriter w, RaceStart s)
+    {
+        w.Write((byte)s.Kind);
+        w.Write(s.Random.S0);
+        w.Write(s.Random.S1);
+        w.Write(s.Random.S2);
+        w.Write(s.Random.S3);
+        w.Write(s.TimeSinceStart);
+        w.Write(s.FrameCount);
+        w.Write(s.FixedStepCount);
+        w.Write(s.FixedAccumulator);
+        w.Write(s.FrameDeltaTime);
+        w.Write(s.Language);
+        w.Write((byte)s.SoloJumpKeys.Length);
+        w.Write(s.SoloJumpKeys);
+        w.Write((byte)s.PartyJumpKeys.Length);
+        w.Write(s.PartyJumpKeys);
+        w.Write((ushort)s.Setup.Count);
+        foreach ((string key, int value) in s.Setup.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            WriteShort(w, key, byte.MaxValue);
+            w.Write(value);
+        }
+    }
+
+    private static RaceStart ReadStart(ref Reader r)
+    {
+        var kind = (RaceKind)r.Byte();
+        if (!Enum.IsDefined(kind))
+            throw new ReplayFileException($"a race of kind {(int)kind}, which this game does not know");
+        (uint, uint, uint, uint) random = (r.UInt(), r.UInt(), r.UInt(), r.UInt());
+        double since = r.Double();
+        long frames = r.Long(), steps = r.Long();
+        float accumulator = r.Float(), delta = r.Float();
+        if (!double.IsFinite(since) || since < 0 || frames < 0 || steps < 0 || !(accumulator >= 0f && accumulator <= MaxFrameTime) || !(delta >= 0f && delta <= MaxFrameTime))
+            throw new ReplayFileException("damaged: the game's clock at the race's start is no clock a game has");
+        int language = r.Int();
+        byte[] solo = r.Keys("solo jump keys");
+        byte[] party = r.Keys("party jump keys");
+        int setupCount = r.Count(2, 1 + 4, "setup values");
+        var setup = new Dictionary<string, int>(setupCount, StringComparer.Ordinal);
+        for (int i = 0; i < setupCount; i++)
+            setup[r.Short(1)] = r.Int();
+        return new RaceStart
+        {
+            Kind = kind,
+            Random = random,
+            TimeSinceStart = since,
+            FrameCount = frames,
+            FixedStepCount = steps,
+            FixedAccumulator = accumulator,
+            FrameDeltaTime = delta,
+            Language = language,
+            SoloJumpKeys = solo,
+            PartyJumpKeys = party,
+            Setup = setup,
         };
     }
 
@@ -224,6 +320,23 @@ public static class ReplayFile
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
 
         public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+
+        public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+
+        public double Double() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+        /// <summary>A byte count and that many key numbers, each one a key the game knows.</summary>
+        public byte[] Keys(string what)
+        {
+            int n = Count(1, 1, what);
+            byte[] keys = Take(n).ToArray();
+            foreach (byte k in keys)
+            {
+                if (k >= Input.InputState.KeyCount)
+                    throw new ReplayFileException($"damaged: {what} name key {k}, which this game does not know");
+            }
+            return keys;
+        }
 
         public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 

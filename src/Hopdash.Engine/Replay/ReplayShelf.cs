@@ -4,7 +4,7 @@ namespace Hopdash.Engine.Replay;
 
 /// <summary>
 /// The replays kept in the data folder's <c>replays</c> folder: the last <see cref="KeptRaces"/>
-/// races and the best per arena, nothing more. Each new race is written and the oldest beyond
+/// races and the best per arena (of the player's own races, not a party's), nothing more. Each new race is written and the oldest beyond
 /// the limit deleted; a race whose player finished faster than the arena's best also becomes it.
 /// </summary>
 public sealed class ReplayShelf(string folder)
@@ -49,7 +49,8 @@ public sealed class ReplayShelf(string folder)
             n++;
         } while (File.Exists(path));
         Storage.DataFile.WriteBytes(path, bytes);
-        if (PlayerTime(recording) is double time && !(BestTime(recording.Arena) <= time))
+        // A party's first runner is whoever joined first, not the player's own run: it is never an arena's best.
+        if (recording.Kind != RaceKind.Party && PlayerTime(recording) is double time && !(BestTime(recording.Arena) <= time))
             Storage.DataFile.WriteBytes(BestPath(recording.Arena), bytes);
         IReadOnlyList<string> races = Races();
         for (int i = 0; i < races.Count - KeptRaces; i++)

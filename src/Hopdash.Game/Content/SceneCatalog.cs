@@ -10,9 +10,18 @@ public static class SceneCatalog
     {
         runtime.RegisterScene(DevScene.Name, DevScene.Build);
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
-        runtime.RegisterScene(Shared.SceneNames.Level, Scenes.LevelScene.Build);
+        runtime.RegisterScene(Shared.SceneNames.Level, rt =>
+        {
+            Replay.RaceTaping.SceneBuilding(rt, Engine.Replay.RaceKind.Solo);
+            Scenes.LevelScene.Build(rt);
+        });
         runtime.RegisterScene(Shared.SceneNames.Party, Scenes.PartyLobbyScene.Build);
-        runtime.RegisterScene(Shared.SceneNames.PartyRace, rt => Scenes.LevelScene.Build(rt, Party.PartySession.Of(rt) ?? Party.PartySession.TwoOnTheKeyboard(rt)));
+        runtime.RegisterScene(Shared.SceneNames.PartyRace, rt =>
+        {
+            Party.PartySession party = Party.PartySession.Of(rt) ?? Party.PartySession.TwoOnTheKeyboard(rt);
+            Replay.RaceTaping.SceneBuilding(rt, Engine.Replay.RaceKind.Party);
+            Scenes.LevelScene.Build(rt, party);
+        });
         runtime.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         Scenes.MainScene.Register(runtime, new Scenes.MainSceneArt
         {

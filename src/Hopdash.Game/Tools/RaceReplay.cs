@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using Hopdash.Engine.Core;
-using Hopdash.Engine.Hosting;
+using Hopdash.Engine.Input;
 using Hopdash.Engine.Platform;
 using Hopdash.Engine.Replay;
-using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
-using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Tools;
@@ -25,38 +24,36 @@ public static class RaceReplay
     public static string GameVersion { get; } =
         typeof(RaceReplay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    /// <summary>What a headless race needs around it, the same when it is recorded and when it is played again.</summary>
-    internal static void Prepare(Runtime rt)
+    /// <summary>
+    /// What a headless race needs around it, the same when it is recorded and when it is played
+    /// again; played again, the keys and the language the race began with (<paramref name="start"/>).
+    /// </summary>
+    internal static void Prepare(Runtime rt, RaceStart? start = null, SystemLanguage? language = null)
     {
         PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
-        rt.Services.Register(new LanguageService(SystemLanguage.English));
+        rt.Services.Register(new LanguageService(language ?? (start is null ? SystemLanguage.English : (SystemLanguage)start.Language)));
+        if (start is not null)
+        {
+            rt.Services.Register(KeyBindings.From(new GameSettings
+            {
+                SoloJumpKeys = KeyBindings.Names(Keys(start.SoloJumpKeys)),
+                PartyJumpKeys = KeyBindings.Names(Keys(start.PartyJumpKeys)),
+            }));
+        }
         SceneCatalog.RegisterAll(rt);
         if (!rt.HasScene(SceneNames.Main))
             rt.RegisterScene(SceneNames.Main, _ => { });
     }
 
+    private static InputKey[] Keys(byte[] numbers) => Array.ConvertAll(numbers, n => (InputKey)n);
+
     public static RaceOutcome Play(RaceRecording recording)
     {
-        ArgumentNullException.ThrowIfNull(recording);
-        var store = new InMemoryKeyValueStore();
-        foreach ((string key, int value) in recording.StoredInts)
-            store.SetInt(key, value);
-        foreach ((string key, string value) in recording.StoredStrings)
-            store.SetString(key, value);
-        var host = new HeadlessHost(recording.Seed, store: store);
-        Runtime rt = host.Runtime;
-        Prepare(rt);
-        rt.LoadScene(SceneNames.Level);
-        if (rt.FindWithTag(Tags.GlobalRaceHub)?.GetComponent<GlobalScript>() is not { } global)
-            throw new InvalidOperationException("the race scene did not load");
-        var watch = new RaceWatch(global);
-        var feeder = new ReplayFeeder(host, recording);
-        for (int f = 0; f < recording.FrameTimes.Length; f++)
+        var playback = new ReplayPlayback(recording);
+        while (playback.Step())
         {
-            feeder.RunFrame(f);
-            watch.AfterFrame(f);
         }
-        return new RaceOutcome(watch.Runners(), watch.PlayerCoins);
+        return playback.Outcome;
     }
 
     /// <summary>Null when the race played again ends as recorded; else one line saying which runner differs and how.</summary>

@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Hosting;
 using Hopdash.Engine.Platform;
+using Hopdash.Engine.Replay;
 using Hopdash.Engine.Services;
 using Hopdash.Engine.Storage;
 using Hopdash.Game.Content;
 using Hopdash.Game.Menu;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
+using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 
 namespace Hopdash.Game.Tools;
@@ -54,6 +56,8 @@ public static class Soak
         // request waiting, which over a thousand menu visits is a pile of its own).
         rt.Services.Register<IHttpService>(new OnlineHttp(rt.MainThread));
         SceneCatalog.RegisterAll(rt);
+        // Each race is kept on the folder's shelf as the window keeps a player's.
+        RaceTaping.Install(rt, ShelfKeeping.To(ReplayShelf.InDataFolder(dataFolder), Console.Error));
         rt.LoadScene(SceneNames.Main);
         // The menu takes its first frame before GO, as a player sees it first: that frame fills
         // the start panel, the nickname among it, which the search hands to the race.

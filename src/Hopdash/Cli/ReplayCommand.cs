@@ -6,6 +6,7 @@ using Hopdash.Game.Tools;
 namespace Hopdash.Cli;
 
 /// <summary>
+/// <c>hopdash replay FILE</c>: the window opens on the replay (the menu follows it);
 /// <c>hopdash replay --verify FILE...</c>: each replay run again headless and checked against its
 /// recording (0 all match, 1 one differs, 2 a file cannot be read); <c>hopdash replay --info FILE</c>:
 /// what a replay holds.
@@ -17,7 +18,7 @@ public static class ReplayCommand
         var verify = new Option<bool>("--verify") { Description = "Run each replay again headless and check every runner's finish frame and place and the player's coins" };
         var info = new Option<bool>("--info") { Description = "Print each replay's arena, date, version, runners and finish times" };
         var files = new Argument<string[]>("FILE") { Description = "Replay files (the data folder keeps them in replays/)", Arity = ArgumentArity.OneOrMore };
-        var command = new Command("replay", "Check or describe recorded races")
+        var command = new Command("replay", "Watch a recorded race in the window, or check or describe recorded races")
         {
             verify, info, files,
         };
@@ -26,12 +27,14 @@ public static class ReplayCommand
             TextWriter output = parse.InvocationConfiguration.Output;
             TextWriter error = parse.InvocationConfiguration.Error;
             bool v = parse.GetValue(verify), i = parse.GetValue(info);
-            if (v == i)
+            string[] paths = parse.GetValue(files) ?? [];
+            if (!v && !i && paths.Length == 1)
+                return WindowCommand.OpenReplay(parse, paths[0]);
+            if (v == i || paths.Length == 0)
             {
-                error.WriteLine("hopdash: replay takes one of --verify or --info.");
+                error.WriteLine("hopdash: replay takes one FILE to watch, or --verify or --info with files.");
                 return 2;
             }
-            string[] paths = parse.GetValue(files) ?? [];
             return v ? Verify(paths, output, error) : Info(paths, output, error);
         });
         return command;

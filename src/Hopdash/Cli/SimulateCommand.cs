@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hopdash.Engine.Replay;
 using Hopdash.Engine.Storage;
+using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
 
@@ -73,7 +74,7 @@ public static class SimulateCommand
                 BotPower = parse.GetValue(botPower),
                 PlayerSkill = parse.GetValue(playerSkill),
                 // Races on a data folder are kept there, as the game keeps its own.
-                Recorded = context is null ? null : r => Keep(ReplayShelf.InDataFolder(context.DataFolder), r, error),
+                Recorded = context is null ? null : ShelfKeeping.To(ReplayShelf.InDataFolder(context.DataFolder), error),
             };
             output.WriteLine(RaceSimulator.Header);
             IReadOnlyList<SimulatedRace> results = RaceSimulator.Run(options, store, r => output.WriteLine(RaceSimulator.Row(r)));
@@ -94,19 +95,6 @@ public static class SimulateCommand
         GameContext? context = CommandLine.OpenContext(CommandLine.Common(parse), out string? refusal, error);
         refused = context is null && refusal is not null;
         return context;
-    }
-
-    /// <summary>A replay that cannot be written (a full disk, a read-only folder) is one line; the races go on.</summary>
-    private static void Keep(ReplayShelf shelf, RaceRecording recording, TextWriter error)
-    {
-        try
-        {
-            shelf.Keep(recording);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"hopdash: a replay could not be kept in {shelf.Folder}: {e.Message.ReplaceLineEndings(" ")}");
-        }
     }
 
     /// <summary>Races that ran while their progress never reached the disk did not pass.</summary>

@@ -3,7 +3,9 @@ using System.Globalization;
 using Hopdash.Audio;
 using Hopdash.Engine.Core;
 using Hopdash.Engine.Platform;
+using Hopdash.Engine.Replay;
 using Hopdash.Engine.UI.Notices;
+using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 using Hopdash.Window;
 
@@ -26,6 +28,22 @@ public static class WindowCommand
 
     /// <summary>Open the window at the start scene and play until it is closed.</summary>
     public static int Open(ParseResult parse) => Run(parse, scene: null, frames: null, screenshot: null, bench: false);
+
+    /// <summary>
+    /// Open the window as a plain start does, showing the replay in <paramref name="path"/> first; the
+    /// menu is there when it ends. A file that cannot be read is a notice in the window and one line on the terminal.
+    /// </summary>
+    public static int OpenReplay(ParseResult parse, string path) => Run(parse, scene: null, frames: null, screenshot: null, bench: false, prepare: (runtime, _) =>
+    {
+        try
+        {
+            ReplayTheatre.Of(runtime)?.Watch(ReplayFile.Read(path), path);
+        }
+        catch (ReplayFileException e)
+        {
+            NoticeQueue.For(runtime).Post(ReplayNotices.Unplayable, "hopdash: " + TerminalText.Printable(e.Message));
+        }
+    });
 
     /// <param name="firstFrameDrawn">For the start-up bench: the window starts as a plain start does
     /// (sound on, real frame time), runs <paramref name="frames"/> frames and calls this after the first.</param>
@@ -95,6 +113,12 @@ public static class WindowCommand
                 w.FrameServices.Add(new AudioFrameService(audio));
                 if (autoplay)
                     w.FrameServices.Add(new Autoplay());
+                if (plainStart && firstFrameDrawn is null && context.DataFolder.Length > 0)
+                {
+                    // A player's races are kept on the data folder's shelf, and can be watched again from their results.
+                    RaceTaping.Install(runtime, ShelfKeeping.To(ReplayShelf.InDataFolder(context.DataFolder), Console.Error));
+                    ReplayTheatre.Open(runtime);
+                }
                 prepare?.Invoke(runtime, w);
             },
         };

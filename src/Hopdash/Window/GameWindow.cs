@@ -5,6 +5,7 @@ using Hopdash.Engine.Rendering;
 using Hopdash.Engine.UI.Notices;
 using Hopdash.Game.Content;
 using Hopdash.Game.Content.Sound;
+using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 using Hopdash.Input;
 using Hopdash.Rendering;
@@ -152,7 +153,7 @@ public sealed class GameWindow
                 : null;
             try
             {
-                return Loop(runtime, renderer, options, memory);
+                return Loop(runtime, renderer, text, options, memory);
             }
             finally
             {
@@ -173,8 +174,10 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(Runtime runtime, Renderer renderer, WindowOptions options, WindowMemory? memory)
+    private int Loop(Runtime runtime, Renderer renderer, TextDrawer text, WindowOptions options, WindowMemory? memory)
     {
+        ReplayTheatre? theatre = ReplayTheatre.Of(runtime);
+        ReplayScreen? replay = null;
         var input = new RaylibInput();
         var shortcuts = new WindowShortcuts(WindowPlacement.ToggleFullscreen);
         bool minimised = false;
@@ -195,6 +198,25 @@ public sealed class GameWindow
                 // Nothing is drawn while minimised; poll the window now and then.
                 Raylib.PollInputEvents();
                 Raylib.WaitTime(0.05);
+                continue;
+            }
+            if (replay is null && theatre?.TakeRequest() is { } request)
+                replay = ReplayScreen.Open(request, theatre.RequestName, runtime, text, renderer.LargestScreen);
+            if (replay is not null)
+            {
+                // The game the replay interrupted stands still; its sound goes on.
+                input.Fill(replay.Input);
+                replay.Frame();
+                RunFrameServices(runtime);
+                Raylib.BeginDrawing();
+                Draw(replay.Renderer, replay.Runtime);
+                Raylib.EndDrawing();
+                if (replay.Finished)
+                {
+                    replay.Dispose();
+                    replay = null;
+                    theatre!.Ended();
+                }
                 continue;
             }
             bench?.BeginFrame();
@@ -235,6 +257,7 @@ public sealed class GameWindow
             if (last)
                 break;
         }
+        replay?.Dispose();
         bench?.Report(Console.Out, renderer);
         return 0;
     }

@@ -308,6 +308,7 @@ public static class LevelScene
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
         podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));
         canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed, PressDelay = MainScene.ResultsKeyDelay, HoldsClicks = true });
+        Replay.WatchReplayButton.Add(rt, canvasObj.Transform);
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
         return end.GameObject;

@@ -94,7 +94,8 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("replay", "x")]
+    // One file alone opens the window on it; two are no replay to watch.
+    [InlineData("replay", "x", "y")]
     [InlineData("replay", "--verify", "--info", "x")]
     [InlineData("replay", "--verify")]
     public void Bad_options_exit_2_with_one_line(params string[] args)

@@ -42,6 +42,18 @@ public sealed class ReplayShelfTests : IDisposable
     }
 
     [Fact]
+    public void A_party_race_is_kept_but_never_becomes_an_arenas_best()
+    {
+        var shelf = ReplayShelf.InDataFolder(_dir);
+        RaceRecording solo = Race(3, 20, 1_000), fast = Race(3, 2, 2_000);
+        RaceRecording party = fast with { Start = new RaceStart { Kind = RaceKind.Party } };
+        shelf.Keep(solo);
+        shelf.Keep(party);
+        Assert.Equal(2, shelf.Races().Count);
+        Assert.Equal(2.1, shelf.BestTime(3)!.Value, 4);
+    }
+
+    [Fact]
     public void Races_in_the_same_millisecond_are_all_kept_and_a_damaged_best_is_replaced()
     {
         var shelf = ReplayShelf.InDataFolder(_dir);

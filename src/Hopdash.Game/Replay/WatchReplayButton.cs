@@ -1,0 +1,48 @@
+using Hopdash.Engine.Core;
+using Hopdash.Engine.Rendering;
+using Hopdash.Engine.UI;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Game.Replay;
+
+/// <summary>
+/// "Watch replay" on the results, in the window's bottom right corner: shown once the race just
+/// run has been recorded, it asks the window's theatre to play that race again. A game with no
+/// theatre (headless, a screenshot) has no such button.
+/// </summary>
+public sealed class WatchReplayButton : Component
+{
+    public static readonly Phrase Text = new("Watch replay", "Смотреть повтор");
+
+    private GameObject? _button;
+    private bool _shown;
+
+    /// <summary>Add the button to the results canvas under <paramref name="canvas"/>; hidden until the race's recording is there.</summary>
+    public static void Add(Runtime rt, Transform canvas)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (ReplayTheatre.Of(rt) is null)
+            return;
+        Button button = Content.Scenes.CanvasKit.Button(rt, "Watch Replay", canvas, 0, 0, 400, 90, Text, new Color32(120, 92, 200), new Color32(76, 54, 150), () => Watch(rt), 42f);
+        button.GameObject.AddComponent(new ScreenAnchor { Anchor = new System.Numerics.Vector2(1f, -1f), Offset = new System.Numerics.Vector2(-235f, 75f) });
+        button.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent(new WatchReplayButton { _button = button.GameObject });
+    }
+
+    private static void Watch(Runtime rt)
+    {
+        if (RaceTaping.Of(rt)?.Last is { } last)
+            ReplayTheatre.Of(rt)?.Watch(last);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The recording is handed over at the start of the frame after the finish, after the results came up.
+        if (_shown || _button is null || RaceTaping.Of(Runtime)?.Last is null)
+            return;
+        _shown = true;
+        _button.SetActive(true);
+    }
+}

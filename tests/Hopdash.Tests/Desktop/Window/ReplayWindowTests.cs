@@ -1,0 +1,77 @@
+using Hopdash.Cli;
+using Hopdash.Engine.Replay;
+using Hopdash.Engine.Storage;
+using Hopdash.Game.Shared;
+using Hopdash.Tests.Support;
+
+namespace Hopdash.Tests.Desktop.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class ReplayWindowTests
+{
+    // GO by Enter, the race jumped with real Space presses at the window's own frame times until
+    // the shelf holds the race, then on the results Right and Enter for Watch replay, 4x, and the
+    // replay to its end.
+    private const string Play = """
+        set -u
+        key() { xdotool keydown "$1"; sleep 0.06; xdotool keyup "$1"; }
+        dotnet "$PROGRAM" --data-dir "$DATA" --seed 9 --window 1280x720 2>"$DATA/stderr.txt" &
+        game=$!
+        win=$(xdotool search --sync --onlyvisible --name '^Hopdash$' | head -n1)
+        sleep 3
+        xdotool windowactivate --sync "$win" >/dev/null 2>&1 || xdotool windowfocus --sync "$win"
+        key Return
+        sleep 1
+        for i in $(seq 1 500); do
+          key space; sleep 0.2
+          ls "$DATA"/replays/race-*.hdreplay >/dev/null 2>&1 && break
+        done
+        sleep 3.5
+        key Right; sleep 0.3; key Return; sleep 1
+        key 4
+        sleep 1
+        import -window root "$DATA/watching.png"
+        sleep 12
+        kill $game
+        wait $game 2>/dev/null
+        exit 0
+        """;
+
+    [DrivenWindowFact]
+    public void A_race_played_with_real_keys_is_kept_watched_and_verifies_headless()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-replay-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(Path.Combine(dir, "prefs.db")))
+            {
+                store.SetInt(StoredKeys.FirstLaunch, 0);
+                store.SetInt(StoredKeys.NextRate, 9999);
+                store.SetInt(StoredKeys.CurrentArena, 1);
+                store.SetInt(StoredKeys.ArenaIsChanged, 0);
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+            (bool ended, _, string errors) = DrivenWindow.Run(Play, dir, 240_000);
+            Assert.True(ended, "the window did not finish");
+            string stderr = File.Exists(Path.Combine(dir, "stderr.txt")) ? File.ReadAllText(Path.Combine(dir, "stderr.txt")) : "";
+            // Watching a race keeps no race of its own.
+            string race = Assert.Single(ReplayShelf.InDataFolder(dir).Races());
+            Assert.True(File.Exists(Path.Combine(dir, "watching.png")), $"no picture of the replay: {stderr}{errors}");
+
+            RaceRecording r = ReplayFile.Read(race);
+            Assert.Equal(RaceKind.Solo, r.Kind);
+            Assert.True(r.Start!.FrameCount > 60, "the race began in a running game, after the menu");
+            Assert.Contains(r.Events, e => e.Kind is ReplayEventKind.KeyTap or ReplayEventKind.KeyDown && e.Code == (byte)Hopdash.Engine.Input.InputKey.Space);
+            // Real frame times: no window holds 1/60 s to the bit.
+            Assert.True(r.FrameTimes.Distinct().Count() > 10, "the frame times are the window's own");
+            var output = new StringWriter();
+            Assert.Equal(0, ReplayCommand.Verify([race, ReplayShelf.InDataFolder(dir).BestPath(1)], output, output));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

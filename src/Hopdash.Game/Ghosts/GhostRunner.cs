@@ -1,0 +1,59 @@
+using System.Numerics;
+using Hopdash.Engine.Animation;
+using Hopdash.Engine.Core;
+using Hopdash.Game.Presentation;
+using Hopdash.Game.Shared;
+
+namespace Hopdash.Game.Ghosts;
+
+/// <summary>
+/// Plays a kept run back on a figure with nothing that collides: each fixed step it stands
+/// where the run stood and takes the run's pose, in step with the race it is shown in. Once
+/// the run is over the ghost is gone.
+/// </summary>
+public sealed class GhostRunner : Component
+{
+    public GhostRun? Run { get; set; }
+
+    public Animator? Animator { get; set; }
+
+    public RunnerAnimator? Figure { get; set; }
+
+    /// <summary>The next step of the run to show.</summary>
+    public int Next { get; private set; }
+
+    protected override void Start()
+    {
+        Animator?.SetInteger(AnimParams.CurAnim, 1);
+        Animator?.SetFloat(AnimParams.RunSpeed, 1f);
+        Show();
+    }
+
+    protected override void FixedUpdate() => Show();
+
+    private void Show()
+    {
+        if (Run is null || Next >= Run.Count)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        int i = Next++;
+        GhostPose pose = Run.Poses[i];
+        Transform.Position = new Vector3(Run.X[i], Run.Y[i], Transform.Position.Z);
+        Vector3 scale = Transform.LocalScale;
+        float side = pose.FacingLeft ? -1f : 1f;
+        if (MathF.Sign(scale.X) != side)
+            Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * side };
+        if (Animator is not null)
+        {
+            GhostMotion motion = pose.Motion;
+            Animator.SetBool(AnimParams.Jump, motion == GhostMotion.Jumping);
+            Animator.SetBool(AnimParams.IsRun, motion == GhostMotion.Running);
+            Animator.SetBool(AnimParams.IsFinished, motion == GhostMotion.Finished);
+            Animator.SetInteger(AnimParams.FinPosition, pose.Place);
+        }
+        if (Figure is not null)
+            Figure.cyclePosition = pose.CyclePosition;
+    }
+}

@@ -1,0 +1,20 @@
+using Hopdash.Game.Profile;
+
+namespace Hopdash.Game.Trial;
+
+/// <summary>The time trial's words in both languages.</summary>
+public static class TrialText
+{
+    public static string Trial(bool russian) => russian ? "Заезд на время" : "Time trial";
+
+    /// <summary>The results' caption: the trial and its arena.</summary>
+    public static string Caption(int arena, bool russian) => Trial(russian) + " · " + ProfileText.Arena(arena, russian);
+
+    public static string Retry(bool russian) => russian ? "Ещё раз" : "Retry";
+
+    /// <summary>The way out of a trial, on the results and on the pause card.</summary>
+    public static string ToRecords(bool russian) => russian ? "К рекордам" : "To records";
+
+    /// <summary>What a records line's race button is for, said to a screen reader and in tests.</summary>
+    public static string RaceArena(int arena, bool russian) => (russian ? "Заезд на время: " : "Time trial: ") + ProfileText.Arena(arena, russian);
+}

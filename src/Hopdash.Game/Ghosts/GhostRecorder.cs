@@ -1,5 +1,7 @@
+using System.Numerics;
 using Hopdash.Engine.Animation;
 using Hopdash.Engine.Core;
+using Hopdash.Engine.Physics;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
@@ -24,6 +26,7 @@ public sealed class GhostRecorder : Component
     public bool Kept { get; private set; }
 
     private GameObject? _runner;
+    private Rigidbody2D? _body;
     private Animator? _animator;
     private RunnerAnimator? _figure;
     private bool _done;
@@ -35,6 +38,7 @@ public sealed class GhostRecorder : Component
         if (_runner is null)
         {
             _runner = Global.p1;
+            _body = _runner?.GetComponent<Rigidbody2D>();
             _animator = _runner?.GetComponent<Animator>();
             _figure = _runner?.GetComponentInChildren<RunnerAnimator>();
         }
@@ -44,7 +48,8 @@ public sealed class GhostRecorder : Component
             return;
         }
         Transform t = _runner.Transform;
-        var at = t.Position;
+        // The body's own place, not the one it is shown at ahead of the step.
+        Vector2 at = _body?.Position ?? new Vector2(t.Position.X, t.Position.Y);
         if (!Run.Add(at.X, at.Y, PoseOf(_animator, _figure, t.LocalScale.X < 0f)))
             _done = true;
     }

@@ -8,8 +8,9 @@ namespace Hopdash.Game.Ghosts;
 
 /// <summary>
 /// Plays a kept run back on a figure with nothing that collides: each fixed step it stands
-/// where the run stood and takes the run's pose, in step with the race it is shown in. Once
-/// the run is over the ghost is gone.
+/// where the run stood and takes the run's pose, in step with the race it is shown in; between
+/// steps it is shown ahead as the race's bodies are, along its last step. Once the run is over
+/// the ghost is gone.
 /// </summary>
 public sealed class GhostRunner : Component
 {
@@ -30,6 +31,16 @@ public sealed class GhostRunner : Component
     }
 
     protected override void FixedUpdate() => Show();
+
+    protected override void LateUpdate()
+    {
+        if (Run is null || Next < 1 || Next > Run.Count)
+            return;
+        int i = Next - 1, before = Math.Max(0, i - 1);
+        float step = Time.FixedDeltaTime, k = step > 0f ? Time.SinceFixedStep / step : 0f;
+        float x = Run.X[i] + (Run.X[i] - Run.X[before]) * k, y = Run.Y[i] + (Run.Y[i] - Run.Y[before]) * k;
+        Transform.Position = new Vector3(x, y, Transform.Position.Z);
+    }
 
     private void Show()
     {

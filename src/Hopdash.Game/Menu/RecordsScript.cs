@@ -6,13 +6,15 @@ using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
+using Hopdash.Game.Trial;
 
 namespace Hopdash.Game.Menu;
 
 /// <summary>
 /// The records on the menu: the current arena's best time and medals on the arena card, and
-/// the records page (every arena opened, the totals) that the card's Records button opens.
-/// Both read the store when they show, never per frame.
+/// the records page (every arena opened, the totals) that the card's Records button opens, where
+/// each arena's line races it as a time trial. Both read the store when they show, never per frame;
+/// a trial comes back to the page, at the arena it raced.
 /// </summary>
 public sealed class RecordsScript : Component
 {
@@ -55,6 +57,13 @@ public sealed class RecordsScript : Component
     protected override void Start()
     {
         ShowArena();
+        if (Runtime.Services.GetOrNull<TrialReturn>() is { } back)
+        {
+            Runtime.Services.Remove<TrialReturn>();
+            Open();
+            if (IsOpen && (uint)back.Arena < (uint)Rows.Length && Rows[back.Arena]?.Race is { } race)
+                Canvas.Of(race.Transform)?.FocusControl(race);
+        }
         // The card's best time and an open page are worded by this script, so it words them again.
         Wording.In(Runtime).OnChange(_ =>
         {
@@ -97,6 +106,16 @@ public sealed class RecordsScript : Component
         SetText(Wins, ProfileText.Wins(records.Wins, russian));
         SceneUi.SetActive(Menu.globalStartObject, false);
         Page.SetActive(true);
+    }
+
+    /// <summary>Race <paramref name="arena"/> as a time trial: alone, against the ghost of the best run there.</summary>
+    public void Race(int arena)
+    {
+        if (Menu is null || !IsOpen || Runtime.IsSceneLoadPending)
+            return;
+        Menu.PlaySound(SoundClip.Button);
+        TrialSession.Enter(Runtime, arena);
+        Runtime.LoadScene(SceneNames.Level);
     }
 
     public void Close()

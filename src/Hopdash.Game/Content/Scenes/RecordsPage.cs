@@ -64,7 +64,7 @@ internal static class RecordsPage
         for (int a = 0; a < CourseLibrary.ArenaCount; a++)
         {
             int column = a / PerColumn, row = a % PerColumn;
-            RecordRow line = Row(rt, t, a, new Vector2(column == 0 ? -345f : 345f, 170f - RowStep * row));
+            RecordRow line = Row(rt, t, a, new Vector2(column == 0 ? -345f : 345f, 170f - RowStep * row), records);
             records.Rows[a] = line;
             parts.Add(line.Root.Transform);
             tall.Add(new Vector2(0f, 440f - TallRowStep * a));
@@ -83,8 +83,8 @@ internal static class RecordsPage
         return Label(rt, parent, medal + " count", new Vector2(x + 58f, 0f), "0", 50f, Ink, new Vector2(110f, 70f), TextAlignment.Left).GetComponent<TextLabel>()!;
     }
 
-    /// <summary>An arena's line: its name at the left, the time, the three medals, and room at the right end.</summary>
-    private static RecordRow Row(Runtime rt, Transform parent, int arena, Vector2 at)
+    /// <summary>An arena's line: its name at the left, the time, the three medals, and at the right end the button that races it alone.</summary>
+    private static RecordRow Row(Runtime rt, Transform parent, int arena, Vector2 at, RecordsScript records)
     {
         GameObject row = Panel(rt, parent, "arena" + arena, at, RowSize, Card, 24f);
         Transform r = row.Transform;
@@ -93,6 +93,8 @@ internal static class RecordsPage
         var medals = new Image[3];
         for (int i = 0; i < 3; i++)
             medals[i] = Picture(rt, r, "medal" + i, new Vector2(135f + 46f * i, 0f), new Vector2(44f, 44f), Art.ProfileArt.NoMedal).GetComponent<Image>()!;
-        return new RecordRow(row, name, time, medals);
+        GameObject race = Button(rt, r, "race", new Vector2(RowSize.X / 2f - 46f, 0f), new Vector2(76f, 48f), Go, GoDark, () => records.Race(arena));
+        Picture(rt, race.Transform, "stopwatch", Vector2.Zero, new Vector2(38f, 38f), Art.ProfileArt.Stopwatch);
+        return new RecordRow(row, name, time, medals, race.GetComponent<Button>());
     }
 }

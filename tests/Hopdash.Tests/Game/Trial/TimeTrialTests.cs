@@ -1,8 +1,8 @@
 using Hopdash.Engine.Core;
-using Hopdash.Game.Content.Courses;
 using Hopdash.Engine.Physics;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI;
+using Hopdash.Game.Content.Courses;
 using Hopdash.Game.Ghosts;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Race.Scene;

@@ -31,7 +31,10 @@ public sealed class GhostRecorder : Component
     private RunnerAnimator? _figure;
     private bool _done;
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Record();
+
+    /// <summary>One fixed step's entry: the runner's place and pose now, until the race is over or the run full.</summary>
+    public void Record()
     {
         if (_done || Global is null)
             return;

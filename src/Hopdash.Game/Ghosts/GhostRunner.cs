@@ -27,12 +27,18 @@ public sealed class GhostRunner : Component
     {
         Animator?.SetInteger(AnimParams.CurAnim, 1);
         Animator?.SetFloat(AnimParams.RunSpeed, 1f);
-        Show();
+        Step();
     }
 
-    protected override void FixedUpdate() => Show();
+    protected override void FixedUpdate() => Step();
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => ShowAhead();
+
+    /// <summary>Back to the run's first step (a bench plays one run over and over).</summary>
+    public void Rewind() => Next = 0;
+
+    /// <summary>Between steps, shown ahead along the last step by the time since it, as the race's bodies are.</summary>
+    public void ShowAhead()
     {
         if (Run is null || Next < 1 || Next > Run.Count)
             return;
@@ -42,7 +48,8 @@ public sealed class GhostRunner : Component
         Transform.Position = new Vector3(x, y, Transform.Position.Z);
     }
 
-    private void Show()
+    /// <summary>The run's next step: its place and its pose; past the run's end the ghost is gone.</summary>
+    public void Step()
     {
         if (Run is null || Next >= Run.Count)
         {

@@ -40,6 +40,9 @@ public sealed class GhostShelf(string folder)
     public string PathOf(int arena) =>
         Path.Combine(Folder, "arena-" + arena.ToString("D2", CultureInfo.InvariantCulture) + GhostFile.Extension);
 
+    /// <summary>Whether a ghost is kept for <paramref name="arena"/> (not whether it will be read).</summary>
+    public bool Has(int arena) => Folder.Length == 0 ? _memory.ContainsKey(arena) : File.Exists(PathOf(arena));
+
     /// <summary>Arena <paramref name="arena"/>'s ghost, or null: none kept, or one refused (<paramref name="problem"/> says why).</summary>
     public GhostRun? Load(int arena, out string? problem)
     {

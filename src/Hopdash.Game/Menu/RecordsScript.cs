@@ -3,6 +3,7 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Ghosts;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
@@ -45,6 +46,24 @@ public sealed class RecordsScript : Component
     /// <summary>The arena card's button that opens the page: the focus comes back to it.</summary>
     public Button? Entrance { get; set; }
 
+    /// <summary>The page's Time trial button, and the card it opens: the arena picked, its best and its ghost.</summary>
+    public Button? TrialEntrance { get; set; }
+
+    public GameObject? TrialCard { get; set; }
+
+    public TextLabel? TrialArenaText { get; set; }
+
+    public TextLabel? TrialBestText { get; set; }
+
+    public TextLabel? TrialGhostText { get; set; }
+
+    public Button? TrialRaceButton { get; set; }
+
+    /// <summary>The arena the trial card shows.</summary>
+    public int TrialArena { get; private set; } = 1;
+
+    public bool TrialIsOpen => TrialCard?.ActiveInHierarchy ?? false;
+
     /// <summary>What the page shows, as read at its last opening.</summary>
     public Records? Shown { get; private set; }
 
@@ -61,8 +80,8 @@ public sealed class RecordsScript : Component
         {
             Runtime.Services.Remove<TrialReturn>();
             Open();
-            if (IsOpen && (uint)back.Arena < (uint)Rows.Length && Rows[back.Arena]?.Race is { } race)
-                Canvas.Of(race.Transform)?.FocusControl(race);
+            // Back at the arena raced, Race in hand: another go is one press away.
+            OpenTrial(back.Arena);
         }
         // The card's best time and an open page are worded by this script, so it words them again.
         Wording.In(Runtime).OnChange(_ =>
@@ -70,6 +89,8 @@ public sealed class RecordsScript : Component
             ShowArena();
             if (IsOpen)
                 Open();
+            if (TrialIsOpen)
+                ShowTrial();
         });
     }
 
@@ -106,6 +127,61 @@ public sealed class RecordsScript : Component
         SetText(Wins, ProfileText.Wins(records.Wins, russian));
         SceneUi.SetActive(Menu.globalStartObject, false);
         Page.SetActive(true);
+        // A player still in the teaching run has no arena a trial races.
+        TrialEntrance?.GameObject.SetActive(records.Arenas.Count > 1);
+    }
+
+    /// <summary>The trial card at the highest arena opened.</summary>
+    public void OpenTrial() => OpenTrial(TrialSession.OpenedArena(Runtime.Store));
+
+    /// <summary>The trial card at <paramref name="arena"/> (kept within the arenas a trial races).</summary>
+    public void OpenTrial(int arena)
+    {
+        if (!IsOpen || TrialCard is null || StoredValues.Arena(Runtime.Store) < 1)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialArena = Math.Clamp(arena, 1, TrialSession.OpenedArena(Runtime.Store));
+        ShowTrial();
+        TrialCard.SetActive(true);
+        if (TrialRaceButton is not null)
+            Canvas.Of(TrialRaceButton.Transform)?.FocusControl(TrialRaceButton);
+    }
+
+    /// <summary>The next arena or the one before; at either end the card stays where it is.</summary>
+    public void StepTrial(int step)
+    {
+        if (!TrialIsOpen)
+            return;
+        int arena = Math.Clamp(TrialArena + step, 1, TrialSession.OpenedArena(Runtime.Store));
+        if (arena == TrialArena)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialArena = arena;
+        ShowTrial();
+    }
+
+    public void RaceTrial()
+    {
+        if (TrialIsOpen)
+            Race(TrialArena);
+    }
+
+    public void CloseTrial()
+    {
+        if (!TrialIsOpen)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialCard!.SetActive(false);
+        if (TrialEntrance is not null)
+            Canvas.Of(TrialEntrance.Transform)?.FocusControl(TrialEntrance);
+    }
+
+    private void ShowTrial()
+    {
+        bool russian = Russian;
+        SetText(TrialArenaText, ProfileText.Arena(TrialArena, russian));
+        SetText(TrialBestText, TrialText.BestLine(ArenaBests.BestTime(Runtime.Store, TrialArena), russian));
+        SetText(TrialGhostText, TrialText.GhostLine(GhostShelf.Of(Runtime).Has(TrialArena), russian));
     }
 
     /// <summary>Race <paramref name="arena"/> as a time trial: alone, against the ghost of the best run there.</summary>
@@ -123,6 +199,7 @@ public sealed class RecordsScript : Component
         if (Menu is null || Page is null || !IsOpen)
             return;
         Menu.PlaySound(SoundClip.Button);
+        TrialCard?.SetActive(false);
         Page.SetActive(false);
         SceneUi.SetActive(Menu.globalStartObject, true);
         if (Entrance is not null && Menu.globalStartObject is { } start)

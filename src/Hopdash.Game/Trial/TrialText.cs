@@ -10,6 +10,21 @@ public static class TrialText
     /// <summary>The results' caption: the trial and its arena.</summary>
     public static string Caption(int arena, bool russian) => Trial(russian) + " · " + ProfileText.Arena(arena, russian);
 
+    /// <summary>The trial card's button that starts the race.</summary>
+    public static string Race(bool russian) => russian ? "Старт!" : "Race!";
+
+    public static string BestLine(int? milliseconds, bool russian) =>
+        milliseconds is int ms ? (russian ? "Рекорд: " : "Best: ") + ProfileText.Time(ms, russian) : ProfileText.NoBestYet(russian);
+
+    /// <summary>Whether the ghost of the best run races the trial.</summary>
+    public static string GhostLine(bool hasGhost, bool russian) => (hasGhost, russian) switch
+    {
+        (true, false) => "The ghost of your best races you",
+        (true, true) => "С вами бежит призрак рекорда",
+        (false, false) => "No ghost yet: set a best",
+        (false, true) => "Призрака пока нет",
+    };
+
     public static string Retry(bool russian) => russian ? "Ещё раз" : "Retry";
 
     /// <summary>The way out of a trial, on the results and on the pause card.</summary>

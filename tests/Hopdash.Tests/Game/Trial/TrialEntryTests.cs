@@ -44,10 +44,10 @@ public sealed class TrialEntryTests
     }
 
     [Theory]
-    // open the records from GO, step down the page, press, pause, step to the way out
-    [InlineData(InputKey.Up, InputKey.Down, InputKey.Enter, InputKey.Escape)]
-    [InlineData(InputKey.GamepadUp, InputKey.GamepadDown, InputKey.GamepadA, InputKey.GamepadStart)]
-    public void Keys_or_a_pad_alone_race_an_arena_from_the_records_page_and_come_back_to_its_line(InputKey up, InputKey down, InputKey press, InputKey pause)
+    // open the records from GO, step about the page and the card, press, pause
+    [InlineData(InputKey.Up, InputKey.Down, InputKey.Right, InputKey.Enter, InputKey.Escape)]
+    [InlineData(InputKey.GamepadUp, InputKey.GamepadDown, InputKey.GamepadRight, InputKey.GamepadA, InputKey.GamepadStart)]
+    public void Keys_or_a_pad_alone_race_an_arena_from_the_records_page_and_come_back_to_its_card(InputKey up, InputKey down, InputKey right, InputKey press, InputKey pause)
     {
         MenuGame game = Menu();
         game.Runtime.Input.ConnectedGamepads = 0b1;
@@ -55,8 +55,16 @@ public sealed class TrialEntryTests
         Tap(game, press);
         RecordsScript records = Records(game);
         Assert.True(records.IsOpen, "the records page did not open");
-        Button race = records.Rows[2]!.Race!;
-        Assert.True(StepTo(game, down, race), $"{down} never reached arena 2's race button");
+        Assert.True(StepTo(game, right, records.TrialEntrance!), $"{right} never reached the Time trial button");
+        Tap(game, press);
+        Assert.True(records.TrialIsOpen, "the Time trial button did not open its card");
+        Assert.Equal(3, records.TrialArena);
+        Assert.Same(records.TrialRaceButton, CanvasOf(records.TrialRaceButton!).FocusedControl);
+        Button earlier = game.Object("trialEarlier").GetComponent<Button>()!;
+        Assert.True(StepTo(game, up, earlier), $"{up} never reached the arrow to the arena before");
+        Tap(game, press);
+        Assert.Equal(("Arena 2", "No best time yet"), (records.TrialArenaText!.Text, records.TrialBestText!.Text));
+        Assert.True(StepTo(game, down, records.TrialRaceButton!), $"{down} never came back to Race");
         Tap(game, press);
 
         TrialRaceScript trial = TrialRaceScript.Of(game.Runtime) ?? throw new Xunit.Sdk.XunitException("no trial race loaded");
@@ -72,10 +80,33 @@ public sealed class TrialEntryTests
 
         Assert.Equal(SceneNames.Main, game.Runtime.ActiveSceneName);
         records = Records(game);
-        Assert.True(records.IsOpen, "the trial did not come back to the records page");
-        Assert.Same(records.Rows[2]!.Race, CanvasOf(records.Rows[2]!.Race!).FocusedControl);
+        Assert.True(records.IsOpen && records.TrialIsOpen, "the trial did not come back to its card on the records page");
+        Assert.Equal(2, records.TrialArena);
+        Assert.Same(records.TrialRaceButton, CanvasOf(records.TrialRaceButton!).FocusedControl);
         Assert.Null(TrialSession.Of(game.Runtime));
         Assert.False(trial.RaceOver);
+
+        // Back closes the card, and the focus goes back to the button that opened it.
+        Tap(game, press == InputKey.Enter ? InputKey.Escape : InputKey.GamepadB);
+        Assert.False(records.TrialIsOpen);
+        Assert.Same(records.TrialEntrance, CanvasOf(records.TrialEntrance!).FocusedControl);
+    }
+
+    [Theory]
+    // arrows pressed on the card from arena 3 of 3: where each stops
+    [InlineData("> >", 3)]
+    [InlineData("< < < < <", 1)]
+    [InlineData("< > <", 2)]
+    public void The_cards_arrows_keep_to_the_arenas_a_trial_races(string arrows, int arena)
+    {
+        MenuGame game = Menu();
+        RecordsScript records = Records(game);
+        records.Open();
+        records.OpenTrial();
+        foreach (string a in arrows.Split(' '))
+            records.StepTrial(a == "<" ? -1 : 1);
+        Assert.Equal(arena, records.TrialArena);
+        Assert.Equal($"Arena {arena}", records.TrialArenaText!.Text);
     }
 
     [Fact]
@@ -104,7 +135,7 @@ public sealed class TrialEntryTests
     }
 
     [Theory]
-    // current arena, arenas with a race button on the page
+    // current arena, arenas with a race button on the page (and so the Time trial button)
     [InlineData(3, "1 2 3")]
     [InlineData(1, "1")]
     [InlineData(0, "")]
@@ -116,5 +147,6 @@ public sealed class TrialEntryTests
         game.Host.RunFrame();
         var shown = records.Rows.Select((r, a) => (r, a)).Where(x => x.r!.Race!.GameObject.ActiveInHierarchy).Select(x => x.a.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(raced, string.Join(" ", shown));
+        Assert.Equal(raced.Length > 0, MenuGame.Shown(records.TrialEntrance!.GameObject));
     }
 }

@@ -17,8 +17,8 @@ namespace Hopdash.Game.Content.Scenes;
 /// </summary>
 public static class GhostParts
 {
-    /// <summary>The ghost's tint: pale blue, about half see-through.</summary>
-    public static readonly Color32 Tint = new(190, 225, 255, 125);
+    /// <summary>The ghost's tint: pale blue, a little more see-through than not.</summary>
+    public static readonly Color32 Tint = new(175, 215, 255, 140);
 
     /// <summary>Add the recorder to the race; with <paramref name="showGhost"/>, the arena's ghost too. Returns the ghost, or null.</summary>
     public static GhostRunner? Build(Runtime rt, GlobalScript race, Transform course, int arena, bool showGhost)

@@ -139,7 +139,8 @@ public static class LevelScene
         var rows = new GameObject[4];
         var names = new GameObject[4];
         var flags = new GameObject[4];
-        StandingsBoard.Build(rt, board.Transform, arena, rows, names, flags);
+        // A trial's player races alone, as in the teaching run: a board of one row.
+        StandingsBoard.Build(rt, board.Transform, trial is null ? arena : 0, rows, names, flags);
         Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
         coinPill.GameObject.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(790f - 960f, 470f - 540f) });
         Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);

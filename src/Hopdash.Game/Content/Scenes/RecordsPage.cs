@@ -54,7 +54,6 @@ internal static class RecordsPage
         trial.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
         Label(rt, trial.Transform, "caption", Vector2.Zero, ProfileText.Both(TrialText.Trial), 40f, Color32.White, new Vector2(280f, 80f), shadow: true);
         records.TrialEntrance = trial.GetComponent<Button>();
-        TrialCard(rt, p, records);
 
         GameObject table = Group(rt, p, "table");
         Transform t = table.Transform;
@@ -82,6 +81,8 @@ internal static class RecordsPage
             .Box(new Vector2(-690f, -505f), new Vector2(690f, 385f))
             .Parts([.. parts])
             .Or(new Vector2(-345f, -815f), new Vector2(345f, 765f), [.. tall]);
+        // Last, so that it is drawn over the table.
+        TrialCard(rt, p, records);
     }
 
     /// <summary>The time trial's card: the arena between its two arrows, its best and whether a ghost races it, Race and Back.</summary>

@@ -25,7 +25,7 @@ public sealed class TrialRaceScript : GlobalScript
     /// <summary>Hidden in a trial: a trial pays no coins.</summary>
     public GameObject? coinCounter;
 
-    /// <summary>The results' caption naming the trial and its arena, and the solo results' Continue button it replaces.</summary>
+    /// <summary>The results' caption naming the trial (in place of the place won), and the solo results' Continue button.</summary>
     public GameObject? trialCaption;
     public GameObject? endButton;
 
@@ -108,7 +108,7 @@ public sealed class TrialRaceScript : GlobalScript
         if (trial is null)
             return;
         bool russian = Runtime.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
-        SceneUi.SetText(trialCaption, TrialText.Caption(trial.Arena, russian));
+        SceneUi.SetText(trialCaption, TrialText.Trial(russian));
         SceneUi.SetActive(trialCaption, true);
         trial.KeepRecords();
         trial.Analytics.Send(TrialAnalytics.TrialComplete, trial.Arena, Record?.Milliseconds ?? 0);

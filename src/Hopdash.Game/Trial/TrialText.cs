@@ -7,9 +7,6 @@ public static class TrialText
 {
     public static string Trial(bool russian) => russian ? "Заезд на время" : "Time trial";
 
-    /// <summary>The results' caption: the trial and its arena.</summary>
-    public static string Caption(int arena, bool russian) => Trial(russian) + " · " + ProfileText.Arena(arena, russian);
-
     /// <summary>The trial card's button that starts the race.</summary>
     public static string Race(bool russian) => russian ? "Старт!" : "Race!";
 

@@ -33,7 +33,7 @@ public static class TrialParts
             if (part is not null)
                 part.Transform.LocalPosition -= new System.Numerics.Vector3(FirstPlaceX, 0f, 0f);
         }
-        script.trialCaption = Label(rt, root, 0, 290, "", 56, Color32.White, width: 1100, name: "trial caption").GameObject;
+        script.trialCaption = Label(rt, root, 0, 290, "", 60, Color32.White, width: 1100, name: "trial caption").GameObject;
         script.trialCaption.SetActive(false);
         Button retry = Button(rt, "Retry", root, -250, LevelScene.ContinueY, 420, 100, TrialText.Retry(ru), new Color32(72, 196, 96), new Color32(38, 146, 64), script.Retry, 50);
         script.retryButton = retry;

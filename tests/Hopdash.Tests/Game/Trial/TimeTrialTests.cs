@@ -58,7 +58,7 @@ public sealed class TimeTrialTests
 
         RaceRecord record = race.Record!;
         Assert.True(record.IsNewBest, $"a {record.Milliseconds} ms run did not beat the stored 99 s");
-        Assert.Equal("Time trial · Arena 2", SceneUi.GetText(race.trialCaption));
+        Assert.Equal("Time trial", SceneUi.GetText(race.trialCaption));
         Assert.Same(race.retryButton, race.globalFinalObject!.GetComponent<FocusScope>()!.First);
         Assert.False(race.placeTextEng.Any(MenuGame.Shown), "a trial shows a place caption");
         Assert.False(MenuGame.Shown(race.endButton));

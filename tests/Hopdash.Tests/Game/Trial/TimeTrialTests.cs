@@ -74,6 +74,8 @@ public sealed class TimeTrialTests
         Assert.Equal((int)record.Medals, game.Store.GetInt(medals));
         var changed = Everything.Where(k => StoreSnapshot.Lines(game.Store, [k])[0] != before[k]).ToList();
         Assert.Empty(changed.Except([best, medals]));
+        // Nor was any other key written, one of no list included.
+        Assert.Empty(game.Store.Writes.Distinct().Except([best, medals]));
 
         // Only the trial's two events reach the sink, each with the arena and a time.
         Assert.Equal(

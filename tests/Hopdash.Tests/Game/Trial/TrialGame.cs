@@ -8,6 +8,7 @@ using Hopdash.Game.Ghosts;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Trial;
+using Hopdash.Tests.Support;
 
 namespace Hopdash.Tests.Game.Trial;
 
@@ -17,7 +18,7 @@ namespace Hopdash.Tests.Game.Trial;
 /// </summary>
 internal sealed class TrialGame
 {
-    private TrialGame(HeadlessHost host, InMemoryKeyValueStore store, GhostShelf shelf)
+    private TrialGame(HeadlessHost host, RecordingStore store, GhostShelf shelf)
     {
         Host = host;
         Store = store;
@@ -26,7 +27,8 @@ internal sealed class TrialGame
 
     public HeadlessHost Host { get; }
 
-    public InMemoryKeyValueStore Store { get; }
+    /// <summary>The solo store, which remembers every key written to it.</summary>
+    public RecordingStore Store { get; }
 
     public GhostShelf Shelf { get; }
 
@@ -38,7 +40,7 @@ internal sealed class TrialGame
 
     public static TrialGame Open(Action<IKeyValueStore>? stored = null, ulong seed = 7, GhostShelf? shelf = null, GameSettings? settings = null)
     {
-        var store = new InMemoryKeyValueStore();
+        var store = new RecordingStore();
         store.SetInt(StoredKeys.CurrentArena, 4);
         stored?.Invoke(store);
         var host = new HeadlessHost(seed, store: store);
@@ -51,6 +53,7 @@ internal sealed class TrialGame
         rt.Services.Register(shelf);
         SceneCatalog.RegisterAll(rt);
         rt.RegisterScene(SceneNames.Main, _ => { });
+        store.Writes.Clear();
         return new TrialGame(host, store, shelf);
     }
 

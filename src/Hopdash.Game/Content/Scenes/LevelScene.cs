@@ -193,7 +193,8 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         GameObject endButton = Results(rt, global, ru);
-        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null);
+        // A trial, like a party, plays on a store of its own: the options (Erase progress among them) wait for the menu.
+        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null && trial is null);
         if (global is PartyRaceScript partyRace)
             PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
         else if (global is TrialRaceScript trialRace)

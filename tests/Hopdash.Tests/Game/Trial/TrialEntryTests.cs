@@ -75,6 +75,8 @@ public sealed class TrialEntryTests
         Assert.True(card.IsPaused);
         Button quit = card.card!.Transform.Find("quit")!.GameObject.GetComponent<Button>()!;
         Assert.Equal("To records", quit.GameObject.GetComponentInChildren<TextLabel>()!.Text);
+        // Erase progress from inside a trial would erase under the trial's own store: the options wait for the menu.
+        Assert.Null(card.card.Transform.Find("options"));
         Assert.True(StepTo(game, down, quit), $"{down} never reached the pause card's way out");
         Tap(game, press);
 

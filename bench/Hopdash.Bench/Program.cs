@@ -28,6 +28,7 @@ public static class Program
                 RaceScene.Report(course);
             PartyFrameReport.Run(arena: 13);
             PartyFrameReport.Run(arena: 20);
+            TrialFrameReport.Run(arena: 13);
             ReplayRecordingReport.Run();
             return 0;
         }

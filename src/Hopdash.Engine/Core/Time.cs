@@ -66,6 +66,9 @@ public sealed class Time
         UnscaledDeltaTime = frameDeltaTime;
     }
 
+    /// <summary>Seconds of game time past the last fixed step, which moving bodies are shown ahead by (0 to <see cref="FixedDeltaTime"/>).</summary>
+    public float SinceFixedStep => Math.Clamp(FixedAccumulator, 0f, FixedDeltaTime > 0f ? FixedDeltaTime : 0f);
+
     internal void BeginFrame(float frameDeltaTime)
     {
         UnscaledDeltaTime = frameDeltaTime < 0f ? 0f : frameDeltaTime;

@@ -8,4 +8,7 @@ public enum RaceKind : byte
 
     /// <summary>Two to four players on one machine, free places as computer runners.</summary>
     Party = 2,
+
+    /// <summary>A time trial: the player alone on an opened arena.</summary>
+    Trial = 3,
 }

@@ -12,7 +12,7 @@ public static class SceneCatalog
         runtime.RegisterScene(DevScene.StillName, DevScene.BuildStill);
         runtime.RegisterScene(Shared.SceneNames.Level, rt =>
         {
-            Replay.RaceTaping.SceneBuilding(rt, Engine.Replay.RaceKind.Solo);
+            Replay.RaceTaping.SceneBuilding(rt, Trial.TrialSession.Of(rt) is null ? Engine.Replay.RaceKind.Solo : Engine.Replay.RaceKind.Trial);
             Scenes.LevelScene.Build(rt);
         });
         runtime.RegisterScene(Shared.SceneNames.Party, Scenes.PartyLobbyScene.Build);

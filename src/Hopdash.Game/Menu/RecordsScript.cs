@@ -3,16 +3,19 @@ using Hopdash.Engine.Platform;
 using Hopdash.Engine.Storage;
 using Hopdash.Engine.UI;
 using Hopdash.Game.Content.Courses;
+using Hopdash.Game.Ghosts;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
+using Hopdash.Game.Trial;
 
 namespace Hopdash.Game.Menu;
 
 /// <summary>
 /// The records on the menu: the current arena's best time and medals on the arena card, and
-/// the records page (every arena opened, the totals) that the card's Records button opens.
-/// Both read the store when they show, never per frame.
+/// the records page (every arena opened, the totals) that the card's Records button opens, where
+/// each arena's line races it as a time trial. Both read the store when they show, never per frame;
+/// a trial comes back to the page, at the arena it raced.
 /// </summary>
 public sealed class RecordsScript : Component
 {
@@ -43,6 +46,24 @@ public sealed class RecordsScript : Component
     /// <summary>The arena card's button that opens the page: the focus comes back to it.</summary>
     public Button? Entrance { get; set; }
 
+    /// <summary>The page's Time trial button, and the card it opens: the arena picked, its best and its ghost.</summary>
+    public Button? TrialEntrance { get; set; }
+
+    public GameObject? TrialCard { get; set; }
+
+    public TextLabel? TrialArenaText { get; set; }
+
+    public TextLabel? TrialBestText { get; set; }
+
+    public TextLabel? TrialGhostText { get; set; }
+
+    public Button? TrialRaceButton { get; set; }
+
+    /// <summary>The arena the trial card shows.</summary>
+    public int TrialArena { get; private set; } = 1;
+
+    public bool TrialIsOpen => TrialCard?.ActiveInHierarchy ?? false;
+
     /// <summary>What the page shows, as read at its last opening.</summary>
     public Records? Shown { get; private set; }
 
@@ -55,12 +76,21 @@ public sealed class RecordsScript : Component
     protected override void Start()
     {
         ShowArena();
+        if (Runtime.Services.GetOrNull<TrialReturn>() is { } back)
+        {
+            Runtime.Services.Remove<TrialReturn>();
+            Open();
+            // Back at the arena raced, Race in hand: another go is one press away.
+            OpenTrial(back.Arena);
+        }
         // The card's best time and an open page are worded by this script, so it words them again.
         Wording.In(Runtime).OnChange(_ =>
         {
             ShowArena();
             if (IsOpen)
                 Open();
+            if (TrialIsOpen)
+                ShowTrial();
         });
     }
 
@@ -97,6 +127,71 @@ public sealed class RecordsScript : Component
         SetText(Wins, ProfileText.Wins(records.Wins, russian));
         SceneUi.SetActive(Menu.globalStartObject, false);
         Page.SetActive(true);
+        // A player still in the teaching run has no arena a trial races.
+        TrialEntrance?.GameObject.SetActive(records.Arenas.Count > 1);
+    }
+
+    /// <summary>The trial card at the highest arena opened.</summary>
+    public void OpenTrial() => OpenTrial(TrialSession.OpenedArena(Runtime.Store));
+
+    /// <summary>The trial card at <paramref name="arena"/> (kept within the arenas a trial races).</summary>
+    public void OpenTrial(int arena)
+    {
+        if (!IsOpen || TrialCard is null || StoredValues.Arena(Runtime.Store) < 1)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialArena = Math.Clamp(arena, 1, TrialSession.OpenedArena(Runtime.Store));
+        ShowTrial();
+        TrialCard.SetActive(true);
+        if (TrialRaceButton is not null)
+            Canvas.Of(TrialRaceButton.Transform)?.FocusControl(TrialRaceButton);
+    }
+
+    /// <summary>The next arena or the one before; at either end the card stays where it is.</summary>
+    public void StepTrial(int step)
+    {
+        if (!TrialIsOpen)
+            return;
+        int arena = Math.Clamp(TrialArena + step, 1, TrialSession.OpenedArena(Runtime.Store));
+        if (arena == TrialArena)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialArena = arena;
+        ShowTrial();
+    }
+
+    public void RaceTrial()
+    {
+        if (TrialIsOpen)
+            Race(TrialArena);
+    }
+
+    public void CloseTrial()
+    {
+        if (!TrialIsOpen)
+            return;
+        Menu?.PlaySound(SoundClip.Button);
+        TrialCard!.SetActive(false);
+        if (TrialEntrance is not null)
+            Canvas.Of(TrialEntrance.Transform)?.FocusControl(TrialEntrance);
+    }
+
+    private void ShowTrial()
+    {
+        bool russian = Russian;
+        SetText(TrialArenaText, ProfileText.Arena(TrialArena, russian));
+        SetText(TrialBestText, TrialText.BestLine(ArenaBests.BestTime(Runtime.Store, TrialArena), russian));
+        SetText(TrialGhostText, TrialText.GhostLine(GhostShelf.Of(Runtime).Has(TrialArena), russian));
+    }
+
+    /// <summary>Race <paramref name="arena"/> as a time trial: alone, against the ghost of the best run there.</summary>
+    public void Race(int arena)
+    {
+        if (Menu is null || !IsOpen || Runtime.IsSceneLoadPending)
+            return;
+        Menu.PlaySound(SoundClip.Button);
+        TrialSession.Enter(Runtime, arena);
+        Runtime.LoadScene(SceneNames.Level);
     }
 
     public void Close()
@@ -104,6 +199,7 @@ public sealed class RecordsScript : Component
         if (Menu is null || Page is null || !IsOpen)
             return;
         Menu.PlaySound(SoundClip.Button);
+        TrialCard?.SetActive(false);
         Page.SetActive(false);
         SceneUi.SetActive(Menu.globalStartObject, true);
         if (Entrance is not null && Menu.globalStartObject is { } start)

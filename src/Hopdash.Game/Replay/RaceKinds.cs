@@ -3,6 +3,7 @@ using Hopdash.Engine.Core;
 using Hopdash.Engine.Replay;
 using Hopdash.Game.Party;
 using Hopdash.Game.Shared;
+using Hopdash.Game.Trial;
 
 namespace Hopdash.Game.Replay;
 
@@ -26,6 +27,8 @@ public static class RaceKinds
     internal static Dictionary<string, int> Setup(Runtime runtime, RaceKind kind)
     {
         var setup = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (kind == RaceKind.Trial && TrialSession.Of(runtime) is { } trial)
+            setup[Arena] = trial.Arena;
         if (kind == RaceKind.Party && PartySession.Of(runtime) is { } party)
         {
             setup[Computers] = party.Computers ? 1 : 0;
@@ -60,6 +63,8 @@ public static class RaceKinds
     {
         if (recording.Kind == RaceKind.Party)
             StageParty(runtime, recording);
+        else if (recording.Kind == RaceKind.Trial)
+            StageTrial(runtime, recording);
         // Last: setting a party up draws from the random sequence, which then starts where the recording's did.
         recording.Start?.ApplyTo(runtime);
         runtime.LoadScene(SceneOf(recording.Kind));
@@ -95,11 +100,23 @@ public static class RaceKinds
         if (!party.CanStart)
             throw new InvalidOperationException("the recorded party cannot start a race");
         party.PrepareRace();
-        // The race reads what it read then: the roster as the recorded party had it laid out.
+        WriteReads(runtime, recording);
+    }
+
+    /// <summary>The race reads what it read then: the roster as the recorded session had laid it out.</summary>
+    private static void WriteReads(Runtime runtime, RaceRecording recording)
+    {
         foreach ((string key, int value) in recording.StoredInts)
             runtime.Store.SetInt(key, value);
         foreach ((string key, string value) in recording.StoredStrings)
             runtime.Store.SetString(key, value);
+    }
+
+    private static void StageTrial(Runtime runtime, RaceRecording recording)
+    {
+        // The seeded store holds the arena the trial read, so the trial opens on it.
+        TrialSession.Enter(runtime, recording.Start!.Setup.GetValueOrDefault(Arena, recording.Arena));
+        WriteReads(runtime, recording);
     }
 
     private static bool Used(IReadOnlyDictionary<string, int> setup, PartyControl[] all, PartyControl control)

@@ -130,6 +130,7 @@ public sealed class GameContext : IDisposable
         runtime.Services.Register(Language);
         runtime.Services.Register(Settings);
         runtime.Services.Register(new SettingsSaver(DataFolder));
+        runtime.Services.Register(new Ghosts.GhostShelf(DataFolder));
         runtime.Services.Register(new ProgressEraser(Store, TimeProvider.System));
         if (RegisterServices is not null)
             RegisterServices(runtime);

@@ -41,8 +41,8 @@ public sealed class GameSettings
     /// <summary>A small counter of the frame's time in a corner of the window.</summary>
     public bool ShowFrameTime { get; set; }
 
-    /// <summary>Whether solo races show the player's earlier run as a ghost.</summary>
-    public bool GhostInSoloRaces { get; set; } = true;
+    /// <summary>Whether solo races show the player's best run on the arena as a ghost (time trials always do).</summary>
+    public bool GhostInSoloRaces { get; set; }
 
     /// <summary>The solo race's three jump keys, by the engine's key names (a gamepad's A jumps as well).</summary>
     public List<string> SoloJumpKeys { get; set; } = KeyBindings.Names(KeyBindings.DefaultSolo);

@@ -13,6 +13,7 @@ using Hopdash.Game.Presentation;
 using Hopdash.Game.Race.Runner;
 using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Shared;
+using Hopdash.Game.Trial;
 
 using static Hopdash.Game.Content.Scenes.CanvasKit;
 
@@ -53,9 +54,10 @@ public static class LevelScene
 
     public static void Build(Runtime rt) => Build(rt, null);
 
-    /// <summary>The race scene; with a party, the party's race: its controller, standings, camera and results buttons.</summary>
+    /// <summary>The race scene; with a party, the party's race: its controller, standings, camera and results buttons; in a time trial, the trial's.</summary>
     public static void Build(Runtime rt, PartySession? party)
     {
+        TrialSession? trial = party is null ? TrialSession.Of(rt) : null;
         bool ru = rt.Services.GetOrNull<LanguageService>()?.IsRussian ?? false;
         SceneDeclarations.Declare(rt);
         RunnerPhysics.ConfigureLayers(PhysicsWorld.Of(rt));
@@ -137,7 +139,8 @@ public static class LevelScene
         var rows = new GameObject[4];
         var names = new GameObject[4];
         var flags = new GameObject[4];
-        StandingsBoard.Build(rt, board.Transform, arena, rows, names, flags);
+        // A trial's player races alone, as in the teaching run: a board of one row.
+        StandingsBoard.Build(rt, board.Transform, trial is null ? arena : 0, rows, names, flags);
         Image coinPill = Panel(rt, "Coins", hud, 790, 470, 260, 86, radius: 43);
         coinPill.GameObject.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(790f - 960f, 470f - 540f) });
         Picture(rt, "coin", coinPill.Transform, -80, 0, LevelArt.Coin, 64, 64);
@@ -151,13 +154,15 @@ public static class LevelScene
         // The standings, woken by the race controller once the runners exist.
         GameObject standingsObj = rt.CreateObject("Standings");
         standingsObj.Tag = Tags.GameScript;
-        GameScript standings = standingsObj.AddComponent(party is null ? new GameScript() : new PartyStandings());
+        GameScript standings = standingsObj.AddComponent(party is null && trial is null ? new GameScript() : new PartyStandings());
         standings.pTexts = rows;
         standingsObj.SetActive(false);
 
         GameObject hub = rt.CreateObject("Race");
         hub.Tag = Tags.GlobalRaceHub;
-        GlobalScript global = party is null ? new GlobalScript() : PartyRaceParts.Controller(rt, party, partyCamera!, hud, coinPill.GameObject);
+        GlobalScript global = party is not null ? PartyRaceParts.Controller(rt, party, partyCamera!, hud, coinPill.GameObject)
+            : trial is not null ? TrialParts.Controller(trial, coinPill.GameObject)
+            : new GlobalScript();
         global.chars = RunnerTemplates.Create(Dress);
         global.avas = Avatars.Templates;
         global.blackAva = Avatars.Shadow;
@@ -188,11 +193,17 @@ public static class LevelScene
         (global.col31, global.col32, global.col33, global.col34) = (Themes[2][0], Themes[2][1], Themes[2][2], Themes[2][3]);
         (global.col41, global.col42, global.col43, global.col44) = (Themes[3][0], Themes[3][1], Themes[3][2], Themes[3][3]);
         GameObject endButton = Results(rt, global, ru);
-        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null);
+        // A trial, like a party, plays on a store of its own: the options (Erase progress among them) wait for the menu.
+        RacePause pause = PauseCard.Build(rt, global, ru, withOptions: party is null && trial is null);
         if (global is PartyRaceScript partyRace)
             PartyRaceParts.Results(rt, partyRace, endButton, pause, ru);
+        else if (global is TrialRaceScript trialRace)
+            TrialParts.Results(rt, trialRace, endButton, pause, ru);
         hub.AddComponent(global);
         standings.gS = global;
+        // A party's runs are nobody's best: only solo races and trials record a ghost.
+        if (party is null)
+            GhostParts.Build(rt, global, courseRoot.Transform, arena, trial is not null || rt.Services.GetOrNull<GameSettings>() is { GhostInSoloRaces: true });
     }
 
     /// <summary>The ten-part figure, its shadow and, for the player, the pointer; the driver learns its parts.</summary>

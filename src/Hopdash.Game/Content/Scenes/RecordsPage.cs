@@ -7,6 +7,7 @@ using Hopdash.Game.Menu;
 using Hopdash.Game.Presentation;
 using Hopdash.Game.Profile;
 using Hopdash.Game.Shared;
+using Hopdash.Game.Trial;
 
 using static Hopdash.Game.Content.Scenes.MenuWidgets;
 
@@ -15,7 +16,8 @@ namespace Hopdash.Game.Content.Scenes;
 /// <summary>
 /// The records on the menu: on the arena card, its Records button and the arena's best time
 /// and medals; and the records page, the totals over a table of the arenas opened (two
-/// columns, or one in a tall window). Each line keeps its right end free for a button to race it.
+/// columns, or one in a tall window). Each line's right end races it as a time trial at a click;
+/// keys and pads take the Time trial button at the top right, whose card picks the arena.
 /// </summary>
 internal static class RecordsPage
 {
@@ -47,6 +49,11 @@ internal static class RecordsPage
         Transform p = page.Transform;
         GameObject back = PageBack(rt, p, "recordsBack", ProfileText.Both(ProfileText.Back), records.Close);
         Scope(page, back, records.Close);
+        // Across from Back, where the menu's purse stands: the page does not show it.
+        GameObject trial = Button(rt, p, "trialButton", new Vector2(740f, 462f), new Vector2(300f, 96f), Go, GoDark, records.OpenTrial);
+        trial.AddComponent(new ScreenAnchor { Anchor = new Vector2(1f, 1f), Offset = new Vector2(-220f, -78f) });
+        Label(rt, trial.Transform, "caption", Vector2.Zero, ProfileText.Both(TrialText.Trial), 40f, Color32.White, new Vector2(280f, 80f), shadow: true);
+        records.TrialEntrance = trial.GetComponent<Button>();
 
         GameObject table = Group(rt, p, "table");
         Transform t = table.Transform;
@@ -64,7 +71,7 @@ internal static class RecordsPage
         for (int a = 0; a < CourseLibrary.ArenaCount; a++)
         {
             int column = a / PerColumn, row = a % PerColumn;
-            RecordRow line = Row(rt, t, a, new Vector2(column == 0 ? -345f : 345f, 170f - RowStep * row));
+            RecordRow line = Row(rt, t, a, new Vector2(column == 0 ? -345f : 345f, 170f - RowStep * row), records);
             records.Rows[a] = line;
             parts.Add(line.Root.Transform);
             tall.Add(new Vector2(0f, 440f - TallRowStep * a));
@@ -74,6 +81,29 @@ internal static class RecordsPage
             .Box(new Vector2(-690f, -505f), new Vector2(690f, 385f))
             .Parts([.. parts])
             .Or(new Vector2(-345f, -815f), new Vector2(345f, 765f), [.. tall]);
+        // Last, so that it is drawn over the table.
+        TrialCard(rt, p, records);
+    }
+
+    /// <summary>The time trial's card: the arena between its two arrows, its best and whether a ghost races it, Race and Back.</summary>
+    private static void TrialCard(Runtime rt, Transform page, RecordsScript records)
+    {
+        (GameObject panel, Transform c) = MainSceneDialogs.Modal(rt, page, "trialCard", new Vector2(900f, 620f));
+        records.TrialCard = panel;
+        Label(rt, c, "title", new Vector2(0f, 230f), ProfileText.Both(TrialText.Trial), 60f, Ink, new Vector2(800f, 90f));
+        GameObject earlier = Button(rt, c, "trialEarlier", new Vector2(-330f, 60f), new Vector2(110f, 110f), Calm, CalmDark, () => records.StepTrial(-1));
+        Label(rt, earlier.Transform, "caption", Vector2.Zero, "<", 64f, Color32.White, new Vector2(100f, 100f), shadow: true);
+        GameObject later = Button(rt, c, "trialLater", new Vector2(330f, 60f), new Vector2(110f, 110f), Calm, CalmDark, () => records.StepTrial(1));
+        Label(rt, later.Transform, "caption", Vector2.Zero, ">", 64f, Color32.White, new Vector2(100f, 100f), shadow: true);
+        records.TrialArenaText = Label(rt, c, "trialArena", new Vector2(0f, 100f), "", 60f, Ink, new Vector2(500f, 80f)).GetComponent<TextLabel>();
+        records.TrialBestText = Label(rt, c, "trialBest", new Vector2(0f, 30f), "", 44f, SoftInk, new Vector2(500f, 64f)).GetComponent<TextLabel>();
+        records.TrialGhostText = Label(rt, c, "trialGhost", new Vector2(0f, -50f), "", 44f, SoftInk, new Vector2(820f, 60f)).GetComponent<TextLabel>();
+        GameObject race = Button(rt, c, "trialRace", new Vector2(-190f, -200f), new Vector2(320f, 110f), Go, GoDark, records.RaceTrial);
+        Label(rt, race.Transform, "caption", Vector2.Zero, ProfileText.Both(TrialText.Race), 56f, Color32.White, new Vector2(300f, 90f), shadow: true);
+        GameObject back = Button(rt, c, "trialBack", new Vector2(190f, -200f), new Vector2(320f, 110f), Calm, CalmDark, records.CloseTrial);
+        Label(rt, back.Transform, "caption", Vector2.Zero, ProfileText.Both(ProfileText.Back), 56f, Color32.White, new Vector2(300f, 90f), shadow: true);
+        records.TrialRaceButton = race.GetComponent<Button>();
+        Scope(panel, race, records.CloseTrial);
     }
 
     /// <summary>A medal's picture and how many arenas have it.</summary>
@@ -83,8 +113,8 @@ internal static class RecordsPage
         return Label(rt, parent, medal + " count", new Vector2(x + 58f, 0f), "0", 50f, Ink, new Vector2(110f, 70f), TextAlignment.Left).GetComponent<TextLabel>()!;
     }
 
-    /// <summary>An arena's line: its name at the left, the time, the three medals, and room at the right end.</summary>
-    private static RecordRow Row(Runtime rt, Transform parent, int arena, Vector2 at)
+    /// <summary>An arena's line: its name at the left, the time, the three medals, and at the right end the button that races it alone.</summary>
+    private static RecordRow Row(Runtime rt, Transform parent, int arena, Vector2 at, RecordsScript records)
     {
         GameObject row = Panel(rt, parent, "arena" + arena, at, RowSize, Card, 24f);
         Transform r = row.Transform;
@@ -93,6 +123,10 @@ internal static class RecordsPage
         var medals = new Image[3];
         for (int i = 0; i < 3; i++)
             medals[i] = Picture(rt, r, "medal" + i, new Vector2(135f + 46f * i, 0f), new Vector2(44f, 44f), Art.ProfileArt.NoMedal).GetComponent<Image>()!;
-        return new RecordRow(row, name, time, medals);
+        // A click's way in; the lines stand too close for a focus ring, so keys take the page's Time trial button.
+        GameObject race = Button(rt, r, "race", new Vector2(RowSize.X / 2f - 46f, 0f), new Vector2(76f, 48f), Go, GoDark, () => records.Race(arena));
+        race.GetComponent<Button>()!.Navigable = false;
+        Picture(rt, race.Transform, "stopwatch", Vector2.Zero, new Vector2(38f, 38f), Art.ProfileArt.Stopwatch);
+        return new RecordRow(row, name, time, medals, race.GetComponent<Button>());
     }
 }

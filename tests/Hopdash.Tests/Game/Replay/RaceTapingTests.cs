@@ -12,6 +12,7 @@ using Hopdash.Game.Race.Scene;
 using Hopdash.Game.Replay;
 using Hopdash.Game.Shared;
 using Hopdash.Game.Tools;
+using Hopdash.Game.Trial;
 
 namespace Hopdash.Tests.Game.Replay;
 
@@ -159,5 +160,32 @@ public sealed class RaceTapingTests
         Assert.Same(store, rt.Store);
         Assert.Empty(kept);
         Assert.Null(taping.Last);
+    }
+    [Fact]
+    public void A_time_trial_verifies_in_a_fresh_game_as_a_trial_of_its_arena()
+    {
+        var host = new HeadlessHost(41);
+        Runtime rt = host.Runtime;
+        PlatformServices.RegisterInMemory(rt, new GameSettings(), TimeProvider.System);
+        rt.Services.Register(new LanguageService(SystemLanguage.English));
+        SceneCatalog.RegisterAll(rt);
+        RaceTaping taping = RaceTaping.Install(rt, null);
+        rt.Store.SetInt(StoredKeys.CurrentArena, 7);
+        for (int i = 0; i < 11; i++)
+            rt.Random.NextUInt();
+        TrialSession.Enter(rt, 3);
+        rt.LoadScene(SceneNames.Level);
+        GlobalScript trial = rt.FindWithTag(Tags.GlobalRaceHub)!.GetComponent<GlobalScript>()!;
+        var pilot = new TapPilot(trial.p1!.GetComponent<PlayerMovement>()!, 80, new GameRandom(5));
+        host.BeforeFrame = (_, input) => pilot.Feed(input);
+        Assert.True(host.RunUntil(() => taping.Last is not null, 240));
+
+        RaceRecording r = ReplayFile.FromBytes(ReplayFile.ToBytes(taping.Last!));
+        Assert.Equal((RaceKind.Trial, 3), (r.Kind, r.Arena));
+        Assert.True(r.Runners[0].FinishFrame >= 0);
+        Assert.Null(RaceReplay.Difference(r, RaceReplay.Play(r)));
+        // Played as a solo race of the same arena, three computer runners come into it.
+        RaceRecording asSolo = r with { Start = r.Start! with { Kind = RaceKind.Solo } };
+        Assert.NotNull(RaceReplay.Difference(asSolo, RaceReplay.Play(asSolo)));
     }
 }

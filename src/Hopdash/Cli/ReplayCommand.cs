@@ -96,8 +96,10 @@ public static class ReplayCommand
             }
             DateTime date = DateTimeOffset.FromUnixTimeMilliseconds(r.UnixMilliseconds).UtcDateTime;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{TerminalText.Printable(path)}: arena {r.Arena}, {date:yyyy-MM-dd HH:mm:ss} UTC, version {TerminalText.Printable(r.GameVersion)}, seed {r.Seed}, {r.FrameCount} frames ({r.Seconds:F2} s), {r.Events.Length} input events, player's coins {r.PlayerCoins}"));
-            for (int n = 0; n < r.Runners.Length; n++)
+                $"{TerminalText.Printable(path)}: {KindName(r.Kind)}, arena {r.Arena}, {date:yyyy-MM-dd HH:mm:ss} UTC, version {TerminalText.Printable(r.GameVersion)}, seed {r.Seed}, {r.FrameCount} frames ({r.Seconds:F2} s), {r.Events.Length} input events, player's coins {r.PlayerCoins}"));
+            // A trial's player races alone: the course's other runners stand unused.
+            int shown = r.Kind == RaceKind.Trial ? Math.Min(1, r.Runners.Length) : r.Runners.Length;
+            for (int n = 0; n < shown; n++)
             {
                 ReplayRunner runner = r.Runners[n];
                 string time = runner.FinishFrame < 0 ? "did not finish" : string.Create(CultureInfo.InvariantCulture, $"finished in frame {runner.FinishFrame} ({FinishSeconds(r, runner.FinishFrame):F2} s), place {runner.Place}");
@@ -106,6 +108,13 @@ public static class ReplayCommand
         }
         return code;
     }
+
+    private static string KindName(RaceKind kind) => kind switch
+    {
+        RaceKind.Party => "party race",
+        RaceKind.Trial => "time trial",
+        _ => "solo race",
+    };
 
     private static double FinishSeconds(RaceRecording r, int frame)
     {

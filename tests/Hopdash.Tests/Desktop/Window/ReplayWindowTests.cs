@@ -74,4 +74,75 @@ public sealed class ReplayWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+    // The records page by Up and Enter, its Time trial card by Right and Enter, arena 2 by the
+    // card's left arrow, Race! below it; the trial jumped with real Space presses until the shelf
+    // holds it, then on its results Right, Right and Enter for Watch replay, at 4x to its end.
+    private const string PlayTrial = """
+        set -u
+        key() { xdotool keydown "$1"; sleep 0.06; xdotool keyup "$1"; }
+        dotnet "$PROGRAM" --data-dir "$DATA" --seed 9 --window 1280x720 2>"$DATA/stderr.txt" &
+        game=$!
+        win=$(xdotool search --sync --onlyvisible --name '^Hopdash$' | head -n1)
+        sleep 3
+        xdotool windowactivate --sync "$win" >/dev/null 2>&1 || xdotool windowfocus --sync "$win"
+        key Up; sleep 0.3; key Return; sleep 1
+        key Right; sleep 0.3; key Return; sleep 0.8
+        key Left; sleep 0.3; key Return; sleep 0.3
+        key Down; sleep 0.3; key Return
+        sleep 1
+        for i in $(seq 1 700); do
+          key space; sleep 0.2
+          ls "$DATA"/replays/race-*.hdreplay >/dev/null 2>&1 && break
+        done
+        sleep 3.5
+        key Right; sleep 0.3; key Right; sleep 0.3; key Return; sleep 1
+        key 4
+        sleep 1
+        import -window root "$DATA/watching.png"
+        sleep 25
+        kill $game
+        wait $game 2>/dev/null
+        exit 0
+        """;
+
+    [DrivenWindowFact]
+    public void A_time_trial_played_with_real_keys_keeps_its_ghost_and_replay_and_the_replay_verifies_headless()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hopdash-trial-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(Path.Combine(dir, "prefs.db")))
+            {
+                store.SetInt(StoredKeys.FirstLaunch, 0);
+                store.SetInt(StoredKeys.NextRate, 9999);
+                store.SetInt(StoredKeys.CurrentArena, 3);
+                store.SetInt(StoredKeys.ArenaIsChanged, 0);
+                store.SetInt(StoredKeys.Coins, 40);
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+            (bool ended, _, string errors) = DrivenWindow.Run(PlayTrial, dir, 300_000);
+            Assert.True(ended, "the window did not finish");
+            string stderr = File.Exists(Path.Combine(dir, "stderr.txt")) ? File.ReadAllText(Path.Combine(dir, "stderr.txt")) : "";
+            string race = Assert.Single(ReplayShelf.InDataFolder(dir).Races());
+            Assert.True(File.Exists(Path.Combine(dir, "watching.png")), $"no picture of the replay: {stderr}{errors}");
+
+            RaceRecording r = ReplayFile.Read(race);
+            Assert.Equal((RaceKind.Trial, 2), (r.Kind, r.Arena));
+            Assert.True(r.Runners[0].FinishFrame >= 0, "the trial ran to its end");
+            var output = new StringWriter();
+            Assert.True(ReplayCommand.Verify([race], output, output) == 0, output.ToString());
+            // The first best on the arena leaves its ghost; the solo progress is where it was.
+            Assert.True(File.Exists(Path.Combine(dir, "ghosts", "arena-02.hdghost")), "no ghost was kept");
+            using SqliteKeyValueStore after = SqliteKeyValueStore.Open(Path.Combine(dir, "prefs.db"));
+            Assert.Equal((3, 40), (after.GetInt(StoredKeys.CurrentArena, 0), after.GetInt(StoredKeys.Coins, 0)));
+            Assert.True(after.GetInt(Hopdash.Game.Profile.ProfileKeys.BestTime(2), 0) > 0, "the trial's time is the arena's best");
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -7,7 +7,7 @@ using Hopdash.Game.Shared;
 namespace Hopdash.Game.Replay;
 
 /// <summary>
-/// "Watch replay" on the results, in the window's bottom right corner: shown once the race just
+/// "Watch replay" on the results, last in the row of their buttons: shown once the race just
 /// run has been recorded, it asks the window's theatre to play that race again. A game with no
 /// theatre (headless, a screenshot) has no such button.
 /// </summary>
@@ -18,17 +18,26 @@ public sealed class WatchReplayButton : Component
     private GameObject? _button;
     private bool _shown;
 
-    /// <summary>Add the button to the results canvas under <paramref name="canvas"/>; hidden until the race's recording is there.</summary>
-    public static void Add(Runtime rt, Transform canvas)
+    public const string Name = "Watch Replay";
+
+    public const float Width = 400f;
+
+    /// <summary>
+    /// Add the button to the results' row (<paramref name="row"/>, at height <paramref name="y"/>),
+    /// its watcher on <paramref name="canvas"/>; hidden until the race's recording is there. Null in
+    /// a game that cannot play replays.
+    /// </summary>
+    public static Button? Add(Runtime rt, Transform canvas, Transform row, float y)
     {
         ArgumentNullException.ThrowIfNull(rt);
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(row);
         if (ReplayTheatre.Of(rt) is null)
-            return;
-        Button button = Content.Scenes.CanvasKit.Button(rt, "Watch Replay", canvas, 0, 0, 400, 90, Text, new Color32(120, 92, 200), new Color32(76, 54, 150), () => Watch(rt), 42f);
-        button.GameObject.AddComponent(new ScreenAnchor { Anchor = new System.Numerics.Vector2(1f, -1f), Offset = new System.Numerics.Vector2(-235f, 75f) });
+            return null;
+        Button button = Content.Scenes.CanvasKit.Button(rt, Name, row, 0, y, Width, 100, Text, new Color32(120, 92, 200), new Color32(76, 54, 150), () => Watch(rt), 42f);
         button.GameObject.SetActive(false);
         canvas.GameObject.AddComponent(new WatchReplayButton { _button = button.GameObject });
+        return button;
     }
 
     private static void Watch(Runtime rt)

@@ -317,9 +317,20 @@ public static class LevelScene
         Button end = Button(rt, "End", root, 0, ContinueY, 420, 100, new Phrase("Continue", "Продолжить"), new Color32(226, 104, 16), new Color32(140, 56, 6), global.EndButtonPressed);
         // Continue is the way on, and Esc or B there goes the same way (the results are stored by it).
         // A player jumping through the finish still has the jump key or the mouse going as the results come up.
-        podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(-560f, -520f), new Vector2(570f, 460f));
+        Button? watch = Replay.WatchReplayButton.Add(rt, canvasObj.Transform, root, ContinueY);
+        float left = -560f, right = 570f;
+        if (watch is not null)
+        {
+            ResultsRow.Lay(end, watch);
+            // A party's or a trial's two buttons take Continue's place beside the replay's: the podium's box holds the three.
+            if (global is PartyRaceScript or TrialRaceScript)
+            {
+                right = ResultsRow.HalfWidth(420f, 420f, Replay.WatchReplayButton.Width) + 10f;
+                left = -right;
+            }
+        }
+        podium.AddComponent(new ScreenFit { Margin = 10f }).Box(new Vector2(left, -520f), new Vector2(right, 460f));
         canvasObj.AddComponent(new FocusScope { First = end, Back = global.EndButtonPressed, PressDelay = MainScene.ResultsKeyDelay, HoldsClicks = true });
-        Replay.WatchReplayButton.Add(rt, canvasObj.Transform);
         global.globalFinalObject = canvasObj;
         canvasObj.SetActive(false);
         return end.GameObject;

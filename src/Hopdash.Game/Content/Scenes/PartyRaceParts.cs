@@ -60,6 +60,8 @@ public static class PartyRaceParts
         Button rematch = Button(rt, "Rematch", root, -250, LevelScene.ContinueY, 420, 100, PartyText.Rematch(ru), new Color32(72, 196, 96), new Color32(38, 146, 64), script.Rematch, 50);
         script.rematchButton = rematch;
         script.lobbyButton = Button(rt, "Lobby", root, 250, LevelScene.ContinueY, 420, 100, PartyText.ToLobby(ru), new Color32(98, 132, 214), new Color32(64, 96, 176), script.BackToLobby, 44);
+        if (root.Find(Replay.WatchReplayButton.Name)?.GameObject.GetComponent<Button>() is { } watch)
+            ResultsRow.Lay(rematch, script.lobbyButton, watch);
         if (script.globalFinalObject?.GetComponent<FocusScope>() is { } scope)
         {
             scope.First = rematch;

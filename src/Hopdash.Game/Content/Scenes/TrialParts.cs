@@ -38,6 +38,8 @@ public static class TrialParts
         Button retry = Button(rt, "Retry", root, -250, LevelScene.ContinueY, 420, 100, TrialText.Retry(ru), new Color32(72, 196, 96), new Color32(38, 146, 64), script.Retry, 50);
         script.retryButton = retry;
         script.backButton = Button(rt, "To records", root, 250, LevelScene.ContinueY, 420, 100, TrialText.ToRecords(ru), new Color32(98, 132, 214), new Color32(64, 96, 176), script.BackToRecords, 46);
+        if (root.Find(Replay.WatchReplayButton.Name)?.GameObject.GetComponent<Button>() is { } watch)
+            ResultsRow.Lay(retry, script.backButton, watch);
         if (script.globalFinalObject?.GetComponent<FocusScope>() is { } scope)
         {
             scope.First = retry;

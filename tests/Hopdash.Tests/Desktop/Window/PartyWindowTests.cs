@@ -7,7 +7,7 @@ namespace Hopdash.Tests.Desktop.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PartyWindowTests
 {
-    // The menu's Party button, the lobby's Start and the results' Rematch in a 1280x720 window.
+    // The menu's Party button, the lobby's Start and the results' Rematch (first of three with Watch replay) in a 1280x720 window.
     private const string Play = """
         set -u
         click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4; }
@@ -26,7 +26,7 @@ public sealed class PartyWindowTests
         done
         sleep 2.5
         import -window root "$DATA/results.png"
-        click 480 650
+        click 340 650
         sleep 2
         kill $game
         wait $game 2>/dev/null

@@ -51,7 +51,7 @@ public static class GameNotices
         CanvasOrder: 1000,
         SideRoom: 560f,
         MaxLines: 2,
-        DropBelow: 250f);
+        DropBelow: 300f);
 
     /// <summary>The kinds other parts post by their id alone (the sound switch's).</summary>
     private static readonly NoticeKind[] ById = [Muted, Unmuted];

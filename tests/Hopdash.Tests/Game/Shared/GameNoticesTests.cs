@@ -149,9 +149,9 @@ public sealed class GameNoticesTests
         (float x, float y) = (strip.Transform.LocalPosition.X, strip.Transform.LocalPosition.Y);
         string where = $"the {width}x{height} window's strip at ({x}, {y}) half {size} in {half}";
         Assert.True(MathF.Abs(x) + size.X <= half.X - 10f && MathF.Abs(y) + size.Y <= half.Y, where);
-        // The corners hold the menu's logo and purse and the race's board, pause button and coins, 250 units deep.
+        // The corners hold the menu's logo and purse and the race's board, pause button and coins; the board, the deepest, reaches 290 units down.
         bool besideCorners = MathF.Abs(x) + size.X <= half.X - GameNotices.Strip.SideRoom;
-        Assert.True(besideCorners || y + size.Y <= half.Y - 250f, where + " covers a corner");
+        Assert.True(besideCorners || y + size.Y <= half.Y - 290f, where + " covers a corner");
         Assert.Contains(StripText(host.Runtime)!.Text.Replace("\n", " ", StringComparison.Ordinal), kind.Russian);
         // Draw at 800x600: 42 units at 600/1080 px a unit.
         Assert.True(GameNotices.Strip.FontSize * strip.Transform.LocalScale.X * 600f / 1080f >= 22f || width < height, where + " has small letters");

@@ -43,6 +43,7 @@ internal sealed class FlyingTriggers
     private ATransform _currentPlace;
     private uint _category;
     private uint _mask;
+    private int _existing;
 
     public FlyingTriggers(PhysicsWorld world, OverlapIndex index, TriggerTracker triggers)
     {
@@ -53,6 +54,19 @@ internal sealed class FlyingTriggers
     }
 
     public int Count => _flying.Count;
+
+    /// <summary>
+    /// One more (or one fewer) trigger exists: room for all of them in flight together is made
+    /// while they are built, never when a shot is fired.
+    /// </summary>
+    public void Reserve(int change)
+    {
+        _existing += change;
+        if (_flying.Capacity < _existing)
+            _flying.Capacity = Math.Max(_existing, _flying.Capacity * 2);
+        if (_places.Length < _flying.Capacity)
+            _places = new AVector2[_flying.Capacity];
+    }
 
     public void Add(FlyingTrigger2D trigger)
     {
@@ -83,7 +97,7 @@ internal sealed class FlyingTriggers
         if (_flying.Count == 0)
             return;
         if (_places.Length < _flying.Count)
-            _places = new AVector2[_flying.Count * 2];
+            _places = new AVector2[_flying.Capacity];
         for (int i = 0; i < _flying.Count; i++)
         {
             Vector3 p = _flying[i].Transform.Position;

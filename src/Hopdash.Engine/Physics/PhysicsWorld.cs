@@ -227,6 +227,20 @@ public sealed class PhysicsWorld : IFixedStepHook
 
     internal void RemoveFlying(FlyingTrigger2D trigger) => _flying.Remove(trigger);
 
+    internal void CountFlying(FlyingTrigger2D trigger)
+    {
+        if (trigger.CountedIn is not null)
+            return;
+        trigger.CountedIn = this;
+        _flying.Reserve(+1);
+    }
+
+    internal void UncountFlying(FlyingTrigger2D trigger)
+    {
+        trigger.CountedIn = null;
+        _flying.Reserve(-1);
+    }
+
     internal void OnLayerOrFilterChanged(Collider2D c)
     {
         if (c.WorldIndex >= 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hopdash.Engine.Core;
 
@@ -26,6 +27,8 @@ public sealed class Transform
     private Vector3 _lossyScale;
     private float _cos;
     private float _sin;
+    private bool _sinCosKept;
+    private int _sinCosFor;
     private bool _inverseKept;
     private float _inverseCos;
     private float _inverseSin;
@@ -127,10 +130,18 @@ public sealed class Transform
         return _worldPosition + rotated;
     }
 
+    // The world values are read far more often than they change: the check is inlined, the
+    // derivation is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void KeepWorld()
     {
-        if (_worldKept)
-            return;
+        if (!_worldKept)
+            DeriveWorld();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DeriveWorld()
+    {
         if (Parent is null)
         {
             _worldPosition = _localPosition;
@@ -143,10 +154,18 @@ public sealed class Transform
             _worldRotation = Parent.Rotation + _localRotation;
             _worldPosition = Parent.TransformPoint(_localPosition);
         }
+        // Most moves leave the rotation as it was (a runner, a shuttle): the same angle, to the
+        // bit, gives the same sine and cosine.
         float rad = _worldRotation * (MathF.PI / 180f);
-        _cos = MathF.Cos(rad);
-        _sin = MathF.Sin(rad);
-        _inverseKept = false;
+        int bits = BitConverter.SingleToInt32Bits(rad);
+        if (!_sinCosKept || bits != _sinCosFor)
+        {
+            _cos = MathF.Cos(rad);
+            _sin = MathF.Sin(rad);
+            _sinCosFor = bits;
+            _sinCosKept = true;
+            _inverseKept = false;
+        }
         _worldKept = true;
     }
 

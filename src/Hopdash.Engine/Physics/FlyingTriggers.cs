@@ -1,3 +1,4 @@
+using BitOperations = System.Numerics.BitOperations;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
@@ -127,9 +128,9 @@ internal sealed class FlyingTriggers
     {
         _bodyPieces.Clear();
         IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
-        for (int layer = 0; layer < 32; layer++)
+        for (uint layers = _index.BodyLayers; layers != 0; layers &= layers - 1)
         {
-            List<Collider2D> colliders = _index.OnBodies(layer);
+            List<Collider2D> colliders = _index.OnBodies(BitOperations.TrailingZeroCount(layers));
             for (int i = 0; i < colliders.Count; i++)
             {
                 List<Fixture> fixtures = colliders[i].Fixtures;

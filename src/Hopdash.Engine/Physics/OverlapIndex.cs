@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
@@ -40,6 +41,7 @@ internal sealed class OverlapIndex
     private float _left;
     private float _columnWidth = ColumnWidth;
     private int _changes = ResortAfter;
+    private uint _bodyLayers;
 
     public OverlapIndex(PhysicsWorld world)
     {
@@ -71,6 +73,7 @@ internal sealed class OverlapIndex
         c.BodyListLayer = c.GameObject.Layer & 31;
         c.BodyListIndex = list.Count;
         list.Add(c);
+        _bodyLayers |= 1u << c.BodyListLayer;
     }
 
     /// <summary>A collider's object moved to another layer.</summary>
@@ -98,6 +101,8 @@ internal sealed class OverlapIndex
         moved.BodyListIndex = i;
         list.RemoveAt(last);
         c.BodyListIndex = -1;
+        if (list.Count == 0)
+            _bodyLayers &= ~(1u << c.BodyListLayer);
     }
 
     /// <summary>
@@ -108,11 +113,9 @@ internal sealed class OverlapIndex
     {
         VisitFixed(ref box, visit, null);
         IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
-        for (int layer = 0; layer < _onBodies.Length; layer++)
+        for (uint layers = (uint)layerMask & _bodyLayers; layers != 0; layers &= layers - 1)
         {
-            if ((layerMask & (1 << layer)) == 0)
-                continue;
-            List<Collider2D> list = _onBodies[layer];
+            List<Collider2D> list = _onBodies[BitOperations.TrailingZeroCount(layers)];
             for (int i = 0; i < list.Count; i++)
             {
                 List<Fixture> fixtures = list[i].Fixtures;
@@ -157,6 +160,9 @@ internal sealed class OverlapIndex
         else
             fixtures!(entry.Fixture);
     }
+
+    /// <summary>One bit for each layer that has colliders on bodies of their own, lowest layer first.</summary>
+    public uint BodyLayers => _bodyLayers;
 
     /// <summary>The colliders on bodies of their own whose objects are on <paramref name="layer"/>.</summary>
     public List<Collider2D> OnBodies(int layer) => _onBodies[layer];

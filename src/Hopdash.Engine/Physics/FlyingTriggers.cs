@@ -166,7 +166,7 @@ internal sealed class FlyingTriggers
         for (int i = 0; i < pieces.Length; i++)
         {
             ref BodyPiece piece = ref pieces[i];
-            if (AABB.TestOverlap(ref piece.Fat, ref box))
+            if (OverlapIndex.Overlap(in piece.Fat, in box))
                 Consider(piece.Fixture, piece.Child);
         }
         for (int i = 0; i < _flying.Count; i++)

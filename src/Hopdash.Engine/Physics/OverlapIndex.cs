@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
@@ -153,7 +154,7 @@ internal sealed class OverlapIndex
     private static void Visit(ref Entry entry, ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
     {
         // A fixture that left the static body has no proxy: the tree no longer holds it.
-        if (!AABB.TestOverlap(ref entry.Fat, ref box) || entry.Fixture.ProxyCount == 0)
+        if (!Overlap(in entry.Fat, in box) || entry.Fixture.ProxyCount == 0)
             return;
         if (pieces is not null)
             pieces(entry.Fixture, entry.Child);
@@ -172,9 +173,21 @@ internal sealed class OverlapIndex
         for (int p = 0; p < fixture.ProxyCount; p++)
         {
             broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
-            if (AABB.TestOverlap(ref fat, ref box))
+            if (Overlap(in fat, in box))
                 visit(fixture);
         }
+    }
+
+    /// <summary>
+    /// The library's box overlap test, in the same arithmetic, where the compiler can inline it:
+    /// the index asks it of every candidate of every query.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Overlap(in AABB a, in AABB b)
+    {
+        float d1x = b.LowerBound.X - a.UpperBound.X, d1y = b.LowerBound.Y - a.UpperBound.Y;
+        float d2x = a.LowerBound.X - b.UpperBound.X, d2y = a.LowerBound.Y - b.UpperBound.Y;
+        return !(d1x > 0f || d1y > 0f) && !(d2x > 0f || d2y > 0f);
     }
 
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _left) / _columnWidth), 0, _columns - 1);

@@ -127,7 +127,7 @@ internal sealed class FlyingTriggers
     private void GatherBodyPieces()
     {
         _bodyPieces.Clear();
-        IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+        DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
         for (uint layers = _index.BodyLayers; layers != 0; layers &= layers - 1)
         {
             List<Collider2D> colliders = _index.OnBodies(BitOperations.TrailingZeroCount(layers));

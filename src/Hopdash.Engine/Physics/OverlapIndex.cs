@@ -58,7 +58,7 @@ internal sealed class OverlapIndex
         {
             // A static shape's fat box is made with it and never changes: kept here, it costs a
             // query no call into the broad phase.
-            IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+            DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
             foreach (Fixture fixture in c.Fixtures)
             {
                 for (int p = 0; p < fixture.ProxyCount; p++)
@@ -113,7 +113,7 @@ internal sealed class OverlapIndex
     public void Query(ref AABB box, int layerMask, QueryReportFixtureDelegate visit)
     {
         VisitFixed(ref box, visit, null);
-        IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+        DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
         for (uint layers = (uint)layerMask & _bodyLayers; layers != 0; layers &= layers - 1)
         {
             List<Collider2D> list = _onBodies[BitOperations.TrailingZeroCount(layers)];
@@ -136,7 +136,7 @@ internal sealed class OverlapIndex
     private void VisitFixed(ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
     {
         if (_changes >= ResortAfter)
-            Sort(_world.AetherWorld.ContactManager.BroadPhase);
+            Sort(_world.BroadPhase);
         if (_entryCount > 0)
         {
             int first = Column(box.LowerBound.X), last = Column(box.UpperBound.X);
@@ -168,7 +168,7 @@ internal sealed class OverlapIndex
     /// <summary>The colliders on bodies of their own whose objects are on <paramref name="layer"/>.</summary>
     public List<Collider2D> OnBodies(int layer) => _onBodies[layer];
 
-    private static void VisitProxies(Fixture fixture, IBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
+    private static void VisitProxies(Fixture fixture, DynamicTreeBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
     {
         for (int p = 0; p < fixture.ProxyCount; p++)
         {
@@ -193,7 +193,7 @@ internal sealed class OverlapIndex
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _left) / _columnWidth), 0, _columns - 1);
 
     /// <summary>Sort every proxy of the static body into columns, the ones that joined since included.</summary>
-    private void Sort(IBroadPhase broadPhase)
+    private void Sort(DynamicTreeBroadPhase broadPhase)
     {
         _changes = 0;
         _joined.Clear();

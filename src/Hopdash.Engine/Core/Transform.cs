@@ -191,11 +191,11 @@ public sealed class Transform
         float c = _inverseCos, s = _inverseSin;
         var unrotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         Vector3 scale = LossyScale;
-        return new Vector3(
-            scale.X == 0 ? 0 : unrotated.X / scale.X,
-            scale.Y == 0 ? 0 : unrotated.Y / scale.Y,
-            scale.Z == 0 ? 0 : unrotated.Z / scale.Z);
+        return new Vector3(Unscale(unrotated.X, scale.X), Unscale(unrotated.Y, scale.Y), Unscale(unrotated.Z, scale.Z));
     }
+
+    // Most parents are unscaled, and a division by one gives back the same float: it is skipped.
+    private static float Unscale(float value, float scale) => scale == 1f ? value : scale == 0 ? 0 : value / scale;
 
     /// <summary>Set the position without telling a physics body (the body itself moved it).</summary>
     internal void SetPositionFromBody(Vector2 world, float rotationDegrees)

@@ -130,16 +130,17 @@ internal sealed class FlyingTriggers
         DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
         for (uint layers = _index.BodyLayers; layers != 0; layers &= layers - 1)
         {
-            List<Collider2D> colliders = _index.OnBodies(BitOperations.TrailingZeroCount(layers));
-            for (int i = 0; i < colliders.Count; i++)
+            ReadOnlySpan<Collider2D> colliders = CollectionsMarshal.AsSpan(_index.OnBodies(BitOperations.TrailingZeroCount(layers)));
+            for (int i = 0; i < colliders.Length; i++)
             {
-                List<Fixture> fixtures = colliders[i].Fixtures;
-                for (int f = 0; f < fixtures.Count; f++)
+                ReadOnlySpan<Fixture> fixtures = CollectionsMarshal.AsSpan(colliders[i].Fixtures);
+                for (int f = 0; f < fixtures.Length; f++)
                 {
                     Fixture fixture = fixtures[f];
+                    FixtureProxy[] proxies = fixture.Proxies;
                     for (int p = 0; p < fixture.ProxyCount; p++)
                     {
-                        FixtureProxy proxy = fixture.Proxies[p];
+                        ref readonly FixtureProxy proxy = ref proxies[p];
                         broadPhase.GetFatAABB(proxy.ProxyId, out AABB fat);
                         _bodyPieces.Add(new BodyPiece { Fat = fat, Fixture = fixture, Child = proxy.ChildIndex });
                     }

@@ -5,6 +5,8 @@ using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Hopdash.Engine.Physics;
 
 /// <summary>
@@ -32,6 +34,9 @@ internal sealed class OverlapIndex
     // Shapes on bodies of their own, by layer: a query looks only at the layers it asks for.
     private readonly List<Collider2D>[] _onBodies = new List<Collider2D>[32];
     private readonly List<Entry> _joined = new(ResortAfter);
+    // The box round every shape that joined since the last sort: mostly taken coins parked far
+    // off the course, which no query near the runners needs to look at one by one.
+    private AABB _joinedBounds;
     private readonly List<Entry> _scratch = new(256);
     private Entry[] _entries = [];
     private int _entryCount;
@@ -64,6 +69,7 @@ internal sealed class OverlapIndex
                 for (int p = 0; p < fixture.ProxyCount; p++)
                 {
                     broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
+                    _joinedBounds = _joined.Count == 0 ? fat : Union(in _joinedBounds, in fat);
                     _joined.Add(new Entry { Fat = fat, Fixture = fixture, Child = fixture.Proxies[p].ChildIndex });
                 }
             }
@@ -146,6 +152,8 @@ internal sealed class OverlapIndex
                     Visit(ref _entries[e], ref box, fixtures, pieces);
             }
         }
+        if (_joined.Count == 0 || !Overlap(in _joinedBounds, in box))
+            return;
         Span<Entry> joined = CollectionsMarshal.AsSpan(_joined);
         for (int i = 0; i < joined.Length; i++)
             Visit(ref joined[i], ref box, fixtures, pieces);
@@ -189,6 +197,10 @@ internal sealed class OverlapIndex
         float d2x = a.LowerBound.X - b.UpperBound.X, d2y = a.LowerBound.Y - b.UpperBound.Y;
         return !(d1x > 0f || d1y > 0f) && !(d2x > 0f || d2y > 0f);
     }
+
+    private static AABB Union(in AABB a, in AABB b) => new(
+        new AVector2(MathF.Min(a.LowerBound.X, b.LowerBound.X), MathF.Min(a.LowerBound.Y, b.LowerBound.Y)),
+        new AVector2(MathF.Max(a.UpperBound.X, b.UpperBound.X), MathF.Max(a.UpperBound.Y, b.UpperBound.Y)));
 
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _left) / _columnWidth), 0, _columns - 1);
 

@@ -24,6 +24,9 @@ public static class Program
             AudioScene.Report();
             AllocationReport.Run();
             MenuFrameReport.Run();
+            // The process's first race also pays for first uses made once a process (the first
+            // coin taken, the first finish); the races after it show what every race costs.
+            RaceScene.Report(Hopdash.Game.Content.Courses.CourseLibrary.Names[0], ", the process's first race");
             foreach (string course in Hopdash.Game.Content.Courses.CourseLibrary.Names)
                 RaceScene.Report(course);
             PartyFrameReport.Run(arena: 13);

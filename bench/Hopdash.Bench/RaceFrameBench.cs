@@ -22,17 +22,18 @@ internal static class RaceScene
     }
 
     /// <summary>
-    /// Bytes per race frame over 1200 frames of the running part of a race (from 10 s in: the
-    /// cannons have fired and put aside the bullets they fire again), split into ours and the
-    /// physics library's.
+    /// Bytes per race frame over a whole race, from its second frame (the course's own build is
+    /// over) through the countdown, the start, every shot and coin and the finish, to 100 s,
+    /// split into ours and the physics library's; the frames that allocated are counted.
+    /// <paramref name="note"/> follows the course's name.
     /// </summary>
-    public static void Report(string course)
+    public static void Report(string course, string note = "")
     {
         HeadlessHost host = Start(course);
         PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
         world.MeterLibraryBytes = true;
-        host.RunSeconds(10);
-        const int frames = 1200;
+        host.RunFrame();
+        const int frames = 100 * 60 - 1;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long libraryBefore = world.LibraryBytes;
         int allocating = 0;
@@ -52,6 +53,6 @@ internal static class RaceScene
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
         long library = world.LibraryBytes - libraryBefore;
         string which = allocating == 0 ? "no frame allocated" : $"{allocating} frame(s) allocated, the most {largest} B at {largestAt:F2} s";
-        Console.WriteLine($"race frame, course '{course}': {(total - library) / (double)frames:F1} bytes per frame from our code ({which}), {library / (double)frames:F1} from the physics library");
+        Console.WriteLine($"race frame, course '{course}'{note}: {(total - library) / (double)frames:F1} bytes per frame from our code ({which}), {library / (double)frames:F1} from the physics library");
     }
 }

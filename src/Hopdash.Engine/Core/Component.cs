@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Hopdash.Engine.Input;
 using Hopdash.Engine.Physics;
 
@@ -30,7 +31,8 @@ public abstract class Component
     internal bool StartQueued;
     internal PhaseMask Phases;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+    // The throw lives apart so that this getter, read everywhere in a frame, is inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -63,9 +65,16 @@ public abstract class Component
     }
 
     /// <summary>Enabled, awake, and on an object active in the hierarchy.</summary>
-    public bool IsLive => _enabled && Awoken && _gameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsLive
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _enabled && Awoken && _gameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+    }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    [DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to an object.");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -103,11 +103,11 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    public void RunFixedUpdate(bool paused) => RunPhase(_fixedUpdate, PhaseMask.FixedUpdate, paused);
+    public void RunFixedUpdate(bool paused) => RunPhase<FixedUpdateCall>(_fixedUpdate, paused);
 
-    public void RunUpdate(bool paused) => RunPhase(_update, PhaseMask.Update, paused);
+    public void RunUpdate(bool paused) => RunPhase<UpdateCall>(_update, paused);
 
-    public void RunLateUpdate(bool paused) => RunPhase(_lateUpdate, PhaseMask.LateUpdate, paused);
+    public void RunLateUpdate(bool paused) => RunPhase<LateUpdateCall>(_lateUpdate, paused);
 
     /// <summary>Tell every live component that listens that the host lost (true) or regained (false) focus.</summary>
     public void NotifyPause(bool paused)
@@ -160,29 +160,52 @@ internal sealed class ComponentLifecycle
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 
-    private void RunPhase(List<Component> list, PhaseMask phase, bool paused)
+    private void RunPhase<TCall>(List<Component> list, bool paused) where TCall : struct, IPhaseCall
     {
         // Components added during the phase wait for the next frame (after their Start).
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Component c = list[i];
-            if (!c.Started || !c.IsLive || (paused && !c.RunsWhilePaused))
-                continue;
+            // One guard round the whole loop, not one a component: the loop stays in registers,
+            // and after a throw it goes on with the next component.
             try
             {
-                switch (phase)
+                for (; i < count; i++)
                 {
-                    case PhaseMask.FixedUpdate: c.FixedUpdate(); break;
-                    case PhaseMask.Update: c.Update(); break;
-                    case PhaseMask.LateUpdate: c.LateUpdate(); break;
+                    Component c = list[i];
+                    if (!c.Started || !c.IsLive || (paused && !c.RunsWhilePaused))
+                        continue;
+                    default(TCall).Call(c);
                 }
             }
             catch (Exception e) when (_runtime.ExceptionHandler is not null)
             {
-                _runtime.ExceptionHandler(e, c);
+                _runtime.ExceptionHandler(e, list[i]);
+                i++;
             }
         }
+    }
+
+    /// <summary>One frame call, chosen at compile time so that each phase's loop calls it directly.</summary>
+    private interface IPhaseCall
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public void Call(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public void Call(Component c) => c.LateUpdate();
     }
 
     private void Invoke(Component c, Action<Component> call)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hopdash.Engine.Core;
 
@@ -26,6 +27,8 @@ public sealed class Transform
     private Vector3 _lossyScale;
     private float _cos;
     private float _sin;
+    private bool _sinCosKept;
+    private int _sinCosFor;
     private bool _inverseKept;
     private float _inverseCos;
     private float _inverseSin;
@@ -127,10 +130,18 @@ public sealed class Transform
         return _worldPosition + rotated;
     }
 
+    // The world values are read far more often than they change: the check is inlined, the
+    // derivation is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void KeepWorld()
     {
-        if (_worldKept)
-            return;
+        if (!_worldKept)
+            DeriveWorld();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DeriveWorld()
+    {
         if (Parent is null)
         {
             _worldPosition = _localPosition;
@@ -143,10 +154,18 @@ public sealed class Transform
             _worldRotation = Parent.Rotation + _localRotation;
             _worldPosition = Parent.TransformPoint(_localPosition);
         }
+        // Most moves leave the rotation as it was (a runner, a shuttle): the same angle, to the
+        // bit, gives the same sine and cosine.
         float rad = _worldRotation * (MathF.PI / 180f);
-        _cos = MathF.Cos(rad);
-        _sin = MathF.Sin(rad);
-        _inverseKept = false;
+        int bits = BitConverter.SingleToInt32Bits(rad);
+        if (!_sinCosKept || bits != _sinCosFor)
+        {
+            _cos = MathF.Cos(rad);
+            _sin = MathF.Sin(rad);
+            _sinCosFor = bits;
+            _sinCosKept = true;
+            _inverseKept = false;
+        }
         _worldKept = true;
     }
 
@@ -172,11 +191,11 @@ public sealed class Transform
         float c = _inverseCos, s = _inverseSin;
         var unrotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         Vector3 scale = LossyScale;
-        return new Vector3(
-            scale.X == 0 ? 0 : unrotated.X / scale.X,
-            scale.Y == 0 ? 0 : unrotated.Y / scale.Y,
-            scale.Z == 0 ? 0 : unrotated.Z / scale.Z);
+        return new Vector3(Unscale(unrotated.X, scale.X), Unscale(unrotated.Y, scale.Y), Unscale(unrotated.Z, scale.Z));
     }
+
+    // Most parents are unscaled, and a division by one gives back the same float: it is skipped.
+    private static float Unscale(float value, float scale) => scale == 1f ? value : scale == 0 ? 0 : value / scale;
 
     /// <summary>Set the position without telling a physics body (the body itself moved it).</summary>
     internal void SetPositionFromBody(Vector2 world, float rotationDegrees)

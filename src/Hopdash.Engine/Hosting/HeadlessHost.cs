@@ -92,8 +92,12 @@ public sealed class HeadlessHost
                 input.SetButton(b, false);
         }
         _releasing.Clear();
-        for (int k = 0; k <= (int)InputKey.GamepadRight; k++)
-            input.SetKeyHeld((InputKey)k, _heldKeys.Contains((InputKey)k));
+        // With no key held here nor in the input, every key would be let go of for nothing.
+        if (_heldKeys.Count > 0 || input.AnyKeyHeld)
+        {
+            for (int k = 0; k <= (int)InputKey.GamepadRight; k++)
+                input.SetKeyHeld((InputKey)k, _heldKeys.Contains((InputKey)k));
+        }
         for (int i = 0; i < _keysNext.Count; i++)
         {
             InputKey key = _keysNext[i];

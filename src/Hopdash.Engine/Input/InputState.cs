@@ -120,6 +120,9 @@ public sealed class InputState
     /// <summary>Held now.</summary>
     public bool GetKey(InputKey key) => (_keyHeld & Bit(key)) != 0;
 
+    /// <summary>Whether any key is held now.</summary>
+    internal bool AnyKeyHeld => _keyHeld != UInt128.Zero;
+
     /// <summary>Let go during this frame.</summary>
     public bool GetKeyUp(InputKey key) => (_keyUp & Bit(key)) != 0;
 

@@ -126,6 +126,8 @@ public abstract class Collider2D : Component
     protected internal sealed override void OnDestroy()
     {
         RemoveFromWorld();
+        if (this is FlyingTrigger2D { CountedIn: { } counted } flying)
+            counted.UncountFlying(flying);
         _link?.Remove(this);
         _link = null;
     }

@@ -50,6 +50,15 @@ public sealed class FlyingTrigger2D : Collider2D
     /// <summary>What it touches now, each with the <see cref="Collider2D.Generation"/> it was touched in.</summary>
     internal List<(Collider2D Other, int Generation)> Touching { get; } = new(4);
 
+    /// <summary>The world that counts it among the triggers that may fly at once, from its waking to its destroy.</summary>
+    internal PhysicsWorld? CountedIn { get; set; }
+
+    /// <summary>
+    /// Counted as soon as it exists, switched on or not: shots are built put aside and fired
+    /// later, and the world's lists must already have room for all of them flying together.
+    /// </summary>
+    protected internal override void Awake() => PhysicsWorld.Of(Runtime).CountFlying(this);
+
     /// <summary>Made again only when the radius has changed: a shot fired again makes nothing.</summary>
     internal void MakeOutline()
     {

@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using BitOperations = System.Numerics.BitOperations;
 using Transform = Hopdash.Engine.Core.Transform;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -43,6 +44,7 @@ internal sealed class FlyingTriggers
     private ATransform _currentPlace;
     private uint _category;
     private uint _mask;
+    private int _existing;
 
     public FlyingTriggers(PhysicsWorld world, OverlapIndex index, TriggerTracker triggers)
     {
@@ -53,6 +55,19 @@ internal sealed class FlyingTriggers
     }
 
     public int Count => _flying.Count;
+
+    /// <summary>
+    /// One more (or one fewer) trigger exists: room for all of them in flight together is made
+    /// while they are built, never when a shot is fired.
+    /// </summary>
+    public void Reserve(int change)
+    {
+        _existing += change;
+        if (_flying.Capacity < _existing)
+            _flying.Capacity = Math.Max(_existing, _flying.Capacity * 2);
+        if (_places.Length < _flying.Capacity)
+            _places = new AVector2[_flying.Capacity];
+    }
 
     public void Add(FlyingTrigger2D trigger)
     {
@@ -83,7 +98,7 @@ internal sealed class FlyingTriggers
         if (_flying.Count == 0)
             return;
         if (_places.Length < _flying.Count)
-            _places = new AVector2[_flying.Count * 2];
+            _places = new AVector2[_flying.Capacity];
         for (int i = 0; i < _flying.Count; i++)
         {
             Vector3 p = _flying[i].Transform.Position;
@@ -112,19 +127,20 @@ internal sealed class FlyingTriggers
     private void GatherBodyPieces()
     {
         _bodyPieces.Clear();
-        IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
-        for (int layer = 0; layer < 32; layer++)
+        DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
+        for (uint layers = _index.BodyLayers; layers != 0; layers &= layers - 1)
         {
-            List<Collider2D> colliders = _index.OnBodies(layer);
-            for (int i = 0; i < colliders.Count; i++)
+            ReadOnlySpan<Collider2D> colliders = CollectionsMarshal.AsSpan(_index.OnBodies(BitOperations.TrailingZeroCount(layers)));
+            for (int i = 0; i < colliders.Length; i++)
             {
-                List<Fixture> fixtures = colliders[i].Fixtures;
-                for (int f = 0; f < fixtures.Count; f++)
+                ReadOnlySpan<Fixture> fixtures = CollectionsMarshal.AsSpan(colliders[i].Fixtures);
+                for (int f = 0; f < fixtures.Length; f++)
                 {
                     Fixture fixture = fixtures[f];
+                    FixtureProxy[] proxies = fixture.Proxies;
                     for (int p = 0; p < fixture.ProxyCount; p++)
                     {
-                        FixtureProxy proxy = fixture.Proxies[p];
+                        ref readonly FixtureProxy proxy = ref proxies[p];
                         broadPhase.GetFatAABB(proxy.ProxyId, out AABB fat);
                         _bodyPieces.Add(new BodyPiece { Fat = fat, Fixture = fixture, Child = proxy.ChildIndex });
                     }
@@ -151,7 +167,7 @@ internal sealed class FlyingTriggers
         for (int i = 0; i < pieces.Length; i++)
         {
             ref BodyPiece piece = ref pieces[i];
-            if (AABB.TestOverlap(ref piece.Fat, ref box))
+            if (OverlapIndex.Overlap(in piece.Fat, in box))
                 Consider(piece.Fixture, piece.Child);
         }
         for (int i = 0; i < _flying.Count; i++)

@@ -1,7 +1,11 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hopdash.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hopdash.Engine.Physics;
 
@@ -30,6 +34,9 @@ internal sealed class OverlapIndex
     // Shapes on bodies of their own, by layer: a query looks only at the layers it asks for.
     private readonly List<Collider2D>[] _onBodies = new List<Collider2D>[32];
     private readonly List<Entry> _joined = new(ResortAfter);
+    // The box round every shape that joined since the last sort: mostly taken coins parked far
+    // off the course, which no query near the runners needs to look at one by one.
+    private AABB _joinedBounds;
     private readonly List<Entry> _scratch = new(256);
     private Entry[] _entries = [];
     private int _entryCount;
@@ -40,6 +47,7 @@ internal sealed class OverlapIndex
     private float _left;
     private float _columnWidth = ColumnWidth;
     private int _changes = ResortAfter;
+    private uint _bodyLayers;
 
     public OverlapIndex(PhysicsWorld world)
     {
@@ -55,12 +63,13 @@ internal sealed class OverlapIndex
         {
             // A static shape's fat box is made with it and never changes: kept here, it costs a
             // query no call into the broad phase.
-            IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
+            DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
             foreach (Fixture fixture in c.Fixtures)
             {
                 for (int p = 0; p < fixture.ProxyCount; p++)
                 {
                     broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
+                    _joinedBounds = _joined.Count == 0 ? fat : Union(in _joinedBounds, in fat);
                     _joined.Add(new Entry { Fat = fat, Fixture = fixture, Child = fixture.Proxies[p].ChildIndex });
                 }
             }
@@ -71,6 +80,7 @@ internal sealed class OverlapIndex
         c.BodyListLayer = c.GameObject.Layer & 31;
         c.BodyListIndex = list.Count;
         list.Add(c);
+        _bodyLayers |= 1u << c.BodyListLayer;
     }
 
     /// <summary>A collider's object moved to another layer.</summary>
@@ -98,6 +108,8 @@ internal sealed class OverlapIndex
         moved.BodyListIndex = i;
         list.RemoveAt(last);
         c.BodyListIndex = -1;
+        if (list.Count == 0)
+            _bodyLayers &= ~(1u << c.BodyListLayer);
     }
 
     /// <summary>
@@ -107,12 +119,10 @@ internal sealed class OverlapIndex
     public void Query(ref AABB box, int layerMask, QueryReportFixtureDelegate visit)
     {
         VisitFixed(ref box, visit, null);
-        IBroadPhase broadPhase = _world.AetherWorld.ContactManager.BroadPhase;
-        for (int layer = 0; layer < _onBodies.Length; layer++)
+        DynamicTreeBroadPhase broadPhase = _world.BroadPhase;
+        for (uint layers = (uint)layerMask & _bodyLayers; layers != 0; layers &= layers - 1)
         {
-            if ((layerMask & (1 << layer)) == 0)
-                continue;
-            List<Collider2D> list = _onBodies[layer];
+            List<Collider2D> list = _onBodies[BitOperations.TrailingZeroCount(layers)];
             for (int i = 0; i < list.Count; i++)
             {
                 List<Fixture> fixtures = list[i].Fixtures;
@@ -132,7 +142,7 @@ internal sealed class OverlapIndex
     private void VisitFixed(ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
     {
         if (_changes >= ResortAfter)
-            Sort(_world.AetherWorld.ContactManager.BroadPhase);
+            Sort(_world.BroadPhase);
         if (_entryCount > 0)
         {
             int first = Column(box.LowerBound.X), last = Column(box.UpperBound.X);
@@ -142,6 +152,8 @@ internal sealed class OverlapIndex
                     Visit(ref _entries[e], ref box, fixtures, pieces);
             }
         }
+        if (_joined.Count == 0 || !Overlap(in _joinedBounds, in box))
+            return;
         Span<Entry> joined = CollectionsMarshal.AsSpan(_joined);
         for (int i = 0; i < joined.Length; i++)
             Visit(ref joined[i], ref box, fixtures, pieces);
@@ -150,7 +162,7 @@ internal sealed class OverlapIndex
     private static void Visit(ref Entry entry, ref AABB box, QueryReportFixtureDelegate? fixtures, PieceVisitor? pieces)
     {
         // A fixture that left the static body has no proxy: the tree no longer holds it.
-        if (!AABB.TestOverlap(ref entry.Fat, ref box) || entry.Fixture.ProxyCount == 0)
+        if (!Overlap(in entry.Fat, in box) || entry.Fixture.ProxyCount == 0)
             return;
         if (pieces is not null)
             pieces(entry.Fixture, entry.Child);
@@ -158,23 +170,42 @@ internal sealed class OverlapIndex
             fixtures!(entry.Fixture);
     }
 
+    /// <summary>One bit for each layer that has colliders on bodies of their own, lowest layer first.</summary>
+    public uint BodyLayers => _bodyLayers;
+
     /// <summary>The colliders on bodies of their own whose objects are on <paramref name="layer"/>.</summary>
     public List<Collider2D> OnBodies(int layer) => _onBodies[layer];
 
-    private static void VisitProxies(Fixture fixture, IBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
+    private static void VisitProxies(Fixture fixture, DynamicTreeBroadPhase broadPhase, ref AABB box, QueryReportFixtureDelegate visit)
     {
         for (int p = 0; p < fixture.ProxyCount; p++)
         {
             broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out AABB fat);
-            if (AABB.TestOverlap(ref fat, ref box))
+            if (Overlap(in fat, in box))
                 visit(fixture);
         }
     }
 
+    /// <summary>
+    /// The library's box overlap test, in the same arithmetic, where the compiler can inline it:
+    /// the index asks it of every candidate of every query.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Overlap(in AABB a, in AABB b)
+    {
+        float d1x = b.LowerBound.X - a.UpperBound.X, d1y = b.LowerBound.Y - a.UpperBound.Y;
+        float d2x = a.LowerBound.X - b.UpperBound.X, d2y = a.LowerBound.Y - b.UpperBound.Y;
+        return !(d1x > 0f || d1y > 0f) && !(d2x > 0f || d2y > 0f);
+    }
+
+    private static AABB Union(in AABB a, in AABB b) => new(
+        new AVector2(MathF.Min(a.LowerBound.X, b.LowerBound.X), MathF.Min(a.LowerBound.Y, b.LowerBound.Y)),
+        new AVector2(MathF.Max(a.UpperBound.X, b.UpperBound.X), MathF.Max(a.UpperBound.Y, b.UpperBound.Y)));
+
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _left) / _columnWidth), 0, _columns - 1);
 
     /// <summary>Sort every proxy of the static body into columns, the ones that joined since included.</summary>
-    private void Sort(IBroadPhase broadPhase)
+    private void Sort(DynamicTreeBroadPhase broadPhase)
     {
         _changes = 0;
         _joined.Clear();

@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         Runtime = runtime;
         // Every body ignores the world's gravity and gets ours, times its own scale.
         _world = new World(DefaultGravity.ToAether());
+        BroadPhase = (DynamicTreeBroadPhase)_world.ContactManager.BroadPhase;
         StaticBody = _world.CreateBody(AVector2.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         _triggers = new TriggerTracker(runtime);
         _world.ContactManager.BeginContact = _triggers.OnBeginContact;
@@ -87,6 +88,12 @@ public sealed class PhysicsWorld : IFixedStepHook
     internal Body StaticBody { get; }
 
     internal World AetherWorld => _world;
+
+    /// <summary>
+    /// The world's broad phase by its own type, so that reading a proxy's fat box, as our
+    /// queries do for every candidate, is a direct call.
+    /// </summary>
+    internal DynamicTreeBroadPhase BroadPhase { get; }
 
     /// <summary>
     /// Whether <see cref="LibraryBytes"/> counts: benchmarks hold the game's own code to 0 B a
@@ -226,6 +233,20 @@ public sealed class PhysicsWorld : IFixedStepHook
     }
 
     internal void RemoveFlying(FlyingTrigger2D trigger) => _flying.Remove(trigger);
+
+    internal void CountFlying(FlyingTrigger2D trigger)
+    {
+        if (trigger.CountedIn is not null)
+            return;
+        trigger.CountedIn = this;
+        _flying.Reserve(+1);
+    }
+
+    internal void UncountFlying(FlyingTrigger2D trigger)
+    {
+        trigger.CountedIn = null;
+        _flying.Reserve(-1);
+    }
 
     internal void OnLayerOrFilterChanged(Collider2D c)
     {

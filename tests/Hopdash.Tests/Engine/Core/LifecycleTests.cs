@@ -187,6 +187,49 @@ public sealed class LifecycleTests
         Assert.Contains("r.Update", after.Log);
     }
 
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void Each_phase_reports_every_throw_and_calls_everyone_else_once(string phase)
+    {
+        // Throwers first, side by side, in the middle and last: after each the phase goes on
+        // with the next component, none is called twice or passed over.
+        var host = new HeadlessHost(frameTime: 0.02f);
+        string[] order = ["throw", "a", "throw", "throw", "b", "throw"];
+        var calls = new List<string>();
+        var throwers = new List<Component?>();
+        for (int i = 0; i < order.Length; i++)
+        {
+            Component c = host.Runtime.CreateObject(order[i] + i).AddComponent(new PhaseCaller(phase, order[i] + i, calls, order[i] == "throw"));
+            if (order[i] == "throw")
+                throwers.Add(c);
+        }
+        var reported = new List<Component?>();
+        host.Runtime.ExceptionHandler = (_, c) => reported.Add(c);
+        host.RunFrame();
+        Assert.Equal(["throw0", "a1", "throw2", "throw3", "b4", "throw5"], calls);
+        Assert.Equal(throwers, reported);
+    }
+
+    private sealed class PhaseCaller(string phase, string name, List<string> calls, bool throws) : Component
+    {
+        protected internal override void FixedUpdate() => Called("FixedUpdate");
+
+        protected internal override void Update() => Called("Update");
+
+        protected internal override void LateUpdate() => Called("LateUpdate");
+
+        private void Called(string which)
+        {
+            if (which != phase)
+                return;
+            calls.Add(name);
+            if (throws)
+                throw new InvalidOperationException(name);
+        }
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

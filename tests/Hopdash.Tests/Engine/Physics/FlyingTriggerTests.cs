@@ -69,6 +69,37 @@ public sealed class FlyingTriggerTests
         Assert.Equal(0, s.World.FlyingTriggerCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)] // one more than the world first makes room for
+    [InlineData(40)]
+    public void Shots_built_aside_take_off_together_without_allocating(int shots)
+    {
+        var s = new PhysicsScene();
+        var triggers = new List<FlyingTrigger2D>(shots);
+        s.Runtime.BeginBuild();
+        for (int i = 0; i < shots; i++)
+        {
+            GameObject shot = s.Runtime.CreateObject("shot");
+            shot.Transform.Position = new Vector3(i * 2f, 5f, 0f);
+            triggers.Add(shot.AddComponent(new FlyingTrigger2D { Radius = 0.1f, Velocity = new Vector2(1f, 0f) }));
+        }
+        s.Runtime.EndBuild();
+        // Put aside, as a cannon's spare bullets wait for it to fire.
+        foreach (FlyingTrigger2D trigger in triggers)
+            trigger.Enabled = false;
+        s.Host.RunFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (FlyingTrigger2D trigger in triggers)
+            trigger.Enabled = true;
+        s.Host.RunFrames(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(shots, s.World.FlyingTriggerCount);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>The scene's steps: "step: receiver enter|exit other", each step's lines sorted (the order within a step is the library's own).</summary>
     private static List<string> Fly(bool flying)
     {

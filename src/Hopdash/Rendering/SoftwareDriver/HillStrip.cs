@@ -6,7 +6,8 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// <summary>
 /// A hill's band between its highest and its lowest point, painted once at the window's scale:
 /// the fill's graded colour everywhere, and in alpha how much of each pixel lies under the
-/// profile. It is drawn in columns <see cref="ChunkWidth"/> pixels wide, each only over the rows
+/// profile, stored in BGRA order (which the software driver copies and blends row by row, in
+/// RGBA order pixel block by pixel block: 1-1.5 ms a frame more). It is drawn in columns <see cref="ChunkWidth"/> pixels wide, each only over the rows
 /// its edge crosses (blended: the edge smoothed by its coverage), with a graded rectangle under
 /// them: a few quads a copy instead of some five triangles a segment of the profile, which a
 /// software driver pays for one by one, and few blended pixels.
@@ -78,7 +79,7 @@ internal sealed unsafe class HillStrip : IDisposable
             return null;
         float topY = high + Margin / scale;
         // Outside the collected heap: a large array would sit on it as garbage until a full collection.
-        byte* rgba = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
+        byte* bgra = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
         int chunks = (w + ChunkWidth - 1) / ChunkWidth;
         int[] edgeFrom = new int[chunks], edgeTo = new int[chunks];
         Array.Fill(edgeFrom, h);
@@ -98,11 +99,11 @@ internal sealed unsafe class HillStrip : IDisposable
                 Engine.Rendering.Color32 c = band.At(MathF.Min(py, high));
                 float covered = Math.Clamp((edge - py) * scale + 0.5f, 0f, 1f);
                 int i = (y * w + x) * 4;
-                rgba[i] = c.R;
-                rgba[i + 1] = c.G;
-                rgba[i + 2] = c.B;
+                bgra[i] = c.B;
+                bgra[i + 1] = c.G;
+                bgra[i + 2] = c.R;
                 byte alpha = (byte)MathF.Round(covered * 255f);
-                rgba[i + 3] = alpha;
+                bgra[i + 3] = alpha;
                 int chunk = x / ChunkWidth;
                 if (alpha > 0)
                     edgeFrom[chunk] = Math.Min(edgeFrom[chunk], y);
@@ -113,17 +114,14 @@ internal sealed unsafe class HillStrip : IDisposable
         Texture2D texture;
         try
         {
-            var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (BgraPicture.Load(w, h, bgra) is not Texture2D loaded)
+                return null;
+            texture = loaded;
         }
         finally
         {
-            NativeMemory.Free(rgba);
+            NativeMemory.Free(bgra);
         }
-        if (texture.Id == 0)
-            return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new HillStrip(band, scale, texture, left, topY, topY - h / scale, edgeFrom, edgeTo);
     }
 

@@ -27,6 +27,9 @@ internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, PlainS
     /// </summary>
     public bool Plain { get; set; }
 
+    /// <summary>`HOPDASH_DEFAULT_SAMPLING=1` draws every sprite through the default shader and the atlas's own sampling (for comparisons).</summary>
+    private static readonly bool s_defaultSampling = Environment.GetEnvironmentVariable("HOPDASH_DEFAULT_SAMPLING") == "1";
+
     /// <summary>Back to the default shader and the textures' own sampling, for what is drawn next.</summary>
     public void EndPlain()
     {
@@ -87,7 +90,7 @@ internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, PlainS
         // Only a picture drawn from its texture needs it painted as dense as it is shown.
         AtlasSlot slot = atlas.Get(sprite, view.AtLargest(MathF.Max(sx, sy)));
         Rectangle r = slot.Rect;
-        if (Plain && tint == White && MathF.Min(sprite.Size.X * sx / r.Width, sprite.Size.Y * sy / r.Height) >= PlainSampler.LeastScale && shaders.Copy() is Shader copy)
+        if (Plain && !s_defaultSampling && tint == White && MathF.Min(sprite.Size.X * sx / r.Width, sprite.Size.Y * sy / r.Height) >= PlainSampler.LeastScale && shaders.Copy() is Shader copy)
         {
             // The same pixels: the default shader multiplies the texture by white.
             Raylib.BeginShaderMode(copy);

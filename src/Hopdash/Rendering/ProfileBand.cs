@@ -176,16 +176,18 @@ internal sealed class ProfileBand
             return;
         // Texture rows are screen rows: the strip was painted at this scale.
         float rowsPerPixel = strip.Texture.Height / ((strip.Top - strip.Bottom) * sy);
-        int firstChunk = Math.Max(0, (int)MathF.Floor(-left / HillStrip.ChunkWidth));
-        int lastChunk = Math.Min(strip.EdgeFrom.Length - 1, (int)MathF.Floor((screenW - left) / HillStrip.ChunkWidth));
+        int firstTile = Math.Max(0, (int)MathF.Floor(left / TileWidth));
+        int lastTile = (int)MathF.Floor((MathF.Min(left + width, screenW) - 0.001f) / TileWidth);
         opaque(true);
         Raylib.BeginShaderMode(flat);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        for (int k = firstChunk; k <= lastChunk; k++)
+        for (int k = firstTile; k <= lastTile; k++)
         {
-            (float x0, float x1) = ChunkColumns(k, left, width, flipX);
-            float y0 = MathF.Max(stripTop + strip.EdgeTo[k] / rowsPerPixel, stripTop);
+            (float x0, float x1, int c0, int c1) = TileColumns(k, left, width, flipX);
+            if (x1 <= x0)
+                continue;
+            float y0 = MathF.Max(stripTop + strip.EdgeRows(c0, c1).To / rowsPerPixel, stripTop);
             if (y0 >= bottom)
                 continue;
             Rlgl.CheckRenderBatchLimit(6);
@@ -197,29 +199,35 @@ internal sealed class ProfileBand
         Raylib.EndShaderMode();
         opaque(false);
         Raylib.BeginShaderMode(copy);
-        for (int k = firstChunk; k <= lastChunk; k++)
+        for (int k = firstTile; k <= lastTile; k++)
         {
-            int from = strip.EdgeFrom[k], to = strip.EdgeTo[k];
+            (float x0, float x1, int c0, int c1) = TileColumns(k, left, width, flipX);
+            (int from, int to) = strip.EdgeRows(c0, c1);
             float y0 = stripTop + from / rowsPerPixel, y1 = MathF.Min(stripTop + to / rowsPerPixel, bottom);
-            if (to <= from || y1 <= y0)
+            if (x1 <= x0 || to <= from || y1 <= y0)
                 continue;
-            (float x0, float x1) = ChunkColumns(k, left, width, flipX);
-            // The chunk's columns of the texture; mirrored for a picture facing the other way.
-            float c0 = x0 - left, c1 = x1 - left;
-            var src = flipX
-                ? new Rectangle(width - c1, from, -(c1 - c0), (y1 - y0) * rowsPerPixel)
-                : new Rectangle(c0, from, c1 - c0, (y1 - y0) * rowsPerPixel);
+            // The columns' texels; mirrored for a picture facing the other way.
+            float t0 = flipX ? left + width - x0 : x0 - left, t1 = flipX ? left + width - x1 : x1 - left;
+            var src = new Rectangle(t0, from, t1 - t0, (y1 - y0) * rowsPerPixel);
             Raylib.DrawTexturePro(strip.Texture, src, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Screen columns of chunk <paramref name="k"/> of a strip <paramref name="width"/> pixels wide whose left edge is at <paramref name="left"/>.</summary>
-    private static (float X0, float X1) ChunkColumns(int k, float left, int width, bool flipX)
+    /// <summary>The driver's tile width: a picture drawn in its tiles' columns covers whole tiles.</summary>
+    private const int TileWidth = 64;
+
+    /// <summary>
+    /// Screen columns of tile column <paramref name="k"/> that a strip <paramref name="width"/>
+    /// pixels wide whose left edge is at <paramref name="left"/> covers, and the texture columns
+    /// under them (counted from the picture's left end, which a mirrored picture shows at the
+    /// right), widened by one for what bilinear sampling reads beside them.
+    /// </summary>
+    private static (float X0, float X1, int C0, int C1) TileColumns(int k, float left, int width, bool flipX)
     {
-        // Chunks count from the picture's left end, which a mirrored picture shows at the right.
-        float a = k * HillStrip.ChunkWidth, b = MathF.Min(width, a + HillStrip.ChunkWidth);
-        return flipX ? (left + width - b, left + width - a) : (left + a, left + b);
+        float x0 = MathF.Max(k * TileWidth, left), x1 = MathF.Min((k + 1) * TileWidth, left + width);
+        float a = flipX ? left + width - x1 : x0 - left, b = flipX ? left + width - x0 : x1 - left;
+        return (x0, x1, (int)MathF.Floor(a) - 1, (int)MathF.Ceiling(b) + 1);
     }
 
     /// <summary>Segment <paramref name="i"/>'s ends on the screen, left to right whichever way the picture faces.</summary>

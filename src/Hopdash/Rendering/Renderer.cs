@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
     private readonly SpriteAtlas _atlas = new();
     private readonly PlainShaders _shaders = new();
     private readonly DrawTally _tally = new();
+    private readonly PlainSampler _sampler = new();
     private readonly ScenePictures _pictures;
     private readonly WorldDrawList _world;
     private readonly SkyPainter _sky;
@@ -40,7 +41,7 @@ public sealed class Renderer : IDisposable
         var flatTiles = new FlatTileCache(_atlas);
         _blocks = new CellBlockPainter(_atlas, flatTiles, _shaders, _tally);
         _tiles = new TilePainter(_atlas, flatTiles, new EarthPainter(_atlas, flatTiles, _blocks, _shaders, _tally), _tally);
-        _sprites = new SpritePainter(_atlas, hills, _tally);
+        _sprites = new SpritePainter(_atlas, hills, _shaders, _sampler, _tally);
         _text = new TextPainter(text);
         _canvases = new CanvasPainter(_atlas, _sprites, _text);
         _sky = new SkyPainter(_shaders);
@@ -123,22 +124,29 @@ public sealed class Renderer : IDisposable
     {
         IReadOnlyList<SpriteRenderer> sprites = world.Sprites;
         IReadOnlyList<TileLayer> tiles = world.TileLayers;
+        _sprites.Plain = true;
         for (int i = 0; i < _world.Count; i++)
         {
             DrawItem item = _world[i];
             if (item.IsTiles)
+            {
+                _sprites.EndPlain();
                 _tiles.Draw(tiles[item.Index], _world.HiddenFrom(i), view);
+            }
             else if (item.Fitting >= 0)
                 _sprites.DrawFitting(sprites[item.Index], item.Fitting, _world.HiddenFrom(i), view);
             else
                 _sprites.DrawWorldSprite(sprites[item.Index], _world.HiddenFrom(i), view);
         }
+        _sprites.EndPlain();
+        _sprites.Plain = false;
     }
 
     public void Dispose()
     {
         _blocks.Dispose();
         _hills.Dispose();
+        _sampler.Dispose();
         _shaders.Dispose();
         _atlas.Dispose();
         Target?.Dispose();

@@ -392,7 +392,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public void Dispose()
     {
         foreach (Page p in _pages)
+        {
+            PageTexture.Forget(p.Texture.Id);
             Raylib.UnloadTexture(p.Texture);
+        }
         foreach (Texture2D t in _own)
             Raylib.UnloadTexture(t);
         _pages.Clear();

@@ -13,12 +13,29 @@ namespace Hopdash.Rendering.Painters;
 /// canvases: hills as their profiles, large upright pictures with their opaque band unblended,
 /// and nothing below the row from which something drawn later hides them.
 /// </summary>
-internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, DrawTally tally)
+internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, PlainShaders shaders, PlainSampler sampler, DrawTally tally)
 {
     /// <summary>Screen pixels of opaque picture below which drawing it unblended does not repay the batch it ends.</summary>
     private const float OpaqueWorthPixels = 40_000f;
 
     private static readonly Color32 White = new(255, 255, 255, 255);
+
+    /// <summary>
+    /// While true (the world's sprites, not the canvases', whose text is drawn in between),
+    /// untinted pictures shown near their painted density go through the texture-only shader
+    /// and the <see cref="PlainSampler"/>: the form the software driver copies row by row.
+    /// </summary>
+    public bool Plain { get; set; }
+
+    /// <summary>`HOPDASH_DEFAULT_SAMPLING=1` draws every sprite through the default shader and the atlas's own sampling (for comparisons).</summary>
+    private static readonly bool s_defaultSampling = Environment.GetEnvironmentVariable("HOPDASH_DEFAULT_SAMPLING") == "1";
+
+    /// <summary>Back to the default shader and the textures' own sampling, for what is drawn next.</summary>
+    public void EndPlain()
+    {
+        Raylib.EndShaderMode();
+        sampler.Use(false);
+    }
 
     public void DrawWorldSprite(SpriteRenderer r, float hiddenFrom, in FrameView view)
     {
@@ -64,11 +81,23 @@ internal sealed class SpritePainter(SpriteAtlas atlas, HillPainter hills, DrawTa
         bool fx = flipX ^ (scale.X < 0f), fy = flipY ^ (scale.Y < 0f);
         float sx = MathF.Abs(scale.X) * pixelsPerUnit, sy = MathF.Abs(scale.Y) * pixelsPerUnit;
         var origin = new Vector2((fx ? sprite.Max.X : -sprite.Min.X) * sx, (fy ? -sprite.Min.Y : sprite.Max.Y) * sy);
-        if (rotation == 0f && !fy && tint == White && hills.TryDraw(sprite, at, sx, sy, fx, hiddenFrom, view))
-            return;
+        if (rotation == 0f && !fy && tint == White && hills.ProfileOf(sprite) is not null)
+        {
+            EndPlain();
+            if (hills.TryDraw(sprite, at, sx, sy, fx, hiddenFrom, view))
+                return;
+        }
         // Only a picture drawn from its texture needs it painted as dense as it is shown.
         AtlasSlot slot = atlas.Get(sprite, view.AtLargest(MathF.Max(sx, sy)));
         Rectangle r = slot.Rect;
+        if (Plain && !s_defaultSampling && tint == White && MathF.Min(sprite.Size.X * sx / r.Width, sprite.Size.Y * sy / r.Height) >= PlainSampler.LeastScale && shaders.Copy() is Shader copy)
+        {
+            // The same pixels: the default shader multiplies the texture by white.
+            Raylib.BeginShaderMode(copy);
+            sampler.Use(true);
+        }
+        else
+            EndPlain();
         if (rotation == 0f && !fy && ((!slot.Opaque.IsEmpty && tint.A == 255) || hiddenFrom < screenH))
         {
             DrawUpright(slot, new Rectangle(at.X - origin.X, at.Y - origin.Y, sprite.Size.X * sx, sprite.Size.Y * sy), fx, C(tint), hiddenFrom, screenH);

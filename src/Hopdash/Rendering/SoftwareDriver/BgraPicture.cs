@@ -10,7 +10,7 @@ namespace Hopdash.Rendering.SoftwareDriver;
 internal static unsafe class BgraPicture
 {
     private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
-    private const int GlNearest = 0x2600, GlClampToEdge = 0x812F;
+    private const int GlNearest = 0x2600, GlLinear = 0x2601, GlClampToEdge = 0x812F;
 
     private static nint s_texImage2D;
     private static bool s_looked;
@@ -64,6 +64,29 @@ internal static unsafe class BgraPicture
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
+    }
+
+    /// <summary>
+    /// A texture of <paramref name="width"/> by <paramref name="height"/> pixels from
+    /// <paramref name="bgra"/> (four bytes a pixel, blue first, rows top first), one level,
+    /// sampled bilinearly and clamped; null where one cannot be made.
+    /// </summary>
+    public static Texture2D? Load(int width, int height, byte* bgra)
+    {
+        if (!Available || width <= 0 || height <= 0)
+            return null;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0)
+            return null;
+        var texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)s_texImage2D;
+        Rlgl.EnableTexture(texture);
+        texImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, bgra);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, GlLinear);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, GlLinear);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_S, GlClampToEdge);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_T, GlClampToEdge);
+        Rlgl.DisableTexture();
+        return new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>

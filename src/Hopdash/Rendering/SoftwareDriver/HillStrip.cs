@@ -6,10 +6,13 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// <summary>
 /// A hill's band between its highest and its lowest point, painted once at the window's scale:
 /// the fill's graded colour everywhere, and in alpha how much of each pixel lies under the
-/// profile. It is drawn in columns <see cref="ChunkWidth"/> pixels wide, each only over the rows
-/// its edge crosses (blended: the edge smoothed by its coverage), with a graded rectangle under
-/// them: a few quads a copy instead of some five triangles a segment of the profile, which a
-/// software driver pays for one by one, and few blended pixels.
+/// profile, stored in BGRA order (which the software driver copies and blends row by row, in
+/// RGBA order pixel block by pixel block: 1-1.5 ms a frame more). It is drawn in the screen's
+/// columns of the driver's 64-pixel tiles, each only over the rows its edge crosses (blended:
+/// the edge smoothed by its coverage), with a graded rectangle under them: a few quads a copy
+/// instead of some five triangles a segment of the profile, which a software driver pays for
+/// one by one, and few blended pixels; and a rectangle that covers whole tiles has the driver
+/// drop what was drawn there before (the sky, the hills behind).
 /// </summary>
 internal sealed unsafe class HillStrip : IDisposable
 {
@@ -18,9 +21,6 @@ internal sealed unsafe class HillStrip : IDisposable
 
     /// <summary>Pixels of room above the highest point and below the lowest.</summary>
     private const int Margin = 2;
-
-    /// <summary>Texture columns a chunk spans.</summary>
-    public const int ChunkWidth = 64;
 
     private HillStrip(ProfileBand band, float scale, Texture2D texture, float left, float top, float bottom, int[] edgeFrom, int[] edgeTo)
     {
@@ -49,13 +49,26 @@ internal sealed unsafe class HillStrip : IDisposable
     public float Bottom { get; }
 
     /// <summary>
-    /// For each chunk, the texture rows its edge crosses: from the first row any of its pixels
-    /// is covered to the first row all of them are wholly covered; below that the chunk is the
-    /// plain fill.
+    /// For each texture column, the rows its edge crosses: from the first row it is covered at
+    /// all to the first row from which it is wholly covered; below that it is the plain fill.
     /// </summary>
     public int[] EdgeFrom { get; }
 
     public int[] EdgeTo { get; }
+
+    /// <summary>The rows the edge crosses in texture columns <paramref name="from"/> to <paramref name="to"/> (exclusive), clamped to the strip.</summary>
+    public (int From, int To) EdgeRows(int from, int to)
+    {
+        from = Math.Max(from, 0);
+        to = Math.Min(to, EdgeFrom.Length);
+        int top = Texture.Height, bottom = 0;
+        for (int x = from; x < to; x++)
+        {
+            top = Math.Min(top, EdgeFrom[x]);
+            bottom = Math.Max(bottom, EdgeTo[x]);
+        }
+        return (top, bottom);
+    }
 
     /// <summary>The frame it was last drawn in.</summary>
     public int UsedAt { get; set; }
@@ -78,9 +91,8 @@ internal sealed unsafe class HillStrip : IDisposable
             return null;
         float topY = high + Margin / scale;
         // Outside the collected heap: a large array would sit on it as garbage until a full collection.
-        byte* rgba = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
-        int chunks = (w + ChunkWidth - 1) / ChunkWidth;
-        int[] edgeFrom = new int[chunks], edgeTo = new int[chunks];
+        byte* bgra = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
+        int[] edgeFrom = new int[w], edgeTo = new int[w];
         Array.Fill(edgeFrom, h);
         int segment = 0;
         for (int x = 0; x < w; x++)
@@ -98,32 +110,28 @@ internal sealed unsafe class HillStrip : IDisposable
                 Engine.Rendering.Color32 c = band.At(MathF.Min(py, high));
                 float covered = Math.Clamp((edge - py) * scale + 0.5f, 0f, 1f);
                 int i = (y * w + x) * 4;
-                rgba[i] = c.R;
-                rgba[i + 1] = c.G;
-                rgba[i + 2] = c.B;
+                bgra[i] = c.B;
+                bgra[i + 1] = c.G;
+                bgra[i + 2] = c.R;
                 byte alpha = (byte)MathF.Round(covered * 255f);
-                rgba[i + 3] = alpha;
-                int chunk = x / ChunkWidth;
+                bgra[i + 3] = alpha;
                 if (alpha > 0)
-                    edgeFrom[chunk] = Math.Min(edgeFrom[chunk], y);
+                    edgeFrom[x] = Math.Min(edgeFrom[x], y);
                 if (alpha < 255)
-                    edgeTo[chunk] = Math.Max(edgeTo[chunk], y + 1);
+                    edgeTo[x] = Math.Max(edgeTo[x], y + 1);
             }
         }
         Texture2D texture;
         try
         {
-            var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (BgraPicture.Load(w, h, bgra) is not Texture2D loaded)
+                return null;
+            texture = loaded;
         }
         finally
         {
-            NativeMemory.Free(rgba);
+            NativeMemory.Free(bgra);
         }
-        if (texture.Id == 0)
-            return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new HillStrip(band, scale, texture, left, topY, topY - h / scale, edgeFrom, edgeTo);
     }
 

@@ -7,7 +7,10 @@ namespace Hopdash.Rendering.SoftwareDriver;
 /// a large block from its heap once one of that size has been freed, and a heap keeps what is
 /// freed in its middle: the menu's pages, given back when a race begins, would stay with the
 /// process beside the race's. Blocks of 128 KB and more are mapped apart instead, and go back
-/// to the system as soon as they are freed.
+/// to the system as soon as they are freed. Setting that also fixes glibc's threshold for
+/// giving the heap's free top back at 128 KB, which the driver's per-frame work crosses every
+/// frame: the heap grew and shrank each frame, and the fresh pages' faults and the returns
+/// cost about 1 ms a frame (a sixth of the race's CPU). The top is given back from 16 MB.
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -16,9 +19,14 @@ internal static partial class NativeHeap
 
     private const int MappedFrom = 128 * 1024;
 
+    /// <summary>glibc's <c>M_TRIM_THRESHOLD</c>.</summary>
+    private const int TrimThreshold = -1;
+
+    private const int KeptTop = 16 * 1024 * 1024;
+
     private static bool s_missing;
 
-    /// <summary>Map large blocks apart from now on (glibc); elsewhere nothing. Call before the window opens.</summary>
+    /// <summary>Map large blocks apart and keep the heap's free top up to 16 MB from now on (glibc); elsewhere nothing. Call before the window opens.</summary>
     public static void MapLargeBlocks()
     {
         if (s_missing || !OperatingSystem.IsLinux())
@@ -26,6 +34,7 @@ internal static partial class NativeHeap
         try
         {
             _ = MallOpt(MmapThreshold, MappedFrom);
+            _ = MallOpt(TrimThreshold, KeptTop);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

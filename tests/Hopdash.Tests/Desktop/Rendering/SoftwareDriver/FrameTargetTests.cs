@@ -55,6 +55,11 @@ public sealed class FrameTargetTests
             Assert.True(distinct > 3, $"the ground shows {distinct} colours: its pebbles are missing");
         });
 
+    [WindowFact]
+    public void The_world_sprites_drawn_through_the_texture_only_shader_without_mipmaps_look_as_through_the_default_one() =>
+        // Mid-race, the sprites painted for the race's camera and sampled from the full-size level.
+        LooksTheSame("HOPDASH_DEFAULT_SAMPLING", 400, "the sprites drawn the copying way and through the default shader", (_, _, _) => { });
+
     /// <summary>A race drawn the fast way and with <paramref name="switchOn"/> set: hardly a pixel apart.</summary>
     private static void LooksTheSame(string switchOn, int frames, string ways, Action<Color[], int, int> alsoCheck)
     {

@@ -81,6 +81,9 @@ public static class ProfileText
 
     public static string NewBest(bool russian) => russian ? "Новый рекорд!" : "New best!";
 
+    /// <summary>The arena's best, under a time that did not beat it.</summary>
+    public static string BestBefore(int milliseconds, bool russian) => (russian ? "Рекорд: " : "Best: ") + Time(milliseconds, russian);
+
     public static string MedalName(Medal medal, bool russian) => (medal, russian) switch
     {
         (Medal.Gold, false) => "Gold medal",

@@ -24,13 +24,14 @@ public static class RecordLinesParts
         lines.TimeText = Label(rt, group.Transform, -Side, 396, "", 60, Color32.White, width: 340, name: "time");
         Label(rt, lines.TimeText.Transform, 0, 56, ProfileText.Both(ProfileText.TimeCaption), 44, Soft, width: 340, name: "time caption");
         lines.NewBest = Label(rt, group.Transform, -Side, 330, ProfileText.Both(ProfileText.NewBest), 46, Gold, width: 340, name: "new best");
+        lines.BestBefore = Label(rt, group.Transform, -Side, 330, "", 40, Soft, width: 340, name: "best before");
         lines.MedalPicture = Picture(rt, "medal", group.Transform, Side, 412, Art.ProfileArt.NoMedal, 110, 110);
         lines.MedalText = Label(rt, group.Transform, Side, 320, "", 44, Color32.White, width: 340, name: "medal");
         lines.MedalText.Size = new System.Numerics.Vector2(340, 110);
-        foreach (TextLabel label in (TextLabel[])[lines.TimeText, lines.NewBest, lines.MedalText])
+        foreach (TextLabel label in (TextLabel[])[lines.TimeText, lines.NewBest, lines.BestBefore, lines.MedalText])
             label.ShadowColor = new Color32(0, 0, 0, 110);
         // Nothing shows before the race's record is in.
-        foreach (Component part in (Component[])[lines.TimeText, lines.NewBest, lines.MedalPicture, lines.MedalText])
+        foreach (Component part in (Component[])[lines.TimeText, lines.NewBest, lines.BestBefore, lines.MedalPicture, lines.MedalText])
             part.GameObject.SetActive(false);
     }
 }

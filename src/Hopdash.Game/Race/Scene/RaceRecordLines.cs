@@ -25,6 +25,9 @@ public sealed class RaceRecordLines : Component
 
     public TextLabel? NewBest { get; set; }
 
+    /// <summary>The arena's best, in place of "New best!" when this time did not beat it.</summary>
+    public TextLabel? BestBefore { get; set; }
+
     public Image? MedalPicture { get; set; }
 
     public TextLabel? MedalText { get; set; }
@@ -46,6 +49,12 @@ public sealed class RaceRecordLines : Component
             TimeText.GameObject.SetActive(timed);
         }
         NewBest?.GameObject.SetActive(record.IsNewBest);
+        if (BestBefore is not null)
+        {
+            bool beaten = timed && !record.IsNewBest && record.PreviousBestMs is not null;
+            BestBefore.Text = beaten ? ProfileText.BestBefore(record.PreviousBestMs!.Value, russian) : "";
+            BestBefore.GameObject.SetActive(beaten);
+        }
         MedalTimes? targets = ArenaMedals.For(record.Arena);
         Medal best = ProfileText.Best(record.Medals);
         MedalPicture?.GameObject.SetActive(timed && targets is not null);

@@ -23,6 +23,7 @@ public sealed class RaceRecordLinesTests
     [InlineData(1, 7UL, SystemLanguage.English, null, true)]
     [InlineData(4, 11UL, SystemLanguage.Russian, null, true)]
     [InlineData(1, 7UL, SystemLanguage.English, 9_000, false)]
+    [InlineData(4, 11UL, SystemLanguage.Russian, 9_500, false)]
     [InlineData(9, 5UL, SystemLanguage.English, 999_000, true)]
     public void The_results_show_the_race_s_time_a_new_best_when_it_is_one_and_the_medal_it_earned(int arena, ulong seed, SystemLanguage language, int? best, bool newBest)
     {
@@ -41,6 +42,10 @@ public sealed class RaceRecordLinesTests
         Assert.Equal(newBest, record.IsNewBest);
         Assert.True(newBest == Shows(lines.NewBest), $"New best! shows only for a new best ({time} ms, best before {best})");
         Assert.Equal(russian ? "Новый рекорд!" : "New best!", lines.NewBest!.Text);
+        // A time that did not beat the arena's best says what the best is, in its place.
+        Assert.True(!newBest == Shows(lines.BestBefore), "the best before shows only when it stands");
+        if (!newBest)
+            Assert.Equal(ProfileText.BestBefore(best!.Value, russian), lines.BestBefore!.Text);
 
         MedalTimes targets = ArenaMedals.For(arena)!;
         Medal earned = ProfileText.Best(targets.Earned(time));
@@ -56,6 +61,6 @@ public sealed class RaceRecordLinesTests
         RaceRecordLines lines = Lines(host);
         global.globalFinalObject!.SetActive(true);
         host.RunFrames(3);
-        Assert.False(Shows(lines.TimeText) || Shows(lines.NewBest) || Shows(lines.MedalPicture) || Shows(lines.MedalText));
+        Assert.False(Shows(lines.TimeText) || Shows(lines.NewBest) || Shows(lines.BestBefore) || Shows(lines.MedalPicture) || Shows(lines.MedalText));
     }
 }

@@ -101,12 +101,7 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            using FileStream stream = DataFile.OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = stream.Length;
-            if (length > MaxBytes)
-                throw new ReplayFileException($"{path}: {length.ToString(CultureInfo.InvariantCulture)} bytes is too big for a replay (at most {MaxBytes.ToString(CultureInfo.InvariantCulture)})");
-            bytes = new byte[length];
-            stream.ReadExactly(bytes);
+            bytes = DataFile.ReadBytesAtMost(path, MaxBytes, "a replay");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFileRefusedException)
         {

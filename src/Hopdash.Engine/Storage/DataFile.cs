@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -134,6 +135,23 @@ public static class DataFile
             }
             throw;
         }
+    }
+
+    /// <summary>
+    /// The whole of a regular file of at most <paramref name="maxBytes"/>, for a binary format that
+    /// checks its own contents. Anything that cannot be read, or is larger (said as too big for
+    /// <paramref name="what"/>), is an <see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>
+    /// or <see cref="DataFileRefusedException"/>, whose message names no path.
+    /// </summary>
+    public static byte[] ReadBytesAtMost(string path, int maxBytes, string what)
+    {
+        using FileStream stream = OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = stream.Length;
+        if (length > maxBytes)
+            throw new IOException($"{length.ToString(CultureInfo.InvariantCulture)} bytes is too big for {what} (at most {maxBytes.ToString(CultureInfo.InvariantCulture)})");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>A value as it may go into a message: no longer than a short excerpt, on one line.</summary>

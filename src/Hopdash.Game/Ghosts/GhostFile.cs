@@ -71,12 +71,7 @@ public static class GhostFile
         byte[] bytes;
         try
         {
-            using FileStream stream = DataFile.OpenInFolder(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = stream.Length;
-            if (length > MaxBytes)
-                throw new GhostFileException($"{path}: {length.ToString(CultureInfo.InvariantCulture)} bytes is too big for a ghost (at most {MaxBytes.ToString(CultureInfo.InvariantCulture)})");
-            bytes = new byte[length];
-            stream.ReadExactly(bytes);
+            bytes = DataFile.ReadBytesAtMost(path, MaxBytes, "a ghost");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFileRefusedException)
         {

@@ -186,7 +186,7 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
-    public void A_file_that_is_missing_or_a_folder_is_refused_by_name()
+    public void A_file_that_is_missing_a_folder_or_too_big_is_refused_by_name()
     {
         string dir = Path.Combine(Path.GetTempPath(), "hopdash-replayfile-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -195,6 +195,11 @@ public sealed class ReplayFileTests
             string missing = Path.Combine(dir, "none.hdreplay");
             Assert.StartsWith(missing + ": ", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(missing)).Message, StringComparison.Ordinal);
             Assert.StartsWith(dir + ": ", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(dir)).Message, StringComparison.Ordinal);
+            // Past the cap the file is refused before any of it is read.
+            string huge = Path.Combine(dir, "huge.hdreplay");
+            File.WriteAllBytes(huge, new byte[ReplayFile.MaxBytes + 1]);
+            Assert.Equal($"{huge}: {ReplayFile.MaxBytes + 1} bytes is too big for a replay (at most {ReplayFile.MaxBytes})", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(huge)).Message);
+            File.Delete(huge);
             string good = Path.Combine(dir, "good.hdreplay");
             ReplayFile.Write(good, Sample());
             Assert.Equal(Sample().Events, ReplayFile.Read(good).Events);

@@ -11,27 +11,8 @@ namespace Hopdash.Tests.Game.Party;
 
 public sealed class PartySoloProgressTests
 {
-    /// <summary>A player some way into the game: every stored key holds something of its own.</summary>
-    private static void SoloProgress(IKeyValueStore s)
-    {
-        s.SetInt(StoredKeys.FirstLaunch, 0);
-        s.SetInt(StoredKeys.CurrentArena, 8);
-        s.SetInt(StoredKeys.CurrentWins, 2);
-        s.SetInt(StoredKeys.Coins, 1234);
-        s.SetInt(StoredKeys.WinStreak, 3);
-        s.SetInt(StoredKeys.LoseStreak, 0);
-        s.SetInt(StoredKeys.CurrentBotPower, 61);
-        s.SetInt(StoredKeys.NextRate, 2);
-        s.SetInt(StoredKeys.YourChar, 4);
-        s.SetString(StoredKeys.PlayerNickName, "Soloist");
-        s.SetString(StoredKeys.P1N, "Soloist");
-        s.SetString(StoredKeys.P2N, "Rival A");
-        s.SetInt(StoredKeys.P2Type, 7);
-        s.SetInt(StoredKeys.P2Flag, 12);
-        s.SetInt(StoredKeys.Level, 5);
-        s.SetInt(StoredKeys.Wins, 40);
-        s.SetInt(StoredKeys.Loses, 17);
-    }
+    /// <summary>A player some way into the game, at arena 8.</summary>
+    private static void SoloProgress(IKeyValueStore s) => SoloProgressFixture.Write(s, arena: 8);
 
     private static T Find<T>(Runtime rt) where T : Component =>
         rt.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
